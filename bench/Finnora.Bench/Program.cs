@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Finnora.Bench;
+
+/// <summary>Benchmarks. Each prints key=value lines; pass the names of the suites to run.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Action> Suites = new()
+    {
+        ["loop"] = LoopBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var names = args.Length == 0 ? Suites.Keys.ToArray() : args;
+        foreach (var name in names)
+        {
+            if (!Suites.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"unknown suite {name}; known: {string.Join(", ", Suites.Keys)}");
+                return 2;
+            }
+            run();
+        }
+        return 0;
+    }
+}

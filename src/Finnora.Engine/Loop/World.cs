@@ -1,0 +1,157 @@
+namespace Finnora.Engine;
+
+/// <summary>
+/// One running engine: scenes, clock, routines, preferences, log, randomness and the engine
+/// systems. Game code reaches it through <see cref="Current"/> (one world runs at a time).
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? _current;
+    private readonly List<IWorldSystem> _systems = new();
+    private bool _disposed;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Options = options;
+        _current?.Dispose();
+        _current = this;
+        Log = new Logger { Echo = options.LogEcho };
+        Clock = new Clock();
+        Random = new GameRandom(options.Seed);
+        DataFolder = options.DataFolder ?? "";
+        Prefs = new Preferences(options.DataFolder == null ? null : Path.Combine(options.DataFolder, Preferences.FileName), Log);
+        Platform = options.Platform ?? new HeadlessPlatform();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this, options.Catalog);
+        Scenes.SceneUnloaded += s => Routines.StopAllInScene(s);
+
+        // Engine systems.
+    }
+
+    public static World Current => _current ?? throw new InvalidOperationException("no world is running");
+    public static bool HasCurrent => _current != null;
+
+    public WorldOptions Options { get; }
+    public Logger Log { get; }
+    public Clock Clock { get; }
+    public GameRandom Random { get; }
+    public Preferences Prefs { get; }
+    public IPlatform Platform { get; }
+    public SceneManager Scenes { get; }
+    public string DataFolder { get; }
+    public int TargetFrameRate { get; set; } = -1;
+    public bool IsFocused { get; private set; } = true;
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+
+    public int RunningRoutines => Routines.Count;
+
+    public T AddSystem<T>(T system) where T : IWorldSystem
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> in the order documented on <c>Lifecycle</c>.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Clock.BeginFrame(realDeltaSeconds);
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 0);
+
+        Scenes.ProcessLoads();
+        Lifecycle.RunStarts();
+
+        int steps = 0;
+        float fixedDt = Clock.FixedDeltaTime;
+        while (Clock.FixedAccumulator >= fixedDt && fixedDt > 0f)
+        {
+            if (steps >= Clock.MaxFixedStepsPerFrame)
+            {
+                Clock.FixedAccumulator = 0f; // too far behind: drop the backlog instead of spiralling
+                break;
+            }
+            Clock.FixedAccumulator -= fixedDt;
+            Clock.FixedTimeExact += fixedDt;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 1);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            steps++;
+        }
+
+        Lifecycle.RunUpdate();
+        Routines.ResumeDue();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 2);
+        Lifecycle.RunLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 3);
+    }
+
+    /// <summary>The end of the frame, after rendering: destroys take effect.</summary>
+    public void EndFrame()
+    {
+        Lifecycle.ProcessDestroys();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 4);
+    }
+
+    private void Guard(IWorldSystem s, int hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case 0: s.BeginFrame(); break;
+                case 1: s.FixedStep(Clock.FixedDeltaTime); break;
+                case 2: s.AfterUpdate(Clock.DeltaTime); break;
+                case 3: s.AfterLateUpdate(Clock.DeltaTime); break;
+                default: s.EndFrame(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"engine system {s.GetType().Name}");
+        }
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        Lifecycle.BroadcastFocus(focused);
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Lifecycle.BroadcastQuit();
+            Scenes.UnloadAllForShutdown();
+            foreach (var s in _systems) s.Shutdown();
+        }
+        finally
+        {
+            if (_current == this) _current = null;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Finnora.Engine;
+
+public sealed class WorldOptions
+{
+    public SceneCatalog Catalog { get; init; } = new();
+
+    /// <summary>Folder for preferences and other files; null keeps everything in memory (tests).</summary>
+    public string? DataFolder { get; init; }
+
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Where console lines are echoed; null keeps them only in the capture.</summary>
+    public TextWriter? LogEcho { get; init; }
+
+    public IPlatform? Platform { get; init; }
+
+    /// <summary>Step physics on worker threads. Off in tests so results repeat exactly.</summary>
+    public bool MultithreadedPhysics { get; init; }
+}

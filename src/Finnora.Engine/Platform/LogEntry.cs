@@ -1,0 +1,3 @@
+namespace Finnora.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Text);

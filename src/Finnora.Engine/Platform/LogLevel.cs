@@ -1,0 +1,3 @@
+namespace Finnora.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,12 @@
+namespace Finnora.Engine;
+
+/// <summary>
+/// The drawing surface in pixels. Screen points have their origin at the top-left corner with
+/// y growing downward, the way the window reports the mouse.
+/// </summary>
+public static class Screen
+{
+    public static int Width { get; set; } = 1280;
+    public static int Height { get; set; } = 720;
+    public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
+}

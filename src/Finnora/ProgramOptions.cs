@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Finnora;
+
+/// <summary>Command-line options of the game.</summary>
+public sealed class ProgramOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public int? Level { get; private set; }
+    public bool Bot { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Seed { get; private set; } = 12345;
+    public bool Help { get; private set; }
+    public bool Fullscreen { get; private set; }
+
+    public const string Usage = """
+        Usage: Finnora [options]
+          --headless          run without a window (manual clock, 60 frames per second)
+          --frames N          stop after N frames
+          --level N           start level N (0-9) directly
+          --bot               a scripted player plays the level
+          --screenshot FILE   render, save the window as PNG at FILE, exit (with --frames)
+          --data-dir DIR      keep preferences in DIR instead of the user's data folder
+          --seed N            seed of the game's random source
+          --fullscreen        start fullscreen
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; a message on bad input.</summary>
+    public static (ProgramOptions? Options, string? Error) Parse(string[] args)
+    {
+        var o = new ProgramOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--bot": o.Bot = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (!TryInt(Next(), 1, int.MaxValue, out var f)) return (null, "--frames needs a positive whole number");
+                    o.Frames = f;
+                    break;
+                case "--level":
+                    if (!TryInt(Next(), 0, 9, out var l)) return (null, "--level needs a level number from 0 to 9");
+                    o.Level = l;
+                    break;
+                case "--seed":
+                    if (!TryInt(Next(), int.MinValue, int.MaxValue, out var s)) return (null, "--seed needs a whole number");
+                    o.Seed = s;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return (null, "--screenshot needs a file name");
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) return (null, "--data-dir needs a folder");
+                    break;
+                default:
+                    return (null, $"unknown option {a}");
+            }
+        }
+        return (o, null);
+    }
+
+    private static bool TryInt(string? s, int min, int max, out int value)
+        => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+}

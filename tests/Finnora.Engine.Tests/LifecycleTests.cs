@@ -1,0 +1,63 @@
+using System.Collections;
+using Finnora.Engine;
+
+namespace Finnora.Engine.Tests;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Id = "";
+        protected internal override void Awake() => Calls.Add(Id + ".Awake");
+        protected internal override void OnEnable() => Calls.Add(Id + ".OnEnable");
+        protected internal override void Start() => Calls.Add(Id + ".Start");
+        protected internal override void FixedUpdate() => Calls.Add(Id + ".FixedUpdate");
+        protected internal override void Update() => Calls.Add(Id + ".Update");
+        protected internal override void LateUpdate() => Calls.Add(Id + ".LateUpdate");
+        protected internal override void OnDisable() => Calls.Add(Id + ".OnDisable");
+        protected internal override void OnDestroy() => Calls.Add(Id + ".OnDestroy");
+    }
+
+    private sealed class RoutineRecorder : Behaviour
+    {
+        protected internal override void Start() => StartRoutine(Body());
+
+        private IEnumerator Body()
+        {
+            Recorder.Calls.Add("routine.step");
+            yield return null;
+            Recorder.Calls.Add("routine.step");
+        }
+    }
+
+    [Fact]
+    public void Frame_runs_the_documented_order()
+    {
+        Recorder.Calls.Clear();
+        using var host = TestWorld.Create(_ =>
+        {
+            var o = new SceneObject("a");
+            o.Add(new Recorder { Id = "a" });
+            o.AddComponent<RoutineRecorder>();
+        });
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        host.Step(20f); // exactly one fixed step
+        Assert.Equal(new[] { "a.Start", "routine.step", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        host.Step(20f);
+        Assert.Equal(new[] { "a.FixedUpdate", "a.Update", "routine.step", "a.LateUpdate" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        var obj = SceneObject.Find("a")!;
+        SceneObject.Destroy(obj);
+        Assert.Empty(Recorder.Calls); // destroy waits for the end of the frame
+        Assert.True(obj.IsAlive);
+        host.Step(1f);
+        Assert.Contains("a.Update", Recorder.Calls);
+        Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, Recorder.Calls.Skip(Recorder.Calls.Count - 2));
+        Assert.False(obj.IsAlive);
+        Assert.Null(SceneObject.Find("a"));
+    }
+}
