@@ -1,0 +1,3 @@
+namespace Finnora.Engine;
+
+public enum LightType { Directional, Point }
