@@ -1,0 +1,54 @@
+using Finnora.Engine;
+
+namespace Finnora.Engine.Tests;
+
+public class PreferencesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "finnora-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private string FilePath => Path.Combine(_dir, Preferences.FileName);
+
+    [Fact]
+    public void Values_survive_a_restart_by_exact_key_with_defaults_when_absent()
+    {
+        var log = new Logger();
+        var prefs = new Preferences(FilePath, log);
+        Assert.False(File.Exists(FilePath)); // reading a fresh install writes nothing
+        Assert.Equal(7, prefs.GetInt("Activity", 7));
+        prefs.SetInt("Activity", 3);
+        prefs.SetFloat("Volume", 0.25f);
+        prefs.SetString("Name", "Finn");
+        var again = new Preferences(FilePath, log);
+        Assert.Equal(3, again.GetInt("Activity"));
+        Assert.Equal(0, again.GetInt("activity")); // case matters
+        Assert.Equal(0.25f, again.GetFloat("Volume", 1f));
+        Assert.Equal("Finn", again.GetString("Name"));
+        Assert.Equal(0, again.GetInt("Volume")); // a float key does not read as an int
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"int\":{\"Activity\":")]
+    [InlineData("not json at all")]
+    [InlineData("{\"int\":{\"Activity\":\"three\"}}")]
+    public void A_damaged_file_is_kept_aside_and_the_game_starts_from_defaults(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        var log = new Logger();
+        var prefs = new Preferences(FilePath, log);
+        Assert.Equal(0, prefs.GetInt("Activity"));
+        Assert.Single(log.Errors);
+        var kept = Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*");
+        Assert.Single(kept);
+        Assert.Equal(content, File.ReadAllText(kept[0]));
+        prefs.SetInt("Activity", 1);
+        Assert.Equal(1, new Preferences(FilePath, log).GetInt("Activity"));
+    }
+}
