@@ -1,0 +1,110 @@
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>
+/// The gameplay scene's driver: holds the player and HUD references, raises the initialisation
+/// broadcast once when it starts, relays the frame and physics ticks, and wraps the calls into
+/// optional services so that their failures never stop the game.
+/// </summary>
+public class GameManager : Behaviour
+{
+    private static GameManager? _instance;
+
+    public m_InitAll? m_InitAllBehavior;
+    public TickUpdate? m_TickUpdate;
+    public FixedTickUpdate? m_FixedTickUpdate;
+
+    /// <summary>The player fish's animator; its scene object is the player.</summary>
+    public Behaviour? Player;
+    public PlayerHandler? playerHandler;
+    public ControllerInputManager? Controller;
+    public CharacterController? characterController;
+    public bool gamePaused;
+
+    /// <summary>The scene's game manager, found by search when the slot holds none (callers may wake first).</summary>
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (!Live(_instance)) _instance = SceneObject.FindObjectOfType<GameManager>();
+            return _instance;
+        }
+    }
+
+    private int invertControls
+    {
+        get => Prefs.GetInt(PrefKeys.InvertControls, 0);
+        set
+        {
+            Prefs.SetInt(PrefKeys.InvertControls, value);
+            Log.Info("Invert Controls Pref: " + Prefs.GetInt(PrefKeys.InvertControls, 0));
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Live(_instance)) _instance = this;
+    }
+
+    protected override void Start() => InitAllBehavior();
+
+    private void InitAllBehavior()
+    {
+        if (Player != null)
+        {
+            var obj = Player.SceneObject;
+            Controller = obj.GetComponent<ControllerInputManager>();
+            characterController = obj.GetComponent<CharacterController>();
+            playerHandler = obj.GetComponent<PlayerHandler>();
+        }
+        Log.Info("Invert Controls Pref: " + invertControls);
+        m_InitAllBehavior?.Invoke();
+    }
+
+    protected override void Update() => m_TickUpdate?.Invoke();
+
+    protected override void FixedUpdate() => m_FixedTickUpdate?.Invoke();
+
+    public void SetControlls(bool value)
+    {
+        if (Controller == null) return;
+        Controller.CanControl = value;
+        Controller.m_Fly = value;
+        if (Controller.m_Character != null) Controller.m_Character.Fly = value;
+    }
+
+    public void SetPlayerPosition(Transform t)
+    {
+        if (Player != null) VeyMethods.Align(Player.Transform, t);
+    }
+
+    public void TimeScale(float time) => Time.TimeScale = time;
+
+    /// <summary>Kept for scene wiring that names it; the main menu owns the setting.</summary>
+    public void InvertControls(bool status) { }
+
+    public void GoogleAnalytic(string str)
+    {
+        try { Log.Info(str); }
+        catch { Log.Info(str); }
+    }
+
+    public void Adds()
+    {
+        try { GameServices.Ads!.ShowAds(); }
+        catch { Log.Info("No Adds"); }
+    }
+
+    public void Analytics(string str)
+    {
+        try { GameServices.Analytics!.LogScreen(str); }
+        catch { Log.Info(" No Anaylytics "); }
+    }
+
+    public void ShowRewarded()
+    {
+        try { GameServices.Ads!.ShowRewardedAds(); }
+        catch { Log.Info(" no Rewarded"); }
+    }
+}

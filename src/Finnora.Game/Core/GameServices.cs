@@ -1,0 +1,25 @@
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>
+/// The slots through which optional services are reached. A service fills its slot when it
+/// wakes; an empty or dead slot reads as a missing service, which callers treat as a failure.
+/// </summary>
+public static class GameServices
+{
+    private static IAdsFacade? _ads;
+    private static IScreenAnalytics? _analytics;
+
+    public static IAdsFacade? Ads
+    {
+        get => _ads is Component c && !c.IsAlive ? null : _ads;
+        set => _ads = value;
+    }
+
+    public static IScreenAnalytics? Analytics
+    {
+        get => _analytics is Component c && !c.IsAlive ? null : _analytics;
+        set => _analytics = value;
+    }
+}

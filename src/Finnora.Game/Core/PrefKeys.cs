@@ -1,0 +1,25 @@
+namespace Finnora.Game;
+
+/// <summary>Every stored-preference key the game reads or writes, spelled exactly.</summary>
+public static class PrefKeys
+{
+    public const string Activity = "Activity";
+    public const string UnlockLevel = "UnlockLevel";
+    public const string TotalCoins = "TotalCoins";
+    public const string TutorialComplete = "TutorialComplete";
+    public const string InvertControls = "InvertControls";
+    public const string BGAudio = "BGAudio";
+    public const string Volume = "Volume";
+    public const string Show_Ads = "Show_Ads";
+    public const string LessAds = "LessAds";
+    public const string AdsEnabled = "AdsEnabled";
+    public const string adspur = "adspur";
+    public const string IsRussia = "IsRussia";
+    public const string AmazonAds = "AmazonAds";
+    public const string CanShowRate = "CanShowRate";
+    public const string Banner = "Banner";
+    public const string ToggleAO = "ToggleAO";
+
+    /// <summary>The float defaults; every other key defaults to integer 0, except where a reader says otherwise.</summary>
+    public const float VolumeDefault = 1f;
+}
