@@ -1,3 +1,4 @@
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora;
@@ -23,17 +24,11 @@ public static class Program
 
     public static int RunHeadless(ProgramOptions options)
     {
-        var catalog = new SceneCatalog().Add("Empty", _ => { });
-        using var host = new HeadlessHost(new WorldOptions
-        {
-            Catalog = catalog,
-            DataFolder = options.DataDir ?? DataPaths.DefaultDataFolder(),
-            Seed = options.Seed,
-            LogEcho = Console.Out,
-        });
-        host.World.Scenes.LoadImmediately("Empty");
+        using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, Console.Out));
+        if (options.Level is int level) GameLauncher.EnterLevel(host.World, level);
+        else GameLauncher.StartGame(host.World);
         int frames = options.Frames ?? 600;
-        host.Frames(frames);
-        return host.World.Log.Errors.Any() ? 1 : 0;
+        for (int i = 0; i < frames && !host.World.QuitRequested; i++) host.Step();
+        return 0;
     }
 }

@@ -1,0 +1,31 @@
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>Starts the game in a world: the first scene, or a level entered directly.</summary>
+public static class GameLauncher
+{
+    public static WorldOptions Options(string? dataFolder, int seed, TextWriter? echo) => new()
+    {
+        Catalog = GameCatalog.Create(),
+        DataFolder = dataFolder,
+        Seed = seed,
+        LogEcho = echo,
+    };
+
+    /// <summary>Enters level <paramref name="level"/> as the level selection would: stores it and loads its scene.</summary>
+    public static SceneLoadOperation EnterLevel(World world, int level)
+    {
+        world.Prefs.SetInt(PrefKeys.Activity, level);
+        return world.Scenes.LoadSceneAsync(SceneNames.Level(level));
+    }
+
+    /// <summary>The scene a normal start opens.</summary>
+    public static SceneLoadOperation StartGame(World world)
+    {
+        if (world.Scenes.Catalog.IndexOf(SceneNames.Splash) >= 0) return world.Scenes.LoadSceneAsync(SceneNames.Splash);
+        int level = Math.Clamp(world.Prefs.GetInt(PrefKeys.Activity, 0), 0, SceneNames.LevelCount - 1);
+        return EnterLevel(world, level);
+    }
+}

@@ -1,0 +1,19 @@
+using Finnora.Engine;
+
+namespace Finnora.Content;
+
+/// <summary>Every scene of the game, in build order.</summary>
+public static class GameCatalog
+{
+    public static SceneCatalog Create()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add(SceneNames.GamePlay, GamePlayScene.Build);
+        for (int i = 0; i < SceneNames.LevelCount; i++)
+        {
+            int level = i;
+            catalog.Add(SceneNames.Level(i), scene => EnvironmentScene.Build(scene, level));
+        }
+        return catalog;
+    }
+}

@@ -1,0 +1,20 @@
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// The scene list object. Every scene the game can open first carries one; the first survives
+/// and later copies remove themselves, so entering a level directly works as well as from the menu.
+/// </summary>
+public static class SceneListFactory
+{
+    public static SceneDataHandler Create()
+    {
+        var handler = new SceneObject("SceneDataHandler").AddComponent<SceneDataHandler>();
+        handler.scenesData = new SceneData[SceneNames.LevelCount];
+        for (int i = 0; i < SceneNames.LevelCount; i++)
+            handler.scenesData[i] = new SceneData { Index = i, SceneName = SceneNames.Level(i) };
+        return handler;
+    }
+}
