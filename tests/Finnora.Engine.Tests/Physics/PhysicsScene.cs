@@ -1,7 +1,7 @@
 using System.Numerics;
 using Finnora.Engine;
 
-namespace Finnora.Engine.Tests.Physics;
+namespace Finnora.Engine.Tests;
 
 /// <summary>Small builders for physics test scenes.</summary>
 internal static class PhysicsScene

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Finnora.Engine;
-using static Finnora.Engine.Tests.Physics.PhysicsScene;
+using static Finnora.Engine.Tests.PhysicsScene;
 
-namespace Finnora.Engine.Tests.Physics;
+namespace Finnora.Engine.Tests;
 
 public class RigidbodyTests
 {
