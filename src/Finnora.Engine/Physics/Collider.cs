@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal JBody? _holder;
     [NonSerialized] internal Rigidbody? _attached;
     [NonSerialized] internal bool _builtTrigger;
+    [NonSerialized] internal int _builtLayer;
     [NonSerialized] internal Vector3 _builtDims;
     [NonSerialized] internal Vector3 _builtOffset;
     [NonSerialized] internal Quaternion _builtRotation;

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly uint[] _ignore = new uint[Layers.Count];
     private int _nextColliderId = 1;
     private bool _structureDirty = true;
+    private bool _rebuildAll;
     private int _syncedFrame = -1;
     private long _syncedSteps = -1;
 
@@ -181,6 +182,10 @@ public sealed class PhysicsWorld : IWorldSystem
             _ignore[a] &= ~(1u << b);
             _ignore[b] &= ~(1u << a);
         }
+        // Jitter filters a pair only when it starts; rebuilding every shape makes pairs that are
+        // already touching ask again.
+        _rebuildAll = true;
+        _structureDirty = true;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => (_ignore[a & 31] & (1u << (b & 31))) != 0;
@@ -215,6 +220,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _structureDirty = false;
         _syncedFrame = _world.Clock.FrameCount;
         _syncedSteps = StepCount;
+        if (_rebuildAll)
+        {
+            _rebuildAll = false;
+            for (int i = 0; i < _colliders.Count; i++) Detach(_colliders[i]);
+        }
         for (int i = 0; i < _bodies.Count; i++) SyncBodyPose(_bodies[i]);
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
         for (int i = 0; i < _bodies.Count; i++)
@@ -320,6 +330,8 @@ public sealed class PhysicsWorld : IWorldSystem
         var absScale = new Vector3(MathF.Abs(lossy.X), MathF.Abs(lossy.Y), MathF.Abs(lossy.Z));
         var dims = c.ScaledDims(absScale);
         bool trigger = c.IsTrigger;
+        int layer = c._object!.Layer;
+        if (layer != c._builtLayer) Detach(c); // a new layer must meet the collision matrix afresh
 
         if (owner == null)
         {
@@ -336,6 +348,7 @@ public sealed class PhysicsWorld : IWorldSystem
                 body.Position = center;
                 body.Orientation = rot;
                 Built(c, shape, body, null, trigger, dims, Vector3.Zero, Quaternion.Identity);
+                c._builtLayer = layer;
                 c._staticPosition = center;
                 c._staticRotation = rot;
             }
@@ -374,8 +387,10 @@ public sealed class PhysicsWorld : IWorldSystem
         if (offset.LengthSquared() > 1e-12f || MathF.Abs(relative.W) < 1f - 1e-7f)
             placed = new ColliderOffsetShape(c, inner, offset, JMatrix.CreateFromQuaternion(relative));
         owner._body!.AddShape(placed, MassInertiaUpdateMode.Preserve);
+        owner._body.SetActivationState(true);
         owner._massDirty = true;
         Built(c, placed, owner._body, owner, trigger, dims, offset, relative);
+        c._builtLayer = layer;
     }
 
     private static void Built(Collider c, RigidBodyShape shape, JBody holder, Rigidbody? owner, bool trigger, Vector3 dims, Vector3 offset, Quaternion rel)

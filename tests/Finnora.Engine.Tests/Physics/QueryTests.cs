@@ -136,19 +136,41 @@ public class QueryTests
     [InlineData("trigger")]
     [InlineData("layers")]
     [InlineData("solid")]
-    public void Solver_lets_triggers_and_ignored_layers_pass(string setup)
+    public void Solver_lets_triggers_and_ignored_layers_pass_even_when_changed_at_run_time(string setup)
     {
         using var host = TestWorld.Create(_ =>
         {
-            var floor = Floor(layer: Layers.Ground);
-            floor.GetComponent<BoxCollider>()!.IsTrigger = setup == "trigger";
+            Floor(layer: Layers.Ground);
             Ball("ball", new Vector3(0f, 2f, 0f));
         });
+        host.Frames(60, Step);
+        var ball = Get<Transform>("ball");
+        Assert.Equal(0.5f, ball.Position.Y, 0.05f); // resting on the floor
+        if (setup == "trigger") Get<BoxCollider>("floor").IsTrigger = true;
         if (setup == "layers") Physics.IgnoreLayerCollision(Layers.Default, Layers.Ground);
         host.Frames(60, Step);
-        float y = Get<Transform>("ball").Position.Y;
-        if (setup == "solid") Assert.Equal(0.5f, y, 0.05f);
-        else Assert.True(y < -1f, $"ball at {y}");
+        if (setup == "solid") Assert.Equal(0.5f, ball.Position.Y, 0.05f);
+        else Assert.True(ball.Position.Y < -1f, $"ball at {ball.Position.Y}");
+    }
+
+    [Fact]
+    public void Copies_of_a_template_body_fall_and_trigger_on_their_own()
+    {
+        using var host = TestWorld.Create(_ =>
+        {
+            Floor();
+            Box("bowl", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true).AddComponent<TriggerLog>();
+        });
+        var template = SceneObject.CreateTemplate("pellet");
+        template.AddComponent<SphereCollider>().Radius = 0.1f;
+        template.AddComponent<Rigidbody>().Mass = 0.2f;
+        for (int i = 0; i < 3; i++) SceneObject.Instantiate(template, new Vector3(i * 0.5f - 0.5f, 3f, 0f), Quaternion.Identity);
+        host.Frames(100, Step);
+        var pellets = SceneObject.FindObjectsOfType<Rigidbody>();
+        Assert.Equal(3, pellets.Count);
+        foreach (var p in pellets) Assert.Equal(0.1f, p.Transform.Position.Y, 0.03f);
+        Assert.Equal(3, Get<TriggerLog>("bowl").Enters);
+        Assert.Equal(0.2f, pellets[0].Mass);
     }
 
     [Fact]
