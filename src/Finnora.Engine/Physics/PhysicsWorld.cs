@@ -158,6 +158,7 @@ public sealed class PhysicsWorld : IWorldSystem
         b.Orientation = t.Rotation;
         b.SetActivationState(true);
         rb.RecordWrittenPose();
+        rb.ResetInterpolation();
     }
 
     // ---- layers ----
@@ -249,6 +250,7 @@ public sealed class PhysicsWorld : IWorldSystem
         b.SetActivationState(true);
         rb._writtenPosition = p;
         rb._writtenRotation = r;
+        rb.ResetInterpolation();
     }
 
     private static void PreStep(Rigidbody rb, float dt)
@@ -304,9 +306,34 @@ public sealed class PhysicsWorld : IWorldSystem
             rb.RecordWrittenPose();
             return;
         }
+        rb._previousPosition = rb._stepPosition;
+        rb._previousRotation = rb._stepRotation;
         if (!b.IsActive) return;
         t.SetPositionAndRotation(b.Position, b.Orientation);
         rb.RecordWrittenPose();
+        rb._stepPosition = rb._writtenPosition;
+        rb._stepRotation = rb._writtenRotation;
+    }
+
+    /// <summary>
+    /// Before drawing: interpolated bodies show the pose between their last two steps, by how far
+    /// the clock has run into the next step. The next step starts from the simulated pose again.
+    /// </summary>
+    public void AfterLateUpdate(float deltaTime)
+    {
+        float fixedDt = _world.Clock.FixedDeltaTime;
+        if (fixedDt <= 0f) return;
+        float alpha = Math.Clamp(_world.Clock.FixedAccumulator / fixedDt, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic) continue;
+            var pos = Vector3.Lerp(rb._previousPosition, rb._stepPosition, alpha);
+            var rot = Quaternion.Slerp(rb._previousRotation, rb._stepRotation, alpha);
+            if (pos == rb._writtenPosition && rot == rb._writtenRotation) continue;
+            rb.Transform.SetPositionAndRotation(pos, rot);
+            rb.RecordWrittenPose();
+        }
     }
 
     // ---- colliders ----

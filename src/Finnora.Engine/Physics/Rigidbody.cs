@@ -31,6 +31,10 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] internal bool _hasRotateTarget;
     [NonSerialized] internal Vector3 _moveTarget;
     [NonSerialized] internal Quaternion _rotateTarget;
+    [NonSerialized] internal Vector3 _previousPosition;
+    [NonSerialized] internal Quaternion _previousRotation;
+    [NonSerialized] internal Vector3 _stepPosition;
+    [NonSerialized] internal Quaternion _stepRotation;
     [NonSerialized] internal Vector3 _writtenPosition;
     [NonSerialized] internal Quaternion _writtenRotation;
 
@@ -48,6 +52,8 @@ public sealed class Rigidbody : Behaviour
     public float Drag { get; set; }
 
     public float AngularDrag { get; set; } = 0.05f;
+
+    public RigidbodyInterpolation Interpolation { get; set; }
 
     public bool UseGravity
     {
@@ -270,6 +276,7 @@ public sealed class Rigidbody : Behaviour
         _body = b;
         _massDirty = true;
         RecordWrittenPose();
+        ResetInterpolation();
     }
 
     internal void ApplyMass()
@@ -286,6 +293,13 @@ public sealed class Rigidbody : Behaviour
         var t = Transform;
         _writtenPosition = t.Position;
         _writtenRotation = t.Rotation;
+    }
+
+    /// <summary>A jump or a fresh body: nothing to blend from.</summary>
+    internal void ResetInterpolation()
+    {
+        _previousPosition = _stepPosition = _writtenPosition;
+        _previousRotation = _stepRotation = _writtenRotation;
     }
 
     /// <summary>Keeps the last simulated velocities when the body leaves the simulation.</summary>

@@ -51,7 +51,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void Casts_respect_length_start_inside_and_report_bodies()
+    public void Casts_honour_length_start_inside_and_report_bodies()
     {
         using var host = Row();
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 5.4f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));

@@ -133,6 +133,25 @@ public class RigidbodyTests
         Assert.Equal(1f, rb.Velocity.Z, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(RigidbodyInterpolation.None, 0.1f)]         // drawn where the last step left it
+    [InlineData(RigidbodyInterpolation.Interpolate, 0.05f)] // halfway between the last two steps
+    public void Interpolation_blends_the_drawn_pose_between_steps(RigidbodyInterpolation mode, float shownX)
+    {
+        using var host = TestWorld.Create(_ => Ball("ball", Vector3.Zero, gravity: false).Interpolation = mode);
+        host.Step(Step);
+        var rb = Get<Rigidbody>("ball");
+        rb.AngularDrag = 0f;
+        rb.Velocity = new Vector3(5f, 0f, 0f);
+        host.Step(Step);  // one step: x = 0.1
+        host.Step(10f);   // half way into the next step, no step yet
+        Assert.Equal(shownX, rb.Transform.Position.X, 1e-4f);
+        Assert.Equal(0.1f, rb.Position.X, 1e-4f); // the simulation itself is not blended
+        host.Step(10f);   // the next step goes on from the simulated pose, not from the drawn one
+        Assert.Equal(0.2f, rb.Position.X, 1e-4f);
+        Assert.Equal(5f, rb.Velocity.X, 1e-4f);
+    }
+
     [Fact]
     public void Same_scene_and_inputs_give_the_same_positions_step_by_step()
     {
