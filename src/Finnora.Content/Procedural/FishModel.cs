@@ -154,7 +154,7 @@ public static class FishModel
             for (int k = 0; k < baseLine.Length; k++)
             {
                 mb.AddVertex(baseLine[k] + off, n, Palette.FinOrange);
-                mb.AddVertex(edge[k] + off, n, Color.Lerp(Palette.FinOrange, Palette.FinTip, 0.75f));
+                mb.AddVertex(edge[k] + off, n, Color.Lerp(Palette.FinOrange, Palette.FinTip, 0.55f));
             }
             for (int k = 0; k + 1 < baseLine.Length; k++)
             {
@@ -231,9 +231,9 @@ public static class FishModel
         for (int k = 0; k < n; k++)
         {
             float s = k / (float)(n - 1) * 2f - 1f;
-            b[k] = new Vector3(0, yc + s * 0.035f * L, z0);
-            float reach = L * (0.11f + 0.14f * MathF.Pow(MathF.Abs(s), 1.6f));
-            e[k] = new Vector3(0, yc + s * 0.2f * L, z0 - reach);
+            b[k] = new Vector3(0, yc + s * 0.05f * L, z0);
+            float reach = L * (0.12f + 0.13f * MathF.Pow(MathF.Abs(s), 1.3f));
+            e[k] = new Vector3(0, yc + s * 0.21f * L, z0 - reach);
         }
         AddFinStrip(mb, b, e, Vector3.UnitX);
     }

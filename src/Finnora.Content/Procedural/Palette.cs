@@ -8,7 +8,7 @@ public static class Palette
     public static readonly Color FishOrange = new(1f, 0.45f, 0.08f);
     public static readonly Color FishGold = new(1f, 0.72f, 0.18f);
     public static readonly Color FishBelly = new(1f, 0.9f, 0.68f);
-    public static readonly Color FinOrange = new(1f, 0.55f, 0.2f);
+    public static readonly Color FinOrange = new(1f, 0.5f, 0.12f);
     public static readonly Color FinTip = new(1f, 0.93f, 0.8f);
     public static readonly Color EyeWhite = new(0.97f, 0.97f, 0.95f);
     public static readonly Color EyePupil = new(0.04f, 0.04f, 0.06f);
@@ -56,4 +56,7 @@ public static class Palette
     public static readonly Color Trousers = new(0.22f, 0.26f, 0.38f);
     public static readonly Color Shoes = new(0.28f, 0.18f, 0.12f);
     public static readonly Color Hair = new(0.3f, 0.18f, 0.1f);
+
+    /// <summary>The colour made lighter (k above 1) or darker, keeping its alpha.</summary>
+    public static Color Shade(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 }
