@@ -18,7 +18,7 @@ public static class DemoScene
     public static readonly Vector3 TankBase = new(0f, 0.78f, 0.6f);
 
     /// <summary>The water's colour, which the window smoke test looks for in the middle of the picture.</summary>
-    public static readonly Color WaterColor = new(0.22f, 0.62f, 0.78f, 0.42f);
+    public static readonly Color WaterColor = new(0.2f, 0.6f, 0.8f, 0.4f);
 
     /// <summary>The armchair on the right (+X) of the table, red so the picture's handedness can be checked.</summary>
     public static readonly Color ChairColor = new(0.78f, 0.12f, 0.1f);
@@ -188,6 +188,10 @@ public static class DemoScene
         b.AddBox(new Vector3(0f, TankSize.Y - 0.01f, TankSize.Z * 0.5f), new Vector3(TankSize.X + 0.02f, 0.03f, 0.02f), frame);
         b.AddBox(new Vector3(-TankSize.X * 0.5f, TankSize.Y - 0.01f, 0f), new Vector3(0.02f, 0.03f, TankSize.Z), frame);
         b.AddBox(new Vector3(TankSize.X * 0.5f, TankSize.Y - 0.01f, 0f), new Vector3(0.02f, 0.03f, TankSize.Z), frame);
+        // The backdrop behind the back glass: deep teal, darker toward the gravel.
+        int backdrop = b.VertexCount;
+        b.AddBox(new Vector3(0f, TankSize.Y * 0.5f, TankSize.Z * 0.5f + 0.012f), new Vector3(TankSize.X, TankSize.Y - 0.02f, 0.01f), new Color(0.12f, 0.42f, 0.5f));
+        b.ShadeVertices(backdrop, static p => 0.55f + 0.6f * (p.Y / 0.8f));
         // Lamp hood over the back half.
         b.AddBox(new Vector3(0f, TankSize.Y + 0.03f, 0.12f), new Vector3(TankSize.X, 0.05f, 0.3f), new Color(0.15f, 0.15f, 0.16f));
         Solid("Frame", b.ToMesh("Tank Frame"), new Material("Lit"), Vector3.Zero, t);
@@ -341,7 +345,7 @@ public static class DemoScene
             (t, s) => MathF.Sin(s * MathF.Tau) > 0.2f ? belly : body);
         b.Matrix = Matrix4x4.Identity;
         // Tail fin: a thin fan behind the body; dorsal fin on top; eyes on both sides.
-        b.AddSphere(new Vector3(0f, 0f, -length * 0.5f - 0.04f), new Vector3(0.004f, 0.05f, 0.045f), fin, 8, 5);
+        b.AddSphere(new Vector3(0f, 0f, -length * 0.5f - 0.022f), new Vector3(0.004f, 0.05f, 0.045f), fin, 8, 5);
         b.AddSphere(new Vector3(0f, 0.045f, -0.01f), new Vector3(0.004f, 0.025f, 0.05f), fin, 8, 4);
         b.AddSphere(new Vector3(0.026f, 0.012f, 0.07f), 0.011f, new Color(0.05f, 0.05f, 0.08f), 8, 5);
         b.AddSphere(new Vector3(-0.026f, 0.012f, 0.07f), 0.011f, new Color(0.05f, 0.05f, 0.08f), 8, 5);

@@ -77,6 +77,10 @@ public sealed class SceneRenderer : IDisposable
     public bool Record { get; set; }
     public IReadOnlyList<DrawRecord> Recorded => _records;
 
+    /// <summary>The last frame's view and projection, raylib layout.</summary>
+    public Matrix4x4 LastView { get; private set; }
+    public Matrix4x4 LastProjection { get; private set; }
+
     /// <summary>Draws the 3D picture into the current frame (call between BeginDrawing and EndDrawing).</summary>
     public void Render(World world, int width, int height)
     {
@@ -112,6 +116,8 @@ public sealed class SceneRenderer : IDisposable
         float aspect = height > 0 ? (float)width / height : 1f;
         var view = GlSpace.View(_eye, rotation);
         var proj = GlSpace.Projection(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        LastView = view;
+        LastProjection = proj;
         var frustum = Frustum.FromClip(GlSpace.EngineToClip(view, proj));
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective));

@@ -5,6 +5,9 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    // Lighting runs per vertex: this machine's software GL is bound by pixel work, so the
+    // fragment program stays nearly as cheap as a plain one while meshes carry enough vertices
+    // for the lamps' falloff to read.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,32 +17,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // One program for every surface: flags pick unlit, glass (view-angle opacity) and water looks,
-    // so a frame switches programs as little as possible.
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform float alpha;
         uniform float specular;
         uniform float fresnel;
         uniform float unlit;
@@ -52,48 +30,72 @@ internal static class ShaderSources
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 tint;
-        out vec4 finalColor;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec3 vLight;
+        out vec3 vSpec;
+        out float vFog;
+        out float vRim;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPos;
+            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 toEye = viewPos - p;
             float eyeDist = length(toEye);
             vec3 v = toEye / max(eyeDist, 1e-4);
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec3 albedo = fragColor.rgb * baseColor.rgb * texel.rgb;
-            vec3 col;
+            fragColor = vertexColor * baseColor;
+            fragTexCoord = vertexTexCoord;
             if (unlit > 0.5) {
-                col = albedo + emission;
+                vLight = vec3(1.0);
+                vSpec = vec3(0.0);
             } else {
                 vec3 l = -sunDir;
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 light += sunColor * max(dot(n, l), 0.0);
-                float spec = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * specular;
-                vec3 specCol = sunColor * spec;
+                vec3 spec = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * specular;
                 for (int i = 0; i < pointCount; i++) {
-                    vec3 d = pointPos[i] - fragPos;
+                    vec3 d = pointPos[i] - p;
                     float dist = length(d);
                     vec3 dn = d / max(dist, 1e-4);
                     float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                     att *= att;
                     light += pointColor[i] * max(dot(n, dn), 0.0) * att;
-                    specCol += pointColor[i] * pow(max(dot(n, normalize(dn + v)), 0.0), 40.0) * specular * att;
+                    spec += pointColor[i] * pow(max(dot(n, normalize(dn + v)), 0.0), 40.0) * specular * att;
                 }
-                col = albedo * light + specCol + emission;
+                vLight = light;
+                vSpec = spec;
             }
-            float a = fragColor.a * baseColor.a * texel.a * alpha;
-            if (fresnel > 0.0) {
-                float rim = pow(1.0 - abs(dot(n, v)), 3.0);
-                a = clamp(a + rim * fresnel, 0.0, 1.0);
-                col += rim * fresnel * ambientSky * 0.6;
-            }
-            col *= tint;
-            float f = clamp((eyeDist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-            col = mix(col, fogColor, f);
+            vRim = fresnel > 0.0 ? pow(1.0 - abs(dot(n, v)), 3.0) * fresnel : 0.0;
+            vFog = clamp((eyeDist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // One program for every surface: flags pick unlit, glass (view-angle opacity) and water looks,
+    // so a frame switches programs as little as possible.
+    public const string LitFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in vec3 vLight;
+        in vec3 vSpec;
+        in float vFog;
+        in float vRim;
+        uniform sampler2D texture0;
+        uniform vec3 emission;
+        uniform float alpha;
+        uniform vec3 ambientSky;
+        uniform vec3 fogColor;
+        uniform vec3 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 col = fragColor.rgb * texel.rgb * vLight + vSpec + emission;
+            float a = clamp(fragColor.a * texel.a * alpha + vRim, 0.0, 1.0);
+            col += vRim * ambientSky * 0.6;
+            col = mix(col * tint, fogColor, vFog);
             finalColor = vec4(col, a);
         }
         """;

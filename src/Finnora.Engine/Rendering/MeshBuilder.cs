@@ -213,6 +213,17 @@ public sealed class MeshBuilder
         for (int k = start; k < _v.Count; k++) _n[k] = Mathf.SafeNormalize(byPos[_v[k]]);
     }
 
+    /// <summary>Scales the colours of the vertices added since <paramref name="start"/> by a factor of their position (gradients, shading).</summary>
+    public void ShadeVertices(int start, Func<Vector3, float> factor)
+    {
+        for (int k = start; k < _v.Count; k++)
+        {
+            var c = _c[k];
+            float f = factor(_v[k]);
+            _c[k] = new Color(c.R * f, c.G * f, c.B * f, c.A);
+        }
+    }
+
     public Mesh ToMesh(string name = "Mesh")
     {
         if (_v.Count > Mesh.MaxVertices) throw new InvalidOperationException($"{name} has {_v.Count} vertices; a mesh holds at most {Mesh.MaxVertices}");
