@@ -166,7 +166,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (_transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+            SortFarthestFirst();
             Rlgl.DrawRenderBatchActive();
             // Colour blends by alpha, but the target's alpha only grows: a half-transparent pixel
             // must not leave a hole in the window or the post-pass texture.
@@ -201,6 +201,23 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, RColor.White);
             Raylib.EndShaderMode();
             PostPassUsed = true;
+        }
+    }
+
+    // Insertion sort: a frame has a handful of transparent things, and Array.Sort with a
+    // comparer makes a delegate on every call.
+    private void SortFarthestFirst()
+    {
+        for (int i = 1; i < _transparentCount; i++)
+        {
+            var item = _transparent[i];
+            int j = i - 1;
+            while (j >= 0 && _transparent[j].Distance < item.Distance)
+            {
+                _transparent[j + 1] = _transparent[j];
+                j--;
+            }
+            _transparent[j + 1] = item;
         }
     }
 
