@@ -1,4 +1,6 @@
 using Finnora.Content;
+using Finnora.Content.Demo;
+using Finnora.Desktop;
 using Finnora.Engine;
 
 namespace Finnora;
@@ -19,7 +21,29 @@ public static class Program
             Console.WriteLine(ProgramOptions.Usage);
             return 0;
         }
-        return RunHeadless(options);
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>The game in its window; with --screenshot the frames advance a fixed 1/60 s so the picture repeats exactly.</summary>
+    public static int RunWindow(ProgramOptions options)
+    {
+        using var world = new World(new WorldOptions
+        {
+            Catalog = DemoScene.AddTo(new SceneCatalog()),
+            DataFolder = options.DataDir ?? DataPaths.DefaultDataFolder(),
+            Seed = options.Seed,
+            LogEcho = Console.Out,
+        });
+        world.TargetFrameRate = 60;
+        world.Scenes.LoadImmediately(DemoScene.Name);
+        using var host = new DesktopHost(world, new DesktopOptions
+        {
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+            FixedFrameSeconds = options.ScreenshotPath != null ? 1f / 60f : null,
+        });
+        return host.Run();
     }
 
     public static int RunHeadless(ProgramOptions options)

@@ -14,20 +14,10 @@ public sealed class Camera : Behaviour
     public bool IsMain { get; set; } = true;
     public Color BackgroundColor { get; set; } = new(0.55f, 0.7f, 0.85f, 1f);
 
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (var c in World.Current.Scenes.FindObjectsOfType<Camera>())
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.IsMain) return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    public static Camera? Main => RenderWorld.Of(World.Current).MainCamera;
+
+    protected internal override void OnEnable() => RenderWorld.Of(SceneObject.World!).Cameras.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Of(SceneObject.World!).Cameras.Remove(this);
 
     private float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
 

@@ -7,4 +7,7 @@ public sealed class Light : Behaviour
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
     public float Range { get; set; } = 10f;
+
+    protected internal override void OnEnable() => RenderWorld.Of(SceneObject.World!).Lights.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Of(SceneObject.World!).Lights.Remove(this);
 }

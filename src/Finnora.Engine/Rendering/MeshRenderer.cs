@@ -17,4 +17,7 @@ public class MeshRenderer : Behaviour
         Material = m;
         return m;
     }
+
+    protected internal override void OnEnable() => RenderWorld.Of(SceneObject.World!).Renderers.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Of(SceneObject.World!).Renderers.Remove(this);
 }

@@ -1,3 +1,4 @@
+using MeshBuilder = Finnora.Content.Procedural.MeshBuilder;
 using System.Numerics;
 using Finnora.Content.Procedural;
 using Finnora.Engine;

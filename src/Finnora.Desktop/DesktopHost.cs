@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Finnora.Engine;
+using Raylib_cs;
+
+namespace Finnora.Desktop;
+
+/// <summary>
+/// The game in a native window: runs the world's frames, draws the 3D picture, lets the layers
+/// (UI, input, audio) in at their points of the frame, and closes cleanly.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private readonly List<IDesktopLayer> _layers;
+    private SceneRenderer? _renderer;
+    private long _lastTick;
+    private int _appliedFps = int.MinValue;
+    private bool _open;
+
+    public DesktopHost(World world, DesktopOptions? options = null, IEnumerable<IDesktopLayer>? layers = null)
+    {
+        _world = world;
+        _options = options ?? new DesktopOptions();
+        _layers = layers == null ? new List<IDesktopLayer>() : new List<IDesktopLayer>(layers);
+    }
+
+    public World World => _world;
+    public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window and the renderer; the layers' Init follows.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _open = true;
+        _renderer = new SceneRenderer();
+        UpdateScreenSize();
+        ApplyFrameRate();
+        foreach (var layer in _layers) layer.Init(_world);
+        _lastTick = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; then saves the screenshot if asked.</summary>
+    public int Run()
+    {
+        Open();
+        int limit = _options.Frames ?? (_options.ScreenshotPath != null ? 1 : int.MaxValue);
+        while (FramesRun < limit && RunFrame()) { }
+        if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+        return 0;
+    }
+
+    /// <summary>One frame; false once the window wants to close or the game asked to quit.</summary>
+    public bool RunFrame()
+    {
+        if (!_open) Open();
+        if (Raylib.WindowShouldClose() || _world.QuitRequested) return false;
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)
+            || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+        ApplyFrameRate();
+        _world.SetFocus(Raylib.IsWindowFocused());
+
+        long now = Stopwatch.GetTimestamp();
+        float dt = _options.FixedFrameSeconds ?? (float)Stopwatch.GetElapsedTime(_lastTick, now).TotalSeconds;
+        _lastTick = now;
+
+        for (int i = 0; i < _layers.Count; i++) _layers[i].BeforeFrame(_world);
+        _world.Frame(dt);
+
+        Raylib.BeginDrawing();
+        _renderer!.Render(_world, Screen.Width, Screen.Height);
+        for (int i = 0; i < _layers.Count; i++) _layers[i].Draw2D(_world);
+        Raylib.EndDrawing();
+        _world.EndFrame();
+        FramesRun++;
+        return true;
+    }
+
+    /// <summary>Saves what the window shows as PNG, opaque.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) throw new IOException($"could not write the screenshot {full}");
+    }
+
+    private void UpdateScreenSize()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = _options.CapFrameRate && _world.TargetFrameRate > 0 ? _world.TargetFrameRate : 0;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        foreach (var layer in _layers) layer.Shutdown(_world);
+        _renderer?.Dispose();
+        _renderer = null;
+        Raylib.CloseWindow();
+    }
+}

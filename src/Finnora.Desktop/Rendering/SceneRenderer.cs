@@ -1,0 +1,483 @@
+using System.Numerics;
+using Finnora.Engine;
+using Raylib_cs;
+using EColor = Finnora.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Finnora.Desktop;
+
+/// <summary>
+/// Draws the world as the main camera sees it: opaque meshes, then glass, water, ribbons, trails
+/// and particles back to front, then at most one full-screen grading pass. Needs an open window.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly Shader _lit;
+    private readonly Shader _soft;
+    private readonly Shader _post;
+    private readonly Material _litMaterial;
+    private readonly Texture2D _white;
+    private readonly List<DrawRecord> _records = new();
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private int _transparentCount;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    // Uniform locations, looked up once.
+    private readonly int _uBase, _uEmission, _uAlpha, _uSpecular, _uFresnel, _uUnlit, _uViewPos, _uSunDir, _uSunColor,
+        _uAmbSky, _uAmbGround, _uPointCount, _uPointPos, _uPointColor, _uPointRange, _uFogColor, _uFogRange, _uTint,
+        _uSoftMode, _uSoftTint, _uSat, _uContrast, _uBright, _uGradeTint, _uVignette, _uHaze, _uHazeColor;
+
+    private readonly Vector3[] _pointPos = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[ShaderSources.MaxPointLights];
+    private readonly float[] _pointRange = new float[ShaderSources.MaxPointLights];
+
+    private Vector3 _eye, _camRight, _camUp;
+    private Vector3 _tint = Vector3.One;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _soft = Raylib.LoadShaderFromMemory(null, ShaderSources.SoftFragment);
+        _post = Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_soft) || !Raylib.IsShaderValid(_post))
+            throw new InvalidOperationException("the renderer's shaders did not compile (see the GL log above)");
+        unsafe { _lit.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_lit, "viewPos"); }
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        var img = Raylib.GenImageColor(1, 1, new RColor(255, 255, 255, 255));
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+
+        _uBase = Loc(_lit, "baseColor"); _uEmission = Loc(_lit, "emission"); _uAlpha = Loc(_lit, "alpha");
+        _uSpecular = Loc(_lit, "specular"); _uFresnel = Loc(_lit, "fresnel"); _uUnlit = Loc(_lit, "unlit");
+        _uViewPos = Loc(_lit, "viewPos"); _uSunDir = Loc(_lit, "sunDir"); _uSunColor = Loc(_lit, "sunColor");
+        _uAmbSky = Loc(_lit, "ambientSky"); _uAmbGround = Loc(_lit, "ambientGround"); _uPointCount = Loc(_lit, "pointCount");
+        _uPointPos = Loc(_lit, "pointPos"); _uPointColor = Loc(_lit, "pointColor"); _uPointRange = Loc(_lit, "pointRange");
+        _uFogColor = Loc(_lit, "fogColor"); _uFogRange = Loc(_lit, "fogRange"); _uTint = Loc(_lit, "tint");
+        _uSoftMode = Loc(_soft, "softMode"); _uSoftTint = Loc(_soft, "tint");
+        _uSat = Loc(_post, "saturation"); _uContrast = Loc(_post, "contrast"); _uBright = Loc(_post, "brightness");
+        _uGradeTint = Loc(_post, "gradeTint"); _uVignette = Loc(_post, "vignette"); _uHaze = Loc(_post, "haze");
+        _uHazeColor = Loc(_post, "hazeColor");
+    }
+
+    /// <summary>Triangles drawn by the last frame (meshes, ribbons and particle quads).</summary>
+    public int Triangles { get; private set; }
+    public int MeshDraws { get; private set; }
+    public bool PostPassUsed { get; private set; }
+    public bool Underwater { get; private set; }
+
+    /// <summary>Keep the last frame's mesh draws in <see cref="Recorded"/> (for the benchmark's bare baseline).</summary>
+    public bool Record { get; set; }
+    public IReadOnlyList<DrawRecord> Recorded => _records;
+
+    /// <summary>The last frame's view and projection, raylib layout.</summary>
+    public Matrix4x4 LastView { get; private set; }
+    public Matrix4x4 LastProjection { get; private set; }
+
+    /// <summary>Draws the 3D picture into the current frame (call between BeginDrawing and EndDrawing).</summary>
+    public void Render(World world, int width, int height)
+    {
+        Triangles = 0;
+        MeshDraws = 0;
+        _records.Clear();
+        var rw = RenderWorld.Of(world);
+        var cam = rw.MainCamera;
+        PostPassUsed = false;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return;
+        }
+        _eye = cam.Transform.Position;
+        var rotation = cam.Transform.Rotation;
+        _camRight = Vector3.Transform(Vector3.UnitX, rotation);
+        _camUp = Vector3.Transform(Vector3.UnitY, rotation);
+        var water = rw.WaterAt(_eye);
+        Underwater = water != null;
+        var look = rw.EvaluateLook(_eye);
+        bool post = !look.IsNeutral;
+        if (post)
+        {
+            EnsureTarget(width, height);
+            Raylib.BeginTextureMode(_target);
+        }
+
+        var fog = water != null ? water.Fog : rw.Settings.Fog;
+        var background = water != null ? water.Fog.Color : cam.BackgroundColor;
+        Raylib.ClearBackground(ToRl(background));
+
+        float aspect = height > 0 ? (float)width / height : 1f;
+        var view = GlSpace.View(_eye, rotation);
+        var proj = GlSpace.Projection(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        LastView = view;
+        LastProjection = proj;
+        var frustum = Frustum.FromClip(GlSpace.EngineToClip(view, proj));
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+
+        _tint = water != null ? new Vector3(water.Tint.R, water.Tint.G, water.Tint.B) : Vector3.One;
+        SetFrameUniforms(rw, fog);
+
+        _transparentCount = 0;
+        for (int i = 0; i < rw.Renderers.Count; i++)
+        {
+            var r = rw.Renderers[i];
+            var skinned = r as SkinnedMeshRenderer;
+            var boundsMesh = skinned?.SharedMesh ?? r.Mesh;
+            if (boundsMesh == null || boundsMesh.Vertices.Length == 0) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            if (!frustum.Sees(Vector3.Transform(boundsMesh.Bounds.Center, m), boundsMesh.Bounds.Extents.Length() * MaxScale(m) * (skinned != null ? 1.5f : 1f)))
+                continue;
+            var mesh = skinned != null ? skinned.UpdateSkin() : r.Mesh;
+            if (mesh == null) continue;
+            var mat = r.Material;
+            if (IsTransparent(mat))
+            {
+                AddTransparent(r, mesh, m, Vector3.Transform(mesh.Bounds.Center, m));
+                continue;
+            }
+            DrawMesh(mesh, mat, m);
+        }
+
+        for (int i = 0; i < rw.Particles.Count; i++)
+        {
+            var ps = rw.Particles[i];
+            if (ps.ParticleCount > 0) AddTransparent(ps, null, default, ps.Transform.Position);
+        }
+        for (int i = 0; i < rw.Lines.Count; i++)
+        {
+            var l = rw.Lines[i];
+            if (l.PositionCount >= 2) AddTransparent(l, null, default, (l.GetWorldPosition(0) + l.GetWorldPosition(l.PositionCount - 1)) * 0.5f);
+        }
+        for (int i = 0; i < rw.Trails.Count; i++)
+        {
+            var t = rw.Trails[i];
+            if (t.PointCount >= 1) AddTransparent(t, null, default, t.Transform.Position);
+        }
+
+        if (_transparentCount > 0)
+        {
+            SortFarthestFirst();
+            Rlgl.DrawRenderBatchActive();
+            // Colour blends by alpha, but the target's alpha only grows: a half-transparent pixel
+            // must not leave a hole in the window or the post-pass texture.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableDepthMask();
+            float now = world.Clock.Time;
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                ref var item = ref _transparent[i];
+                switch (item.Source)
+                {
+                    case MeshRenderer r: DrawMesh(item.Mesh!, r.Material, item.World); break;
+                    case ParticleSystem ps: DrawParticles(ps); break;
+                    case LineRenderer l: DrawLine(l); break;
+                    case TrailRenderer t: DrawTrail(t, now); break;
+                }
+                item.Source = null!;
+                item.Mesh = null;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+        Raylib.EndMode3D();
+
+        if (post)
+        {
+            Raylib.EndTextureMode();
+            SetPostUniforms(look);
+            Raylib.BeginShaderMode(_post);
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, RColor.White);
+            Raylib.EndShaderMode();
+            PostPassUsed = true;
+        }
+    }
+
+    // Insertion sort: a frame has a handful of transparent things, and Array.Sort with a
+    // comparer makes a delegate on every call.
+    private void SortFarthestFirst()
+    {
+        for (int i = 1; i < _transparentCount; i++)
+        {
+            var item = _transparent[i];
+            int j = i - 1;
+            while (j >= 0 && _transparent[j].Distance < item.Distance)
+            {
+                _transparent[j + 1] = _transparent[j];
+                j--;
+            }
+            _transparent[j + 1] = item;
+        }
+    }
+
+    private void AddTransparent(object source, Engine.Mesh? mesh, Matrix4x4 world, Vector3 center)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        _transparent[_transparentCount++] = new TransparentItem
+        {
+            Distance = Vector3.DistanceSquared(center, _eye),
+            Source = source,
+            Mesh = mesh,
+            World = world,
+        };
+    }
+
+    private static bool IsTransparent(Engine.Material? mat)
+        => mat != null && (mat.Transparent || mat.Shader == "Glass" || mat.Shader == "Water" || mat.GetFloat("_Alpha", 1f) < 0.999f || mat.Color.A < 0.999f);
+
+    private void DrawMesh(Engine.Mesh mesh, Engine.Material? mat, in Matrix4x4 world)
+    {
+        var gpu = _meshes.Get(mesh);
+        var c = mat?.Color ?? EColor.White;
+        SetVec4(_lit, _uBase, new Vector4(c.R, c.G, c.B, c.A));
+        var emission = Vector3.Zero;
+        if (mat != null && mat.IsKeywordEnabled("_EMISSION") && mat.HasColor("_EmissionColor"))
+        {
+            var e = mat.GetColor("_EmissionColor");
+            emission = new Vector3(e.R, e.G, e.B);
+        }
+        SetVec3(_lit, _uEmission, emission);
+        string shader = mat?.Shader ?? "Lit";
+        SetFloat(_lit, _uAlpha, mat?.GetFloat("_Alpha", 1f) ?? 1f);
+        float defaultSpec = shader == "Glass" ? 1.2f : shader == "Water" ? 0.8f : 0.15f;
+        SetFloat(_lit, _uSpecular, mat?.GetFloat("_Glossiness", defaultSpec) ?? defaultSpec);
+        SetFloat(_lit, _uFresnel, shader == "Glass" ? 0.35f : shader == "Water" ? 0.2f : 0f);
+        SetFloat(_lit, _uUnlit, shader == "Unlit" || shader == "Particle" ? 1f : 0f);
+        var tex = mat?.GetTexture("_MainTex");
+        unsafe { _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _textures.Get(tex) : _white; }
+        var model = GlSpace.Model(world);
+        Raylib.DrawMesh(gpu, _litMaterial, model);
+        if (Record) _records.Add(new DrawRecord(gpu, model));
+        Triangles += mesh.TriangleCount;
+        MeshDraws++;
+    }
+
+    private void BeginSoft(float mode)
+    {
+        Raylib.BeginShaderMode(_soft);
+        SetFloat(_soft, _uSoftMode, mode);
+        SetVec3(_soft, _uSoftTint, _tint);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    private void EndSoft()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var tint = ps.Material?.Color ?? EColor.White;
+        BeginSoft(0f);
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float half = ps.SizeOf(p) * 0.5f;
+            var c = ps.ColorOf(p) * tint;
+            var r = _camRight * half;
+            var u = _camUp * half;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            Vertex(p.Position - r - u, 0, 0);
+            Vertex(p.Position + r - u, 1, 0);
+            Vertex(p.Position + r + u, 1, 1);
+            Vertex(p.Position - r + u, 0, 1);
+            Triangles += 2;
+        }
+        EndSoft();
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        var tint = MaterialTint(line.Material);
+        int n = line.PositionCount;
+        BeginSoft(1f);
+        var prev = line.GetWorldPosition(0);
+        var prevSide = RibbonSide(prev, line.GetWorldPosition(1) - prev) * (line.WidthAt(0f) * 0.5f);
+        var prevColor = line.ColorGradient.Evaluate(0f) * tint;
+        for (int i = 1; i < n; i++)
+        {
+            float t = (float)i / (n - 1);
+            var p = line.GetWorldPosition(i);
+            var along = i + 1 < n ? line.GetWorldPosition(i + 1) - prev : p - prev;
+            var side = RibbonSide(p, along) * (line.WidthAt(t) * 0.5f);
+            var color = line.ColorGradient.Evaluate(t) * tint;
+            RibbonQuad(prev, prevSide, prevColor, p, side, color);
+            prev = p;
+            prevSide = side;
+            prevColor = color;
+        }
+        EndSoft();
+    }
+
+    private void DrawTrail(TrailRenderer trail, float now)
+    {
+        var tint = MaterialTint(trail.Material);
+        int n = trail.PointCount;
+        float life = MathF.Max(trail.Time, 1e-4f);
+        var head = trail.Transform.Position;
+        bool withHead = trail.Emitting && Vector3.DistanceSquared(head, trail.GetPoint(n - 1).Position) > 1e-8f;
+        int total = n + (withHead ? 1 : 0);
+        if (total < 2) return;
+        BeginSoft(1f);
+        Vector3 prev = default, prevSide = default;
+        EColor prevColor = default;
+        for (int i = 0; i < total; i++)
+        {
+            var p = i < n ? trail.GetPoint(i).Position : head;
+            float age = i < n ? Mathf.Clamp01((now - trail.GetPoint(i).Time) / life) : 0f;
+            var next = i + 1 < n ? trail.GetPoint(i + 1).Position : head;
+            var along = i + 1 < total ? next - p : p - prev;
+            var side = RibbonSide(p, along) * (trail.WidthAt(age) * 0.5f);
+            var color = trail.ColorGradient.Evaluate(age) * tint;
+            if (i > 0) RibbonQuad(prev, prevSide, prevColor, p, side, color);
+            prev = p;
+            prevSide = side;
+            prevColor = color;
+        }
+        EndSoft();
+    }
+
+    private static EColor MaterialTint(Engine.Material? mat)
+    {
+        if (mat == null) return EColor.White;
+        var c = mat.Color;
+        float a = c.A * mat.GetFloat("_Alpha", 1f);
+        if (mat.IsKeywordEnabled("_EMISSION") && mat.HasColor("_EmissionColor"))
+        {
+            var e = mat.GetColor("_EmissionColor");
+            return new EColor(c.R + e.R, c.G + e.G, c.B + e.B, a);
+        }
+        return c with { A = a };
+    }
+
+    /// <summary>The ribbon's sideways direction at a point: across its path and facing the eye.</summary>
+    private Vector3 RibbonSide(Vector3 p, Vector3 along)
+    {
+        var side = Vector3.Cross(along, _eye - p);
+        float len = side.Length();
+        return len > 1e-6f ? side / len : _camUp;
+    }
+
+    private void RibbonQuad(Vector3 a, Vector3 sa, EColor ca, Vector3 b, Vector3 sb, EColor cb)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4f(ca.R, ca.G, ca.B, ca.A);
+        Vertex(a - sa, 0, 0);
+        Vertex(a + sa, 0, 1);
+        Rlgl.Color4f(cb.R, cb.G, cb.B, cb.A);
+        Vertex(b + sb, 1, 1);
+        Vertex(b - sb, 1, 0);
+        Triangles += 2;
+    }
+
+    private static void Vertex(Vector3 engine, float u, float v)
+    {
+        var p = GlSpace.Point(engine);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void SetFrameUniforms(RenderWorld rw, FogSettings fog)
+    {
+        var s = rw.Settings;
+        SetVec3(_lit, _uViewPos, GlSpace.Point(_eye));
+        SetVec3(_lit, _uAmbSky, Rgb(s.AmbientColor));
+        SetVec3(_lit, _uAmbGround, Rgb(s.AmbientGroundColor));
+        var sun = rw.Sun;
+        if (sun != null)
+        {
+            SetVec3(_lit, _uSunDir, GlSpace.Direction(sun.Transform.Forward));
+            SetVec3(_lit, _uSunColor, Rgb(sun.Color) * sun.Intensity);
+        }
+        else
+        {
+            SetVec3(_lit, _uSunDir, -Vector3.UnitY);
+            SetVec3(_lit, _uSunColor, Vector3.Zero);
+        }
+        int count = 0;
+        for (int i = 0; i < rw.Lights.Count && count < ShaderSources.MaxPointLights; i++)
+        {
+            var l = rw.Lights[i];
+            if (l.Type != LightType.Point) continue;
+            _pointPos[count] = GlSpace.Point(l.Transform.Position);
+            _pointColor[count] = Rgb(l.Color) * l.Intensity;
+            _pointRange[count] = MathF.Max(l.Range, 1e-3f);
+            count++;
+        }
+        Raylib.SetShaderValue(_lit, _uPointCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(_lit, _uPointPos, _pointPos, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(_lit, _uPointColor, _pointColor, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(_lit, _uPointRange, _pointRange, ShaderUniformDataType.Float, count);
+        }
+        SetVec3(_lit, _uFogColor, Rgb(fog.Color));
+        SetVec2(_lit, _uFogRange, fog.Enabled ? new Vector2(fog.Start, fog.End) : new Vector2(1e9f, 2e9f));
+        SetVec3(_lit, _uTint, _tint);
+    }
+
+    private void SetPostUniforms(PostProcessLook look)
+    {
+        SetFloat(_post, _uSat, look.Saturation);
+        SetFloat(_post, _uContrast, look.Contrast);
+        SetFloat(_post, _uBright, look.Brightness);
+        SetVec3(_post, _uGradeTint, Rgb(look.Tint));
+        SetFloat(_post, _uVignette, look.Vignette);
+        SetFloat(_post, _uHaze, look.Haze);
+        SetVec3(_post, _uHazeColor, Rgb(look.HazeColor));
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        _hasTarget = true;
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+    private static RColor ToRl(EColor c) => new((byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)255);
+    private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+    private static void SetVec2(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    private static void SetVec4(Shader s, int loc, Vector4 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_white);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_soft);
+        Raylib.UnloadShader(_post);
+    }
+}

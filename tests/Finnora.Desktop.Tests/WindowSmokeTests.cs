@@ -1,0 +1,83 @@
+using Finnora.Content.Demo;
+using Raylib_cs;
+
+namespace Finnora.Desktop.Tests;
+
+public class WindowSmokeTests
+{
+    [WindowFact]
+    public void Screenshot_of_the_demo_shows_the_aquarium_the_right_way_round()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"finnora-smoke-{Environment.ProcessId}.png");
+        File.Delete(path);
+        var (code, output) = WindowRunner.RunGame("--screenshot", path, "--frames", "30", "--data-dir", Path.GetTempPath());
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(path), "no screenshot written: " + output);
+
+        var pic = Picture.Load(path);
+        File.Delete(path);
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 200.0, "the picture is flat");
+
+        // The middle of the picture looks through the glass into the water: blue-green over red.
+        var water = pic.Mean(560, 280, 160, 60);
+        Assert.True(water.B > water.R + 0.08f && water.G > water.R + 0.05f, $"no water colour in the middle: {water}");
+
+        // The red armchair stands at +X, which must be the right of the picture, not the left.
+        var right = pic.Mean(1180, 480, 90, 200);
+        var left = pic.Mean(10, 480, 90, 200);
+        Assert.True(right.R > right.G + 0.3f && right.R > DemoScene.ChairColor.R * 0.5f, $"no red chair on the right: {right}");
+        Assert.False(left.R > left.G + 0.3f, $"the red chair is on the left: the picture is mirrored ({left})");
+    }
+
+    /// <summary>Pixels of a PNG, decoded on the CPU (no window needed).</summary>
+    private sealed unsafe class Picture
+    {
+        private readonly Raylib_cs.Color[] _px;
+        public int Width { get; }
+        public int Height { get; }
+
+        private Picture(int w, int h, Raylib_cs.Color[] px) { Width = w; Height = h; _px = px; }
+
+        public static Picture Load(string path)
+        {
+            var img = Raylib.LoadImage(path);
+            Assert.True(img.Width > 0, "the screenshot does not decode");
+            var colors = Raylib.LoadImageColors(img);
+            var px = new Raylib_cs.Color[img.Width * img.Height];
+            for (int i = 0; i < px.Length; i++) px[i] = colors[i];
+            Raylib.UnloadImageColors(colors);
+            var pic = new Picture(img.Width, img.Height, px);
+            Raylib.UnloadImage(img);
+            return pic;
+        }
+
+        public (float R, float G, float B) Mean(int x0, int y0, int w, int h)
+        {
+            double r = 0, g = 0, b = 0;
+            for (int y = y0; y < y0 + h; y++)
+                for (int x = x0; x < x0 + w; x++)
+                {
+                    var c = _px[y * Width + x];
+                    r += c.R; g += c.G; b += c.B;
+                }
+            double n = w * h * 255.0;
+            return ((float)(r / n), (float)(g / n), (float)(b / n));
+        }
+
+        public double LumaVariance(int x0, int y0, int w, int h)
+        {
+            double sum = 0, sq = 0;
+            for (int y = y0; y < y0 + h; y++)
+                for (int x = x0; x < x0 + w; x++)
+                {
+                    var c = _px[y * Width + x];
+                    double l = 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+                    sum += l;
+                    sq += l * l;
+                }
+            double n = w * h;
+            return sq / n - (sum / n) * (sum / n);
+        }
+    }
+}
