@@ -28,6 +28,8 @@ public sealed class World : IDisposable
         Scenes.SceneUnloaded += s => Routines.StopAllInScene(s);
 
         // Engine systems.
+        AddSystem(new InputSystem(this));
+        AddSystem(new UISystem(this));
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
