@@ -30,6 +30,7 @@ public sealed class World : IDisposable
         // Engine systems.
         AddSystem(new InputSystem(this));
         AddSystem(new UISystem(this));
+        AddSystem(new AudioSystem(this));
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
