@@ -30,6 +30,9 @@ public sealed class World : IDisposable
         // Engine systems.
         AddSystem(new PhysicsWorld(this));
         AddSystem(new RenderWorld(this));
+        AddSystem(new InputSystem(this));
+        AddSystem(new UISystem(this));
+        AddSystem(new AudioSystem(this));
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");

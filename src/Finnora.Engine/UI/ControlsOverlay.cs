@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Finnora.Engine;
+
+/// <summary>
+/// A small card that tells a newcomer the keys. It shows at the start of play, fades after a
+/// while, and F1 brings it back or hides it.
+/// </summary>
+public sealed class ControlsOverlay : Behaviour
+{
+    public const string DefaultLines =
+        "<b>Controls</b>\n" +
+        "W A S D / arrows: swim\n" +
+        "Right mouse + move: look\n" +
+        "Space: up   C / Ctrl: down\n" +
+        "Shift: run   E: jump   Q: flop\n" +
+        "Esc: pause   F1: this help";
+
+    public CanvasGroup? Group;
+    public Text? Label;
+
+    /// <summary>Seconds of real time before the card fades on its own (zero keeps it).</summary>
+    public float ShowSeconds = 12f;
+    public float FadeSeconds = 1f;
+    public KeyCode ToggleKey = KeyCode.F1;
+
+    [NonSerialized] private float _shownFor;
+    [NonSerialized] private bool _visible = true;
+
+    public bool Visible => _visible;
+
+    public static ControlsOverlay Create(Transform canvas)
+    {
+        var panel = UiFactory.CreatePanel(canvas, "ControlsOverlay", new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(560f, 300f));
+        panel.RaycastTarget = false;
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var text = UiFactory.CreateText(panel.Transform, "Keys", DefaultLines, 32f, TextAlign.TopLeft);
+        text.RectTransform.Stretch(22f);
+        var overlay = panel.SceneObject.AddComponent<ControlsOverlay>();
+        overlay.Group = group;
+        overlay.Label = text;
+        return overlay;
+    }
+
+    public void Show(bool visible)
+    {
+        _visible = visible;
+        _shownFor = 0f;
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(ToggleKey)) Show(!_visible);
+        float dt = Time.UnscaledDeltaTime;
+        if (_visible)
+        {
+            _shownFor += dt;
+            if (ShowSeconds > 0f && _shownFor >= ShowSeconds) _visible = false;
+        }
+        if (Group == null) return;
+        float target = _visible ? 1f : 0f;
+        Group.Alpha = Mathf.MoveTowards(Group.Alpha, target, FadeSeconds > 0f ? dt / FadeSeconds : 1f);
+    }
+}

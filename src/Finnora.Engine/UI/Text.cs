@@ -1,0 +1,56 @@
+using System.Text;
+
+namespace Finnora.Engine;
+
+/// <summary>
+/// A label. Markup is parsed once per change of <see cref="Value"/>, not per frame; the desktop
+/// draws <see cref="PlainText"/> run by run.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public float FontSize = 36f;
+    public TextAlign Alignment = TextAlign.Center;
+    public bool Bold;
+    public bool RichText = true;
+
+    /// <summary>Long lines break at spaces to fit the rectangle's width.</summary>
+    public bool Wrap = true;
+
+    /// <summary>Extra space between lines, as a share of the font size.</summary>
+    public float LineSpacing = 0.2f;
+
+    private string _value = "";
+    [NonSerialized] private string? _parsedFrom;
+    [NonSerialized] private bool _parsedRich;
+    [NonSerialized] private readonly StringBuilder _plain = new();
+    [NonSerialized] private readonly List<TextRun> _runs = new();
+    [NonSerialized] private string _plainText = "";
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
+
+    /// <summary>The visible characters, markup removed.</summary>
+    public string PlainText { get { Refresh(); return _plainText; } }
+
+    public IReadOnlyList<TextRun> Runs { get { Refresh(); return _runs; } }
+
+    private void Refresh()
+    {
+        if (ReferenceEquals(_parsedFrom, _value) && _parsedRich == RichText) return;
+        _parsedFrom = _value;
+        _parsedRich = RichText;
+        if (RichText) Engine.RichText.Parse(_value, _plain, _runs);
+        else
+        {
+            _plain.Clear().Append(_value);
+            _runs.Clear();
+            if (_value.Length > 0) _runs.Add(new TextRun(0, _value.Length, false, Color.White, false, 0f));
+        }
+        _plainText = _plain.ToString();
+    }
+}

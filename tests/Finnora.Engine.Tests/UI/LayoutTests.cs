@@ -1,0 +1,73 @@
+using System.Numerics;
+using System.Text;
+
+namespace Finnora.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 0.6666667f)]
+    [InlineData(3840, 2160, 2f)]
+    public void The_canvas_scales_the_reference_layout_to_the_screen(int w, int h, float scale)
+    {
+        RectTransform? corner = null, fill = null;
+        using var ui = new UiTestScene(c =>
+        {
+            corner = UiFactory.CreateRect(c.Transform, "Corner").Place(new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(200, 100));
+            fill = UiFactory.CreateRect(c.Transform, "Fill").Stretch(10f);
+        });
+        Screen.Width = w;
+        Screen.Height = h;
+        ui.Host.Step();
+
+        Assert.Equal(scale, ui.Canvas.Scale, 4);
+        AssertRect(new Rect((1920 - 220) * scale, (1080 - 120) * scale, 200 * scale, 100 * scale), corner!.ScreenRect);
+        AssertRect(new Rect(10 * scale, 10 * scale, 1900 * scale, 1060 * scale), fill!.ScreenRect);
+    }
+
+    [Fact]
+    public void A_scaled_parent_scales_its_children_about_its_pivot()
+    {
+        RectTransform? parent = null, child = null;
+        using var ui = new UiTestScene(c =>
+        {
+            parent = UiFactory.CreateRect(c.Transform, "P").Place(new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
+            child = UiFactory.CreateRect(parent.Transform, "C").Stretch();
+        });
+        parent!.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        ui.Host.Step();
+        AssertRect(new Rect(860, 490, 200, 100), child!.ScreenRect);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.X, actual.X, 2);
+        Assert.Equal(expected.Y, actual.Y, 2);
+        Assert.Equal(expected.Width, actual.Width, 2);
+        Assert.Equal(expected.Height, actual.Height, 2);
+    }
+
+    [Theory]
+    [InlineData("plain", "plain", "plain")]
+    [InlineData("<b>Go</b> now", "Go now", "Go:b| now")]
+    [InlineData("<color=#ff0000>red</color>", "red", "red:#ff0000")]
+    [InlineData("a <size=20>big <b>bold</b></size>", "a big bold", "a |big :20|bold:b:20")]
+    [InlineData("1 < 2 <i>x</i> </b>", "1 < 2 <i>x</i> </b>", "1 < 2 <i>x</i> </b>")]
+    public void Rich_text_splits_markup_into_styled_runs(string source, string plain, string runs)
+    {
+        var sb = new StringBuilder();
+        var list = new List<TextRun>();
+        RichText.Parse(source, sb, list);
+        Assert.Equal(plain, sb.ToString());
+        var described = string.Join("|", list.Select(r =>
+        {
+            var text = sb.ToString(r.Start, r.Length);
+            if (r.Bold) text += ":b";
+            if (r.HasColor) text += $":#{(int)(r.Color.R * 255):x2}{(int)(r.Color.G * 255):x2}{(int)(r.Color.B * 255):x2}";
+            if (r.Size > 0) text += $":{r.Size}";
+            return text;
+        }));
+        Assert.Equal(runs, described);
+    }
+}
