@@ -28,6 +28,7 @@ public sealed class World : IDisposable
         Scenes.SceneUnloaded += s => Routines.StopAllInScene(s);
 
         // Engine systems.
+        AddSystem(new AnimationSystem());
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
