@@ -29,6 +29,7 @@ public sealed class World : IDisposable
 
         // Engine systems.
         AddSystem(new AnimationSystem());
+        AddSystem(new CameraSystem());
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
