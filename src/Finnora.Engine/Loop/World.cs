@@ -30,6 +30,7 @@ public sealed class World : IDisposable
         // Engine systems.
         AddSystem(new AnimationSystem());
         AddSystem(new CameraSystem());
+        AddSystem(new TweenSystem());
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
