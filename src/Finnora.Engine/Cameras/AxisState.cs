@@ -5,6 +5,7 @@ namespace Finnora.Engine;
 /// that named input through <see cref="InputProvider"/>; with it emptied, whoever owns the camera
 /// writes <see cref="InputAxisValue"/> (the camera manager feeds the drag pad that way).
 /// </summary>
+[Serializable]
 public sealed class AxisState
 {
     /// <summary>Reads a named input axis; installed by the input layer.</summary>
