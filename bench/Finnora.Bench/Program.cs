@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Suites = new()
     {
         ["loop"] = LoopBench.Run,
+        ["anim"] = AnimBench.Run,
     };
 
     public static int Main(string[] args)
