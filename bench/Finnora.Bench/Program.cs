@@ -10,6 +10,7 @@ public static class Program
         ["loop"] = LoopBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["anim"] = AnimBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,9 @@
+namespace Finnora.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Finnora.Engine;
+
+/// <summary>
+/// Orbits its follow target. <see cref="XAxis"/> is the heading in degrees about world up (0 puts
+/// the camera behind the target looking along +Z); <see cref="YAxis"/> runs 0..1 from the bottom
+/// ring through the middle ring (0.5) to the top ring. It looks at <see cref="VirtualCameraBase.LookAt"/>,
+/// or at the follow target when none is set.
+/// </summary>
+public sealed class FreeLookCamera : VirtualCameraBase
+{
+    public AxisState XAxis { get; set; } = new(-180f, 180f, wrap: true, maxSpeed: 300f, "Mouse X");
+    public AxisState YAxis { get; set; } = new(0f, 1f, wrap: false, maxSpeed: 2f, "Mouse Y", value: 0.5f) { InvertInput = true };
+
+    public FreeLookOrbit TopRig { get; set; } = new(4.5f, 1.75f);
+    public FreeLookOrbit MiddleRig { get; set; } = new(2.5f, 3f);
+    public FreeLookOrbit BottomRig { get; set; } = new(0.4f, 1.3f);
+
+    /// <summary>Seconds for the orbit centre to catch up with a moving target.</summary>
+    public float FollowDamping { get; set; }
+    public float AimDamping { get; set; }
+
+    [NonSerialized] private Vector3 _centre;
+
+    /// <summary>The ring for a height-axis value, clamped to 0..1.</summary>
+    public FreeLookOrbit OrbitAt(float y)
+    {
+        y = Mathf.Clamp01(y);
+        FreeLookOrbit a, b;
+        float t;
+        if (y < 0.5f) { a = BottomRig; b = MiddleRig; t = y * 2f; }
+        else { a = MiddleRig; b = TopRig; t = (y - 0.5f) * 2f; }
+        return new FreeLookOrbit(a.Height + (b.Height - a.Height) * t, a.Radius + (b.Radius - a.Radius) * t);
+    }
+
+    public override void UpdateCameraState(float deltaTime)
+    {
+        // Input turns the orbit even on the frame the camera goes live; only damping is skipped then.
+        float inputDt = MathF.Max(0f, deltaTime);
+        XAxis.Update(inputDt);
+        YAxis.Update(inputDt);
+        if (!PreviousStateIsValid) deltaTime = -1f;
+        if (Follow == null)
+        {
+            Publish(Transform.Position, Aim(Transform.Position, LookAt, Transform.Rotation, AimDamping, deltaTime));
+            return;
+        }
+        var f = Follow.Position;
+        _centre = deltaTime < 0f ? f : Vector3.Lerp(_centre, f, DampFactor(FollowDamping, deltaTime));
+        var orbit = OrbitAt(YAxis.Value);
+        var offset = Vector3.Transform(new Vector3(0f, orbit.Height, -orbit.Radius), Mathf.Euler(0f, XAxis.Value, 0f));
+        var pos = ResolveOcclusion(_centre, _centre + offset);
+        var target = LookAt ?? Follow;
+        var look = target.Position - pos;
+        var rot = look.LengthSquared() < 1e-10f ? State.Rotation : Mathf.LookRotation(look);
+        if (deltaTime >= 0f && AimDamping > 0f) rot = Quaternion.Slerp(State.Rotation, rot, DampFactor(AimDamping, deltaTime));
+        Publish(pos, rot);
+    }
+}
