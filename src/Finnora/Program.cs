@@ -27,22 +27,26 @@ public static class Program
     /// <summary>The game in its window; with --screenshot the frames advance a fixed 1/60 s so the picture repeats exactly.</summary>
     public static int RunWindow(ProgramOptions options)
     {
-        using var world = new World(new WorldOptions
-        {
-            Catalog = DemoScene.AddTo(new SceneCatalog()),
-            DataFolder = options.DataDir ?? DataPaths.DefaultDataFolder(),
-            Seed = options.Seed,
-            LogEcho = Console.Out,
-        });
+        string data = options.DataDir ?? DataPaths.DefaultDataFolder();
+        var worldOptions = options.Demo
+            ? new WorldOptions { Catalog = DemoScene.AddTo(new SceneCatalog()), DataFolder = data, Seed = options.Seed, LogEcho = Console.Out }
+            : GameLauncher.Options(data, options.Seed, Console.Out);
+        using var world = new World(worldOptions);
         world.TargetFrameRate = 60;
-        world.Scenes.LoadImmediately(DemoScene.Name);
+        if (options.Demo)
+        {
+            world.Scenes.LoadImmediately(DemoScene.Name);
+            DemoHud.Build();
+        }
+        else if (options.Level is int level) GameLauncher.EnterLevel(world, level);
+        else GameLauncher.StartGame(world);
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
             FixedFrameSeconds = options.ScreenshotPath != null ? 1f / 60f : null,
-        });
+        }, DesktopLayers.CreateDefault());
         return host.Run();
     }
 

@@ -14,6 +14,7 @@ public sealed class ProgramOptions
     public int Seed { get; private set; } = 12345;
     public bool Help { get; private set; }
     public bool Fullscreen { get; private set; }
+    public bool Demo { get; private set; }
 
     public const string Usage = """
         Usage: Finnora [options]
@@ -25,6 +26,7 @@ public sealed class ProgramOptions
           --data-dir DIR      keep preferences in DIR instead of the user's data folder
           --seed N            seed of the game's random source
           --fullscreen        start fullscreen
+          --demo              show the rendering demonstration room instead of the game
           --help              show this text
         """;
 
@@ -41,6 +43,7 @@ public sealed class ProgramOptions
                 case "--headless": o.Headless = true; break;
                 case "--bot": o.Bot = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--demo": o.Demo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!TryInt(Next(), 1, int.MaxValue, out var f)) return (null, "--frames needs a positive whole number");

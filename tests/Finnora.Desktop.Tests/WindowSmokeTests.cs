@@ -10,7 +10,7 @@ public class WindowSmokeTests
     {
         var path = Path.Combine(Path.GetTempPath(), $"finnora-smoke-{Environment.ProcessId}.png");
         File.Delete(path);
-        var (code, output) = WindowRunner.RunGame("--screenshot", path, "--frames", "30", "--data-dir", Path.GetTempPath());
+        var (code, output) = WindowRunner.RunGame("--demo", "--screenshot", path, "--frames", "30", "--data-dir", Path.GetTempPath());
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(path), "no screenshot written: " + output);
 
