@@ -1,15 +1,94 @@
+using System.Numerics;
+using Finnora.Content.Procedural;
 using Finnora.Engine;
 using Finnora.Game;
 
 namespace Finnora.Content;
 
-/// <summary>A level's environment: the room and the aquarium, and the loader that brings in the gameplay scene.</summary>
+/// <summary>A level's environment: the room, the aquarium with its colliders and water, the lights, and the loader that brings in the gameplay scene.</summary>
 public static class EnvironmentScene
 {
     public static void Build(Scene scene, int levelIndex)
     {
         SceneListFactory.Create();
+        var rs = RenderSettings.Current;
+        rs.AmbientColor = new Color(0.46f, 0.47f, 0.52f);
+        rs.AmbientGroundColor = new Color(0.3f, 0.25f, 0.22f);
+        rs.Fog = new FogSettings(true, new Color(0.62f, 0.6f, 0.58f), 6f, 18f);
+
+        var room = RoomModel.Build(seed: 1 + levelIndex);
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.95f, 0.86f);
+        light.Intensity = 0.75f;
+        sun.Transform.Rotation = Mathf.Euler(50f, 35f, 0f);
+        AddBox(room.Floor, new Vector3(0f, -0.05f, 0f), new Vector3(room.Size.X, 0.1f, room.Size.Z), Layers.Ground);
+
+        var tank = AquariumModel.Build(size: LevelLayout.TankSize, seed: 3 + levelIndex);
+        tank.Root.Transform.Position = LevelLayout.TankBase;
+        AddTankColliders(tank);
+        AddWater(tank);
+        AddBubbles(tank);
+
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
+    }
+
+    private static void AddTankColliders(AquariumParts tank)
+    {
+        var s = LevelLayout.TankSize;
+        var root = tank.Root.Transform;
+        // Thick invisible walls just outside each pane, so a fast fish cannot tunnel through the thin glass.
+        const float t = 0.1f;
+        var walls = new GameObjectBox[]
+        {
+            new("FrontWall", new Vector3(0f, s.Y / 2f, -s.Z / 2f - t / 2f + 0.01f), new Vector3(s.X, s.Y * 1.4f, t)),
+            new("BackWall", new Vector3(0f, s.Y / 2f, s.Z / 2f + t / 2f - 0.01f), new Vector3(s.X, s.Y * 1.4f, t)),
+            new("LeftWall", new Vector3(-s.X / 2f - t / 2f + 0.01f, s.Y / 2f, 0f), new Vector3(t, s.Y * 1.4f, s.Z)),
+            new("RightWall", new Vector3(s.X / 2f + t / 2f - 0.01f, s.Y / 2f, 0f), new Vector3(t, s.Y * 1.4f, s.Z)),
+            new("WaterSurface", new Vector3(0f, LevelLayout.WaterTop + t / 2f, 0f), new Vector3(s.X, t, s.Z)),
+        };
+        foreach (var w in walls)
+        {
+            var o = ModelParts.Empty(w.Name, root, w.Centre);
+            o.Add(new BoxCollider { Size = w.Size });
+        }
+        var floor = ModelParts.Empty("GravelFloor", root, new Vector3(0f, LevelLayout.GravelTop - t / 2f, 0f));
+        floor.Layer = Layers.Ground;
+        floor.Add(new BoxCollider { Size = new Vector3(s.X, t, s.Z) });
+    }
+
+    private readonly record struct GameObjectBox(string Name, Vector3 Centre, Vector3 Size);
+
+    private static void AddBox(SceneObject owner, Vector3 centre, Vector3 size, int layer)
+    {
+        var o = ModelParts.Empty(owner.Name + "Collider", owner.Transform, centre);
+        o.Layer = layer;
+        o.Add(new BoxCollider { Size = size });
+    }
+
+    private static void AddWater(AquariumParts tank)
+    {
+        var s = LevelLayout.TankSize;
+        var water = tank.Root.AddComponent<WaterVolume>();
+        water.Center = new Vector3(0f, LevelLayout.WaterTop / 2f, 0f);
+        water.Size = new Vector3(s.X, LevelLayout.WaterTop, s.Z);
+        tank.Root.AddComponent<VeyWater>();
+        var murk = new SceneObject("UnderwaterLook").AddComponent<PostProcessVolume>();
+        murk.Look = PostProcessLook.MurkyWater;
+        murk.IsGlobal = false;
+        murk.Transform.Position = tank.Root.Transform.Position + water.Center;
+        murk.Size = water.Size;
+        murk.BlendDistance = 0.05f;
+        murk.Weight = 0.6f;
+    }
+
+    private static void AddBubbles(AquariumParts tank)
+    {
+        var bubbles = tank.BubbleOrigin.SceneObject.AddComponent<ParticleSystem>();
+        bubbles.SceneObject.Name = "Bubbles";
+        Effects.Bubbles(bubbles, (LevelLayout.WaterTop - LevelLayout.GravelTop) / 0.26f);
+        tank.BubbleOrigin.SceneObject.AddComponent<AudioSource>().Clip = SoundSynth.Plop;
     }
 }

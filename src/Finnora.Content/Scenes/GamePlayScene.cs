@@ -18,12 +18,9 @@ public static class GamePlayScene
         new SceneObject("InstanceManager").AddComponent<InstanceManager>();
         new SceneObject("UIManager").AddComponent<UIManager>();
 
-        var player = new SceneObject("Player") { Tag = "Player" };
-        var character = player.AddComponent<CharacterController>();
-        var input = player.AddComponent<ControllerInputManager>();
-        input.m_Character = character;
-        player.AddComponent<PlayerHandler>();
-        gm.Player = character;
+        var player = PlayerFactory.Build();
+        gm.Player = player.Animator;
+        var cameras = CameraRigFactory.Build(player);
 
         var activities = new SceneObject("Activities");
         var manager = activities.AddComponent<ActivityManager>();
@@ -34,8 +31,12 @@ public static class GamePlayScene
             obj.Transform.SetParent(activities.Transform);
             var start = new SceneObject(ActivityNames[i] + " Start");
             start.Transform.SetParent(obj.Transform);
+            start.Transform.Position = LevelLayout.TankPoint(-0.45f, 0.4f, -0.05f);
+            start.Transform.Rotation = Mathf.Euler(0f, 90f, 0f);
             var activity = obj.AddComponent<Activity>();
             activity.PlayerInitPosition = start.Transform;
+            // Each level opens with the view behind the fish.
+            activity.OnInit.Add(cameras, c => c.CameraResetBack());
             manager.Activity[i] = new ActivityData { LevelIndex = i, m_Activity = activity };
         }
     }

@@ -137,8 +137,10 @@ public sealed class PhysicsWorld : IWorldSystem
         // Its colliders fall back to a body further up, or become static, at the next sync.
         for (int i = 0; i < _colliders.Count; i++)
             if (_colliders[i]._attached == rb) Detach(_colliders[i]);
-        if (rb._body != null) _sim.Remove(rb._body);
+        // Read the last velocities before the simulation lets go of the body: a removed body has no state.
+        var body = rb._body;
         rb.ReleaseBody();
+        if (body != null) _sim.Remove(body);
         int last = _bodies.Count - 1;
         var moved = _bodies[last];
         _bodies[rb._slot] = moved;

@@ -15,8 +15,11 @@ public class GameManager : Behaviour
     public TickUpdate? m_TickUpdate;
     public FixedTickUpdate? m_FixedTickUpdate;
 
+    /// <summary>The HUD navigation markers' canvas, faded by <see cref="SetHUDOpacity"/>.</summary>
+    public CanvasGroup? HUDCanvas;
+
     /// <summary>The player fish's animator; its scene object is the player.</summary>
-    public Behaviour? Player;
+    public Animator? Player;
     public PlayerHandler? playerHandler;
     public ControllerInputManager? Controller;
     public CharacterController? characterController;
@@ -83,6 +86,11 @@ public class GameManager : Behaviour
 
     /// <summary>Kept for scene wiring that names it; the main menu owns the setting.</summary>
     public void InvertControls(bool status) { }
+
+    public void SetHUDOpacity(float amount)
+    {
+        if (HUDCanvas != null) HUDCanvas.Alpha = amount;
+    }
 
     public void GoogleAnalytic(string str)
     {

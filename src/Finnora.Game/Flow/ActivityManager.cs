@@ -66,6 +66,12 @@ public class ActivityManager : Behaviour
         GameManager.Instance?.Analytics(currentActivity.SceneObject.Name + " Failed");
     }
 
+    public void HUD_NAV_CANVAS_Opacity(float amount)
+    {
+        var canvas = GameManager.Instance?.HUDCanvas;
+        if (canvas != null) canvas.Alpha = amount;
+    }
+
     public void NexActivityUnlock()
     {
         int activity = Prefs.GetInt(PrefKeys.Activity, 0);

@@ -7,7 +7,7 @@ public class InstanceManager : Behaviour
 {
     private static InstanceManager? _instance;
 
-    public Behaviour? player;
+    public Animator? player;
     private GameManager? gameManager;
     private UIManager? UI;
     private ActivityManager? activityManager;

@@ -1,13 +1,22 @@
+using System.Collections;
+using System.Numerics;
 using Finnora.Engine;
 
 namespace Finnora.Game;
 
-/// <summary>The player fish's mouth, death sequence and one-shot effects.</summary>
+/// <summary>The player fish's mouth, its death sequence and its one-shot effects.</summary>
 public class PlayerHandler : Behaviour
 {
     public SceneObject? fishModel;
     public SceneObject? fishMouth;
     public Transform? fishMainSpine;
+    public ParticleSystem? flopParticle;
+    public TrailRenderer? fishTrail;
+    public VirtualCameraBase? deathVcam;
+    public PostProcessVolume? deathGlobalVolume;
+    public Text? wastedText;
+    public AudioClip? deathSfx;
+    public AudioSource? audioSource;
 
     /// <summary>Holds at most one object: a second attach is refused until the mouth is emptied.</summary>
     public void MakeChildOfMouth(Transform t)
@@ -19,8 +28,8 @@ public class PlayerHandler : Behaviour
             return;
         }
         t.SetParent(fishMouth.Transform, keepWorldPose: true);
-        t.LocalPosition = System.Numerics.Vector3.Zero;
-        t.LocalRotation = System.Numerics.Quaternion.Identity;
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
     }
 
     public void UnparentChild()
@@ -28,5 +37,30 @@ public class PlayerHandler : Behaviour
         if (fishMouth == null) return;
         var mouth = fishMouth.Transform;
         while (mouth.ChildCount > 0) mouth.GetChild(mouth.ChildCount - 1).SetParent(null, keepWorldPose: true);
+    }
+
+    public void Died(float delay) => StartRoutine(DeathRoutine(delay));
+
+    public IEnumerator DeathRoutine(float delay)
+    {
+        deathVcam?.SceneObject.SetActive(true);
+        deathGlobalVolume?.SceneObject.SetActive(true);
+        PlayAudio(deathSfx);
+        wastedText?.SceneObject.SetActive(true);
+        GetComponent<Animator>()?.CrossFadeInFixedTime("Death", 0.1f);
+        yield return new WaitForSeconds(delay);
+        deathVcam?.SceneObject.SetActive(false);
+        deathGlobalVolume?.SceneObject.SetActive(false);
+        wastedText?.SceneObject.SetActive(false);
+        var manager = ActivityManager.Instance;
+        if (manager != null) manager.CurrentActivityFailed();
+        else Log.Error("The fish died with no activity manager to fail the level");
+    }
+
+    public void PlayFlopParticle() => flopParticle?.Play();
+
+    public void PlayAudio(AudioClip? clip)
+    {
+        if (audioSource != null && clip != null) audioSource.PlayOneShot(clip);
     }
 }

@@ -21,6 +21,18 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_moving_body_leaving_the_simulation_keeps_its_velocity_without_error()
+    {
+        using var host = TestWorld.Create(_ => Ball("ball", Vector3.Zero, gravity: false));
+        var body = Get<Rigidbody>("ball");
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        host.Frames(3, Step);
+        body.SceneObject.SetActive(false);
+        Assert.Empty(host.World.Log.Errors);
+        Assert.Equal(1f, body.Velocity.X, 3);
+    }
+
+    [Fact]
     public void Time_scale_zero_runs_no_step()
     {
         using var host = TestWorld.Create(_ => Ball("ball", new Vector3(0f, 10f, 0f)));

@@ -92,7 +92,7 @@ public class GameManagerTests
             input.CanControl = false;
             character.Fly = false;
             var gm = new SceneObject("gm").AddComponent<GameManager>();
-            gm.Player = character;
+            gm.Player = player.AddComponent<Animator>();
         });
         host.Step();
         var gm = GameManager.Instance!;

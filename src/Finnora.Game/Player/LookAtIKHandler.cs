@@ -1,0 +1,55 @@
+using System.Numerics;
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>Fades the fish's look-at toward the camera in when the camera is beside or behind it and the fish is slow.</summary>
+public class LookAtIKHandler : Behaviour, IUpdateOptimizer
+{
+    public Transform? camera;
+    public float viewAngle = 150f;
+    public LookAtIK? LIK;
+    public Rigidbody? m_RigidBody;
+    public bool look;
+    public float w;
+
+    protected override void Start()
+    {
+        LIK = GetComponent<LookAtIK>();
+        m_RigidBody = GameManager.Instance?.Player?.GetComponent<Rigidbody>();
+    }
+
+    protected override void OnEnable() => AddUpdate();
+    protected override void OnDisable() => RemoveUpdate();
+
+    public void AddUpdate()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null) gm.m_TickUpdate += TickUpdate;
+    }
+
+    public void RemoveUpdate()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null) gm.m_TickUpdate -= TickUpdate;
+    }
+
+    public void TickUpdate()
+    {
+        if (camera == null) return;
+        var d = camera.Position - Transform.Position;
+        d = d.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(d);
+        var fwd = Transform.Forward;
+        float a = d == Vector3.Zero || fwd == Vector3.Zero ? 0f : Mathf.Angle(d, fwd);
+        look = a >= viewAngle / 2f;
+        float target;
+        if (m_RigidBody != null && m_RigidBody.Velocity.Length() > 1f)
+        {
+            target = 0f;
+            look = false;
+        }
+        else target = look ? 1f : 0f;
+        w = Mathf.MoveTowards(w, target, 2f * Time.DeltaTime);
+        LIK?.SetLookAtWeight(w);
+    }
+}
