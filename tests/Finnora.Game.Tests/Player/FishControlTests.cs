@@ -1,0 +1,168 @@
+using System.Numerics;
+using Finnora.Engine;
+
+namespace Finnora.Game.Tests.Player;
+
+public class FishControlTests
+{
+    private sealed record Rig(HeadlessHost Host, CharacterController Character, ControllerInputManager Input, Rigidbody Body, Transform Model, ScriptedInput Keys);
+
+    /// <summary>A fish above a ground slab (layer 12), with a camera rig looking along +Z.</summary>
+    private static Rig Fish(float height = 2f)
+    {
+        CharacterController? character = null;
+        ControllerInputManager? input = null;
+        Rigidbody? body = null;
+        Transform? model = null;
+        var host = GameWorld.Create(_ =>
+        {
+            var gm = new SceneObject("gm").AddComponent<GameManager>();
+            var floor = new SceneObject("floor") { Layer = Layers.Ground };
+            floor.Add(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+
+            var fish = new SceneObject("fish") { Tag = "Player" };
+            fish.Transform.Position = new Vector3(0f, height, 0f);
+            body = fish.AddComponent<Rigidbody>();
+            fish.AddComponent<SphereCollider>().Radius = 0.1f;
+            var animator = fish.AddComponent<Animator>();
+            var controller = new AnimatorController();
+            controller.AddState("Swim", new AnimationClip("Swim"));
+            controller.DefaultState = "Swim";
+            animator.RuntimeAnimatorController = controller;
+            var pivot = new SceneObject("model");
+            pivot.Transform.SetParent(fish.Transform, false);
+            model = pivot.Transform;
+            character = fish.AddComponent<CharacterController>();
+            character.m_Character = pivot.AddComponent<Animator>();
+            character.GroundMask = 1 << Layers.Ground;
+            character.m_FlyGroundCheckDistance = 0.5f;
+            character.Fly = true;
+            input = fish.AddComponent<ControllerInputManager>();
+            gm.Player = animator;
+
+            var camObj = new SceneObject("camera");
+            camObj.AddComponent<Camera>();
+            var manager = new SceneObject("cameras").AddComponent<CameraManager>();
+            manager.CameraBrain = camObj.AddComponent<CameraBrain>();
+        });
+        var keys = ScriptedInput.Install();
+        host.Step();
+        return new Rig(host, character!, input!, body!, model!, keys);
+    }
+
+    [Fact]
+    public void A_zero_request_stops_turning_and_forward_motion_while_fly_still_lifts()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Input.Enabled = false;
+            r.Character.Move(Vector3.Zero, false, 1f);
+            Assert.Equal((0f, 0f), (r.Character.m_ForwardAmount, r.Character.m_TurnAmount));
+            r.Host.Step();
+            Assert.Equal(0f, r.Body.Velocity.X, 3);
+            Assert.True(r.Body.Velocity.Y > 0f);
+        }
+    }
+
+    [Fact]
+    public void Diagonal_requests_are_normalised_and_turning_leaves_no_pitch_or_roll()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Character.Transform.Rotation = Mathf.Euler(20f, 0f, 15f);
+            r.Character.Move(new Vector3(1f, 0f, 1f), false, 0f);
+            Assert.Equal(MathF.Sqrt(0.5f), r.Character.m_ForwardAmount, 1);
+            var e = r.Character.Transform.EulerAngles;
+            Assert.Equal(0f, Mathf.WrapAngle(e.X), 2);
+            Assert.Equal(0f, Mathf.WrapAngle(e.Z), 2);
+        }
+    }
+
+    [Fact]
+    public void Swimming_straight_up_moves_at_full_vertical_speed_and_pitches_the_nose_up()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Input.Enabled = false; // drive the controller directly
+            for (int i = 0; i < 120; i++)
+            {
+                r.Character.Move(Vector3.Zero, false, 1f);
+                r.Host.Step();
+            }
+            Assert.Equal(5f, r.Body.Velocity.Y, 1);
+            Assert.Equal(-10f, Mathf.WrapAngle(r.Model.LocalEulerAngles.X), 0);
+        }
+    }
+
+    [Fact]
+    public void Near_the_floor_the_fish_rises_by_half_a_unit_per_second_with_height_locked()
+    {
+        var r = Fish(height: 0.5f);
+        using (r.Host)
+        {
+            float y0 = r.Character.Transform.Position.Y;
+            r.Host.RunFor(0.5f);
+            Assert.True(r.Character.m_IsGrounded);
+            Assert.True(r.Body.Constraints.HasFlag(RigidbodyConstraints.FreezePositionY));
+            Assert.Equal(y0 + 0.25f, r.Character.Transform.Position.Y, 0.02f);
+            r.Host.RunFor(2f);
+            Assert.False(r.Character.m_IsGrounded); // risen out of the ray's reach
+            Assert.False(r.Body.Constraints.HasFlag(RigidbodyConstraints.FreezePositionY));
+            Assert.True(r.Character.Transform.Position.Y >= 0.99f);
+        }
+    }
+
+    [Fact]
+    public void Holding_swim_up_for_a_second_eases_to_about_point_eight_seven()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Keys.HoldButton("SwimUp");
+            r.Host.Frames(60);
+            Assert.Equal(1f - MathF.Pow(1f - 1f / 30f, 60f), r.Input.FlyUp, 2);
+            r.Keys.ReleaseButton("SwimUp");
+            r.Host.Frames(60);
+            Assert.True(r.Input.FlyUp < 0.15f);
+        }
+    }
+
+    [Fact]
+    public void Run_toggles_on_each_press_and_walking_halves_the_move()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Keys.SetAxis("Vertical", 1f);
+            r.Host.Step();
+            Assert.Equal(0.5f, r.Input.m_Move.Length(), 3);
+            r.Keys.PressButton("Run");
+            r.Host.Frames(5);
+            Assert.True(r.Input.m_Run);
+            Assert.Equal(1f, r.Input.m_Move.Length(), 3);
+            r.Keys.PressButton("Run");
+            r.Host.Frames(5);
+            Assert.False(r.Input.m_Run);
+        }
+    }
+
+    [Fact]
+    public void Without_control_the_fish_gets_zero_requests()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Keys.SetAxis("Vertical", 1f);
+            r.Host.Frames(30);
+            Assert.True(r.Character.m_ForwardAmount > 0.4f);
+            GameManager.Instance!.SetControlls(false);
+            r.Host.Frames(3);
+            Assert.Equal(0f, r.Character.m_ForwardAmount);
+            Assert.True(r.Body.IsKinematic);
+        }
+    }
+}
