@@ -55,8 +55,14 @@ public static class Program
         using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, Console.Out));
         if (options.Level is int level) GameLauncher.EnterLevel(host.World, level);
         else GameLauncher.StartGame(host.World);
-        int frames = options.Frames ?? 600;
-        for (int i = 0; i < frames && !host.World.QuitRequested; i++) host.Step();
-        return 0;
+        if (options.Bot) BotDriver.Install(host.World);
+        int frames = options.Frames ?? (options.Bot ? 36000 : 600);
+        for (int i = 0; i < frames && !host.World.QuitRequested; i++)
+        {
+            host.Step();
+            if (options.Bot && LevelOutcome.Completed(host.World)) return 0;
+        }
+        // A scripted player that runs out of frames has failed to finish its level.
+        return options.Bot ? 1 : 0;
     }
 }

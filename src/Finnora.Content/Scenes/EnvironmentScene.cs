@@ -11,6 +11,7 @@ public static class EnvironmentScene
     public static void Build(Scene scene, int levelIndex)
     {
         SceneListFactory.Create();
+        GameLayers.Define();
         var rs = RenderSettings.Current;
         rs.AmbientColor = new Color(0.46f, 0.47f, 0.52f);
         rs.AmbientGroundColor = new Color(0.3f, 0.25f, 0.22f);
@@ -33,6 +34,7 @@ public static class EnvironmentScene
 
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
+        if (levelIndex == 0) FeedingLevel.Build(tank, loader);
     }
 
     private static void AddTankColliders(AquariumParts tank)
@@ -52,6 +54,7 @@ public static class EnvironmentScene
         foreach (var w in walls)
         {
             var o = ModelParts.Empty(w.Name, root, w.Centre);
+            if (w.Name == "WaterSurface") o.Layer = GameLayers.WaterSurface;
             o.Add(new BoxCollider { Size = w.Size });
         }
         var floor = ModelParts.Empty("GravelFloor", root, new Vector3(0f, LevelLayout.GravelTop - t / 2f, 0f));

@@ -15,6 +15,8 @@ public class UIManager : Behaviour, IUpdateOptimizer
     private ActivityManager? activityManager;
     private SceneDataHandler? dataHandler;
     public int level;
+    public Slider? hunger_Slider;
+    public Text? InstructionText;
 
     public static UIManager? Instance
     {
@@ -32,6 +34,9 @@ public class UIManager : Behaviour, IUpdateOptimizer
     }
 
     public bool IsFocused => isFocus;
+
+    /// <summary>The mission-complete panel has been shown in this scene.</summary>
+    public bool MissionCompleteShown { get; private set; }
 
     protected override void Awake()
     {
@@ -107,6 +112,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         Time.TimeScale = 0.5f;
         yield return new WaitForSecondsRealtime(delay);
         ShowAds();
+        MissionCompleteShown = true;
         totalCoins = coins;
         Focus(true);
         var gm = GameManager.Instance;

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// A scripted player for the feeding level: it steers the fish toward the nearest live pellet
+/// through the same named inputs a person uses, and waits under the dispenser when none is out.
+/// </summary>
+public class PelletSeekerBot : Behaviour
+{
+    public ScriptedInput? Keys;
+    private bool _running;
+    private readonly List<SceneObject> _food = new();
+
+    protected override void Update()
+    {
+        var keys = Keys;
+        var gm = GameManager.Instance;
+        var cam = CameraManager.Instance?.CameraBrain?.Transform;
+        if (keys == null || gm?.Player == null || cam == null) return;
+        var fish = gm.Player.Transform;
+        if (!_running)
+        {
+            keys.PressButton("Run");
+            _running = true;
+        }
+        var target = NearestPellet(fish.Position) ?? WaitingSpot();
+        var to = target - fish.Position;
+        var flat = new Vector3(to.X, 0f, to.Z);
+        float h = 0f, v = 0f;
+        if (flat.Length() > 0.02f)
+        {
+            var dir = Vector3.Normalize(flat);
+            var f = cam.Forward;
+            f.Y = 0f;
+            f = f.Length() > 1e-5f ? Vector3.Normalize(f) : Vector3.Zero;
+            var r = cam.Right;
+            // Solve v·f + h·r = dir for the two camera-relative axes.
+            float det = f.X * r.Z - f.Z * r.X;
+            if (MathF.Abs(det) > 1e-4f)
+            {
+                v = (dir.X * r.Z - dir.Z * r.X) / det;
+                h = (f.X * dir.Z - f.Z * dir.X) / det;
+            }
+            float scale = MathF.Max(MathF.Abs(h), MathF.Abs(v));
+            if (scale > 1f) { h /= scale; v /= scale; }
+        }
+        keys.SetAxis("Horizontal", h);
+        keys.SetAxis("Vertical", v);
+        if (to.Y > 0.03f) { keys.HoldButton("SwimUp"); keys.ReleaseButton("SwimDown"); }
+        else if (to.Y < -0.03f) { keys.HoldButton("SwimDown"); keys.ReleaseButton("SwimUp"); }
+        else { keys.ReleaseButton("SwimUp"); keys.ReleaseButton("SwimDown"); }
+    }
+
+    private Vector3? NearestPellet(Vector3 from)
+    {
+        _food.Clear();
+        _food.AddRange(SceneObject.FindAllWithTag(FeedingLevel.FoodTag));
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        foreach (var p in _food)
+        {
+            if (!p.ActiveInHierarchy || p.GetComponent<Rigidbody>() is not { IsKinematic: false }) continue;
+            // Pellets still above the water line are out of reach for now.
+            if (p.Transform.Position.Y > LevelLayout.TankBase.Y + LevelLayout.WaterTop - 0.04f) continue;
+            float d = Vector3.Distance(from, p.Transform.Position);
+            if (d < bestD) { bestD = d; best = p.Transform.Position; }
+        }
+        return best;
+    }
+
+    private static Vector3 WaitingSpot()
+    {
+        var feed = SceneObject.FindObjectOfType<FeedFish>();
+        var at = feed?.foodCylinder?.Transform.Position ?? LevelLayout.TankCentre;
+        return new Vector3(at.X, LevelLayout.TankBase.Y + 0.5f, at.Z);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Finnora.Content.Procedural;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// Level 1: the owner's dispenser rides around the top of the tank, its drum turns, its lid opens
+/// and pellets sink through the water; eating twenty fills the hunger bar.
+/// </summary>
+public static class FeedingLevel
+{
+    public const string FoodTag = "Food";
+    public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
+
+    public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)
+    {
+        var s = LevelLayout.TankSize;
+        tank.Lid.SetActive(false); // the dispenser stands in for the lid in this level
+        float top = s.Y + 0.01f;
+
+        var pathObj = new SceneObject("DispenserPath");
+        pathObj.Transform.SetParent(tank.Root.Transform, false);
+        var path = pathObj.AddComponent<SmoothPath>();
+        path.Looped = true;
+        float hx = s.X * 0.32f, hz = s.Z * 0.22f;
+        path.Waypoints = new List<Vector3>
+        {
+            tank.Root.Transform.TransformPoint(new Vector3(-hx, top, -hz)),
+            tank.Root.Transform.TransformPoint(new Vector3(hx, top, -hz)),
+            tank.Root.Transform.TransformPoint(new Vector3(hx, top, hz)),
+            tank.Root.Transform.TransformPoint(new Vector3(-hx, top, hz)),
+        };
+        var cartObj = new SceneObject("DispenserCart");
+        var cart = cartObj.AddComponent<DollyCart>();
+        cart.Path = path;
+        cart.PositionUnits = PathUnits.PathUnits;
+        cart.FaceAlongPath = false;
+        cartObj.Transform.Position = path.Waypoints[0];
+
+        var dispenser = PropModels.FoodDispenser();
+        dispenser.Root.Transform.Position = cartObj.Transform.Position;
+
+        var drum = dispenser.Drum.AddComponent<TweenAnimation>();
+        drum.Id = "rotate";
+        drum.Kind = TweenKind.LocalRotate;
+        drum.EndVector = new Vector3(360f, 0f, 0f);
+        drum.Relative = true;
+        drum.Beyond360 = true;
+        drum.Duration = 2f;
+        drum.Ease = Ease.InOutSine;
+        drum.AutoPlay = false;
+
+        var open = dispenser.Lid.AddComponent<TweenAnimation>();
+        open.Id = "openLid";
+        open.Kind = TweenKind.LocalRotate;
+        open.EndVector = new Vector3(-75f, 0f, 0f);
+        open.Duration = 0.35f;
+        open.AutoPlay = false;
+        var close = dispenser.Lid.AddComponent<TweenAnimation>();
+        close.Id = "closeLid";
+        close.Kind = TweenKind.LocalRotate;
+        close.EndVector = Vector3.Zero;
+        close.Duration = 0.5f;
+        close.AutoPlay = false;
+
+        var container = new SceneObject("FoodContainer");
+        container.Transform.SetParent(dispenser.Root.Transform, false);
+        for (int i = 0; i < 3; i++) Pellet(container.Transform, i);
+        container.SetActive(false);
+
+        var crunch = SceneObject.CreateTemplate("Crunch");
+        Effects.Crunch(crunch.AddComponent<ParticleSystem>());
+
+        var taskObj = new SceneObject("FeedFish");
+        var feed = taskObj.AddComponent<FeedFish>();
+        feed.fishFoodDispenser = dispenser.Root;
+        feed.foodCylinder = drum;
+        feed.lid = open;
+        feed.dispenserPath = path;
+        feed.foodDollyCart = cart;
+        feed.cartSpeed = 0.12f;
+        feed.foodContainer = container;
+        feed.crunchParticle = crunch;
+        var audio = taskObj.AddComponent<AudioSource>();
+        feed.eatSfx = SoundSynth.Crunch;
+        feed.dispenseSfx = new[] { SoundSynth.Plop };
+        // The task waits for the gameplay scene: it needs the HUD's hunger bar.
+        taskObj.SetActive(false);
+
+        var cleaner = new SceneObject("DestroyFood");
+        cleaner.Transform.SetParent(tank.Root.Transform, false);
+        cleaner.Transform.LocalPosition = new Vector3(0f, LevelLayout.GravelTop + 0.005f, 0f);
+        cleaner.Add(new BoxCollider { Size = new Vector3(s.X, 0.02f, s.Z), IsTrigger = true });
+        cleaner.AddComponent<DestroyFood>().fishFoodTag = FoodTag;
+
+        loader.OnLoad.Add(feed, f => Wire(f, audio));
+        return feed;
+    }
+
+    private static void Pellet(Transform container, int index)
+    {
+        var pellet = PropModels.FoodPellet(container, 0.014f);
+        pellet.Name = "Pellet" + index;
+        pellet.Tag = FoodTag;
+        pellet.Layer = GameLayers.Food;
+        pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
+        var body = pellet.AddComponent<Rigidbody>();
+        body.Mass = 0.002f;
+        body.IsKinematic = true;
+        body.Drag = 8f;
+        pellet.AddComponent<Buoyancy>(); // water carries most of the weight: pellets drift down
+        pellet.AddComponent<SphereCollider>().Radius = 0.012f;
+        // A larger touch volume so a passing fish eats it without a pixel-perfect bite.
+        var mouthZone = new SceneObject("EatZone");
+        mouthZone.Transform.SetParent(pellet.Transform, false);
+        mouthZone.Layer = GameLayers.Food;
+        mouthZone.Add(new SphereCollider { Radius = 0.05f, IsTrigger = true });
+        pellet.AddComponent<TriggerEvents>();
+    }
+
+    /// <summary>Once the gameplay scene is in: hook the hunger bar, the nudge and the instruction, and start the task.</summary>
+    private static void Wire(FeedFish feed, AudioSource audio)
+    {
+        var ui = UIManager.Instance;
+        ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
+        var cameras = CameraManager.Instance;
+        if (cameras != null) feed.EatTimeline.Add(cameras, c => c.CameraShake(0.15f));
+        feed.EatTimeline.Add(audio, a => a.PlayOneShot(SoundSynth.Crunch));
+        if (ui?.InstructionText != null)
+        {
+            ui.InstructionText.Value = Instruction;
+            ui.InstructionText.SceneObject.SetActive(true);
+        }
+        feed.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,18 @@
+using Finnora.Engine;
+
+namespace Finnora.Content;
+
+/// <summary>The game's own physics layers beside the engine's fixed ones.</summary>
+public static class GameLayers
+{
+    /// <summary>The invisible ceiling at the water line: it keeps the fish in, but lets food fall through.</summary>
+    public const int WaterSurface = 8;
+    public const int Food = 9;
+
+    public static void Define()
+    {
+        Layers.Define(WaterSurface, "WaterSurface");
+        Layers.Define(Food, "Food");
+        Physics.IgnoreLayerCollision(WaterSurface, Food, true);
+    }
+}

@@ -1,0 +1,14 @@
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>A clean-up volume: pellets that reach it are removed at once.</summary>
+public class DestroyFood : Behaviour
+{
+    public string fishFoodTag = "";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(fishFoodTag)) SceneObject.Destroy(other.SceneObject);
+    }
+}
