@@ -40,6 +40,7 @@ public static class Program
         }
         else if (options.Level is int level) GameLauncher.EnterLevel(world, level);
         else GameLauncher.StartGame(world);
+        if (options.Bot) BotDriver.Install(world);
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Fullscreen = options.Fullscreen,

@@ -56,11 +56,31 @@ public static class DemoScene
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 50f;
         c.BackgroundColor = new Color(0.62f, 0.6f, 0.58f);
-        var drift = cam.AddComponent<CameraDrift>();
+        var brain = cam.AddComponent<CameraBrain>();
+        brain.DefaultBlend = CameraBlendDefinition.EaseInOut(1.5f);
+
+        // The wide view drifts around the tank; every few seconds the director cuts in closer and shakes.
+        var wide = new SceneObject("Wide View");
+        var wideCam = wide.AddComponent<VirtualCamera>();
+        wideCam.FieldOfView = 50f;
+        wideCam.Priority = 10;
+        var drift = wide.AddComponent<CameraDrift>();
         drift.Origin = new Vector3(0.1f, 1.42f, -1.55f);
         drift.Target = TankBase + new Vector3(0f, 0.36f, 0f);
-        cam.Transform.Position = drift.Origin;
-        cam.Transform.LookAt(drift.Target);
+        wide.Transform.Position = drift.Origin;
+        wide.Transform.LookAt(drift.Target);
+        cam.Transform.SetPositionAndRotation(wide.Transform.Position, wide.Transform.Rotation);
+
+        var close = new SceneObject("Close View");
+        var closeCam = close.AddComponent<VirtualCamera>();
+        closeCam.FieldOfView = 42f;
+        closeCam.Priority = 5;
+        close.Transform.Position = TankBase + new Vector3(0.55f, 0.55f, -0.75f);
+        close.Transform.LookAt(TankBase + new Vector3(0f, 0.4f, 0f));
+        var shake = close.AddComponent<ImpulseSource>();
+        var director = cam.AddComponent<DemoDirector>();
+        director.Close = closeCam;
+        director.Shake = shake;
     }
 
     private static void BuildLights()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Finnora.Engine;
 using Finnora.Game;
 
@@ -31,8 +32,8 @@ public static class GamePlayScene
             obj.Transform.SetParent(activities.Transform);
             var start = new SceneObject(ActivityNames[i] + " Start");
             start.Transform.SetParent(obj.Transform);
-            start.Transform.Position = LevelLayout.TankPoint(-0.45f, 0.4f, -0.05f);
-            start.Transform.Rotation = Mathf.Euler(0f, 90f, 0f);
+            start.Transform.Position = LevelLayout.TankPoint(0f, 0.4f, -0.12f);
+            start.Transform.Rotation = Quaternion.Identity; // facing the back of the tank, the camera looking in
             var activity = obj.AddComponent<Activity>();
             activity.PlayerInitPosition = start.Transform;
             // Each level opens with the view behind the fish.

@@ -43,6 +43,23 @@ public static class DemoHud
         var play = UiFactory.CreateButton(panel.Transform, "Splash", "Splash!", new Vector2(0f, 0f), new Vector2(330f, 240f), new Vector2(250f, 70f));
         play.OnClick.AddListener(() => source.PlayOneShot(SoundSynth.Splash));
 
+        // A tip that breathes in and out: a looping tween on its group's alpha.
+        var tip = UiFactory.CreateText(panel.Transform, "Tip", "Drag the sticks to swim", 24f, TextAlign.Left);
+        tip.RectTransform.Place(new Vector2(0f, 0f), new Vector2(30f, 250f), new Vector2(280f, 40f));
+        var tipGroup = tip.SceneObject.AddComponent<CanvasGroup>();
+        var pulse = tip.SceneObject.AddComponent<TweenAnimation>();
+        pulse.Kind = TweenKind.Value;
+        pulse.Id = "tipPulse";
+        pulse.UseFrom = true;
+        pulse.FromFloat = 1f;
+        pulse.EndFloat = 0.25f;
+        pulse.Duration = 1.2f;
+        pulse.Loops = -1;
+        pulse.LoopType = LoopType.Yoyo;
+        pulse.Ease = Ease.InOutSine;
+        pulse.FloatGetter = () => tipGroup.Alpha;
+        pulse.FloatSetter = a => tipGroup.Alpha = a;
+
         ControlsOverlay.Create(canvas.Transform);
         return canvas;
     }
