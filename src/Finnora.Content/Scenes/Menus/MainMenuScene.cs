@@ -79,6 +79,8 @@ public static class MainMenuScene
         var dim = UiFactory.CreateImage(c, "SettingsPanel", new Color(0.01f, 0.04f, 0.09f, 0.6f));
         dim.RectTransform.Stretch();
         var panel = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 600f));
+        // Solid enough that the menu behind does not show through the controls.
+        panel.Color = UiFactory.PanelColor with { A = 0.97f };
         var p = panel.Transform;
         var title = MenuUi.Label(p, "Caption", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(700f, 80f), 60f);
         title.Bold = true;
