@@ -8,6 +8,9 @@ public static class GameCatalog
     public static SceneCatalog Create()
     {
         var catalog = new SceneCatalog();
+        catalog.Add(SceneNames.Splash, SplashScene.Build);
+        catalog.Add(SceneNames.MainMenu, MainMenuScene.Build);
+        catalog.Add(SceneNames.LevelSelection, LevelSelectionScene.Build);
         catalog.Add(SceneNames.GamePlay, GamePlayScene.Build);
         for (int i = 0; i < SceneNames.LevelCount; i++)
         {

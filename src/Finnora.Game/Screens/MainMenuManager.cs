@@ -1,0 +1,207 @@
+using System.Collections;
+using System.Globalization;
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>
+/// The main menu: coin total, the two ways into play, the settings panel, reset, rate, privacy
+/// policy and more games. Its operations are wired to the menu's controls in the scene.
+/// </summary>
+public class MainMenuManager : Behaviour
+{
+    public string rateUsLink = "";
+    public string privacyPolicyLink = "";
+    public string moreGamesLink = "";
+    public SceneObject? Loading;
+    public Slider? LoadingSlider;
+    public Text? LoadingText;
+    public SceneObject? SettingsPanel;
+    public Slider? volumeSlider;
+    public Toggle? invertControlsToggle;
+    public Button? muteBtn;
+    public Button? unmuteBtn;
+    public AudioSource? audioSource;
+    public AudioClip? clickSoundClip;
+    public Text? coins;
+    public SceneObject? Tutorial;
+
+    private SceneLoadOperation? operation;
+    private SplashBGMusic? splashBGMusic;
+    private SceneDataHandler? dataHandler;
+
+    public SceneLoadOperation? Operation => operation;
+
+    /// <summary>What the menu prints after "Version: ".</summary>
+    public static string VersionString { get; } =
+        typeof(MainMenuManager).Assembly.GetName().Version?.ToString(2) ?? "1.0";
+
+    private int totalCoins
+    {
+        get => Prefs.GetInt(PrefKeys.TotalCoins, 0);
+        set => Prefs.SetInt(PrefKeys.TotalCoins, value);
+    }
+
+    private int invertControls
+    {
+        get => Prefs.GetInt(PrefKeys.InvertControls, 1);
+        set
+        {
+            Prefs.SetInt(PrefKeys.InvertControls, value);
+            Log.Info("Invert Controls Pref: " + Prefs.GetInt(PrefKeys.InvertControls, 1));
+        }
+    }
+
+    protected override void Start()
+    {
+        splashBGMusic = SplashBGMusic.Instance;
+        dataHandler = SceneDataHandler.Instance;
+        ShowTotalCoins();
+        if (splashBGMusic != null)
+        {
+            var bg = splashBGMusic.bgAudioSource;
+            if (bg != null && !bg.IsPlaying) bg.UnPause();
+            if (volumeSlider != null) volumeSlider.Value = splashBGMusic.volume;
+        }
+        if (invertControlsToggle != null) InvertControls(invertControlsToggle.IsOn);
+        Analytics("MainMenu");
+        Log.Info("Version: " + VersionString);
+        Time.TimeScale = 1f;
+        Tutorial?.SetActive(Prefs.GetInt(PrefKeys.TutorialComplete, 0) != 1);
+    }
+
+    public void Play()
+    {
+        Adds();
+        LoadScene("LevelSelection");
+        ClickSound();
+    }
+
+    public void PlayLevelsWihtoutLvlSlctn()
+    {
+        int activity = Prefs.GetInt(PrefKeys.Activity, 0);
+        var list = (dataHandler ??= SceneDataHandler.Instance)?.scenesData;
+        if (list != null) LoadScene(list[activity].SceneName);
+        ClickSound();
+    }
+
+    public void ResetLevels()
+    {
+        Prefs.SetInt(PrefKeys.Activity, 0);
+        Log.Info("Levels Reseted \n Activity = " + Prefs.GetInt(PrefKeys.Activity, 0));
+        ClickSound();
+    }
+
+    public void RateUs()
+    {
+        ClickSound();
+        GameServices.Ads?.ShowRating();
+    }
+
+    /// <summary>
+    /// Opens the configured page once. The Amazon build has its own page; with no page configured
+    /// (the default) the menu says so and nothing leaves the machine.
+    /// </summary>
+    public void PrivacyPolicy()
+    {
+        ClickSound();
+        string link = privacyPolicyLink;
+        if (Prefs.GetInt(PrefKeys.AmazonAds, 0) != 0) link = GameSettings.Load().AmazonPrivacyPolicyLink;
+        if (string.IsNullOrWhiteSpace(link))
+        {
+            Log.Info("Privacy policy: no address configured");
+            return;
+        }
+        Application.OpenUrl(link);
+    }
+
+    public void MoreGames()
+    {
+        ClickSound();
+        GameServices.Ads?.MoreGames();
+    }
+
+    public void Settings(bool status)
+    {
+        SettingsPanel?.SetActive(status);
+        ClickSound();
+    }
+
+    public void ShowTotalCoins()
+    {
+        if (coins == null) return;
+        int total = totalCoins;
+        coins.Value = total > 0 ? total.ToString(CultureInfo.InvariantCulture) : "0";
+    }
+
+    public void LoadScene(string name) => StartRoutine(LoadingRoutine(name));
+
+    private IEnumerator LoadingRoutine(string name)
+    {
+        Time.TimeScale = 1f;
+        Loading?.SetActive(true);
+        operation = World.Current.Scenes.LoadSceneAsync(name);
+        while (!operation.IsDone)
+        {
+            if (LoadingSlider != null) LoadingSlider.Value = LoadProgress.Fraction(operation.Progress);
+            yield return null;
+        }
+    }
+
+    public void Mute()
+    {
+        if (AudioListener.Volume == 1f)
+        {
+            AudioListener.Volume = 0f;
+            ChangeBGAudioPrefTo(0);
+            muteBtn?.SceneObject.SetActive(false);
+            unmuteBtn?.SceneObject.SetActive(true);
+        }
+        ClickSound();
+    }
+
+    public void Unmute()
+    {
+        if (AudioListener.Volume == 0f)
+        {
+            AudioListener.Volume = 1f;
+            ChangeBGAudioPrefTo(1);
+            unmuteBtn?.SceneObject.SetActive(false);
+            muteBtn?.SceneObject.SetActive(true);
+        }
+        ClickSound();
+    }
+
+    public void ChangeBGAudioPrefTo(int num)
+    {
+        Prefs.SetInt(PrefKeys.BGAudio, num);
+        Log.Info("BGAudio pref set to: " + num);
+    }
+
+    public void CheckBGAudioPref()
+    {
+        if (Prefs.GetInt(PrefKeys.BGAudio, 0) == 1) Unmute();
+        else Mute();
+    }
+
+    public void ClickSound()
+    {
+        if (audioSource != null && clickSoundClip != null) audioSource.PlayOneShot(clickSoundClip);
+    }
+
+    public void Volume(float volume) => SplashBGMusic.Instance?.VolumeSlider(volume);
+
+    public void InvertControls(bool status) => invertControls = status ? 1 : 0;
+
+    public void Adds()
+    {
+        try { GameServices.Ads!.ShowAds(); }
+        catch { Log.Info("No Adds"); }
+    }
+
+    public void Analytics(string str)
+    {
+        try { GameServices.Analytics!.LogScreen(str); }
+        catch { Log.Info(" No Anaylytics "); }
+    }
+}

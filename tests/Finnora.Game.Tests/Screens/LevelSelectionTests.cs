@@ -1,0 +1,105 @@
+using System.Text.RegularExpressions;
+using Finnora.Engine;
+
+namespace Finnora.Game.Tests.Screens;
+
+public class LevelSelectionTests
+{
+    private static LevelSelectionManager Screen() => SceneObject.FindObjectOfType<LevelSelectionManager>()!;
+
+    [Theory]
+    [InlineData(null, 1)]   // a fresh store: only the first level
+    [InlineData(4, 5)]
+    [InlineData(9, 10)]
+    [InlineData(10, 10)]    // the frontier after the last level: every button, and the screen still opens
+    public void Buttons_and_locks_follow_the_stored_frontier(int? unlock, int open)
+    {
+        using var w = new MenuWorld();
+        if (unlock is int u) w.World.Prefs.SetInt(PrefKeys.UnlockLevel, u);
+        w.Open("LevelSelection");
+        var s = Screen();
+        Assert.Equal(10, s.lvlButtons.Count);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(i < open, s.lvlButtons[i].Interactable);
+            Assert.Equal(i >= open, s.LockImages[i].SceneObject.ActiveSelf);
+        }
+        Assert.True(w.Said(" No Anaylytics "));
+        Assert.Empty(w.World.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("", 0, true)]
+    [InlineData("L", 9, false)]        // left of the first level wraps to the last
+    [InlineData("LR", 0, true)]        // right of the last wraps to the first
+    [InlineData("RRRR", 4, true)]      // the frontier itself is playable
+    [InlineData("RRRRR", 5, false)]    // one past it is not
+    public void Arrows_wrap_and_play_is_only_offered_up_to_the_frontier(string presses, int shown, bool playable)
+    {
+        using var w = new MenuWorld();
+        w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 4);
+        w.Open(MenuWorld.SingleButtonSelection);
+        var s = Screen();
+        foreach (char p in presses)
+            (p == 'L' ? s.leftBtn : s.rightBtn)!.Click();
+        Assert.Equal(shown, s.CurrentLevel);
+        Assert.Equal(playable, s.PlayButton!.Interactable);
+        for (int i = 0; i < s.lvlButtons.Count; i++) Assert.Equal(i == shown, s.lvlButtons[i].SceneObject.ActiveSelf);
+        Assert.False(s.scrollRect!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("", 0)]      // before any arrow, Play starts the first level whatever is stored
+    [InlineData("RR", 2)]
+    public void Play_in_the_single_layout_starts_level_zero_until_an_arrow_is_pressed(string presses, int started)
+    {
+        using var w = new MenuWorld();
+        w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 4);
+        w.World.Prefs.SetInt(PrefKeys.Activity, 3);
+        w.Open(MenuWorld.SingleButtonSelection);
+        var s = Screen();
+        foreach (char p in presses) (p == 'L' ? s.leftBtn : s.rightBtn)!.Click();
+        s.PlayButton!.Click();
+        Assert.Equal(started, w.World.Prefs.GetInt(PrefKeys.Activity));
+        Assert.Equal("Level" + (started + 1), s.Operation!.SceneName);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Choosing_level_two_stores_it_reports_it_and_loads_entry_two_behind_whole_percents(bool services)
+    {
+        using var w = new MenuWorld(withServices: services);
+        w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 4);
+        w.Open("LevelSelection");
+        var s = Screen();
+        s.lvlButtons[2].Click();
+
+        Assert.Equal(2, w.World.Prefs.GetInt(PrefKeys.Activity));
+        Assert.Equal(SceneDataHandler.Instance!.scenesData[2].SceneName, s.Operation!.SceneName);
+        if (services)
+            Assert.Equal(new[] { "screen Level_Selection", "ShowAds", "screen Lvl2 start" }, w.Services!.Calls);
+        else
+        {
+            Assert.True(w.Said("No Adds"));
+            Assert.Equal(2, w.World.Log.Entries.Count(e => e.Text == " No Anaylytics "));
+        }
+
+        var texts = new List<string>();
+        var text = s.LoadingText!;
+        Assert.True(w.Host.RunUntil(() =>
+        {
+            if (!s.IsAlive) return true;
+            texts.Add(text.Value);
+            return false;
+        }, 20));
+        Assert.True(w.World.Scenes.GetSceneByName("Level3") != null);
+        Assert.NotEmpty(texts);
+        foreach (var t in texts)
+        {
+            Assert.Matches(new Regex(@"^\d{1,3}%$"), t);
+            Assert.InRange(int.Parse(t.TrimEnd('%')), 0, 100);
+        }
+        Assert.Equal("100%", texts[^1]);
+    }
+}

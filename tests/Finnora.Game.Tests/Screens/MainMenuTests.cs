@@ -1,0 +1,167 @@
+using Finnora.Engine;
+
+namespace Finnora.Game.Tests.Screens;
+
+public class MainMenuTests
+{
+    private static MainMenuManager Menu() => SceneObject.FindObjectOfType<MainMenuManager>()!;
+
+    [Theory]
+    [InlineData(null, null, "0", true)]   // a fresh store
+    [InlineData(-5, 0, "0", true)]
+    [InlineData(250, 1, "250", false)]
+    public void Opening_shows_the_coins_and_the_tutorial_hint_and_stores_the_invert_toggle(int? coins, int? tutorial, string shown, bool hint)
+    {
+        using var w = new MenuWorld();
+        if (coins is int c) w.World.Prefs.SetInt(PrefKeys.TotalCoins, c);
+        if (tutorial is int t) w.World.Prefs.SetInt(PrefKeys.TutorialComplete, t);
+        w.World.Prefs.SetInt(PrefKeys.InvertControls, 0);
+        Time.TimeScale = 0.5f;
+        w.Open("MainMenu");
+        var menu = Menu();
+        Assert.Equal(shown, menu.coins!.Value);
+        Assert.Equal(hint, menu.Tutorial!.ActiveSelf);
+        // The toggle's state as the scene made it (on) replaces the stored value before anyone touches it.
+        Assert.True(menu.invertControlsToggle!.IsOn);
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.InvertControls));
+        Assert.True(w.Said("Invert Controls Pref: 1"));
+        Assert.True(w.Said(" No Anaylytics "));
+        Assert.True(w.Said("Version: " + MainMenuManager.VersionString));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(w.World.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(1f, "Mute", 0f, 0)]
+    [InlineData(0f, "Unmute", 1f, 1)]
+    [InlineData(0.5f, "Mute", 0.5f, null)]     // only the exact full or silent volume switches
+    [InlineData(0.5f, "Unmute", 0.5f, null)]
+    [InlineData(1f, "CheckBGAudioPref", 0f, 0)] // a fresh store mutes
+    public void Mute_and_unmute_switch_only_from_exact_volumes_and_always_click(float volume, string action, float after, int? stored)
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        var menu = Menu();
+        AudioListener.Volume = volume;
+        int clicks = w.Clicks(menu.audioSource!);
+        bool muteShown = menu.muteBtn!.SceneObject.ActiveSelf;
+        switch (action)
+        {
+            case "Mute": menu.Mute(); break;
+            case "Unmute": menu.Unmute(); break;
+            default: menu.CheckBGAudioPref(); break;
+        }
+        Assert.Equal(after, AudioListener.Volume);
+        Assert.Equal(clicks + 1, w.Clicks(menu.audioSource!));
+        if (stored is int s)
+        {
+            Assert.Equal(s, w.World.Prefs.GetInt(PrefKeys.BGAudio, -1));
+            Assert.True(w.Said("BGAudio pref set to: " + s));
+            Assert.Equal(after > 0f, menu.muteBtn.SceneObject.ActiveSelf);
+            Assert.Equal(after == 0f, menu.unmuteBtn!.SceneObject.ActiveSelf);
+        }
+        else
+        {
+            Assert.False(w.World.Prefs.HasKey(PrefKeys.BGAudio));
+            Assert.Equal(muteShown, menu.muteBtn.SceneObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_volume_slider_starts_at_the_stored_volume_and_drives_the_listener()
+    {
+        using var w = new MenuWorld();
+        w.Open("Splash");
+        SplashBGMusic.Instance!.VolumeSlider(0.4f);
+        w.Open("MainMenu");
+        var menu = Menu();
+        Assert.Equal(0.4f, menu.volumeSlider!.Value, 4);
+        menu.volumeSlider.Value = 0.7f;
+        Assert.Equal(0.7f, AudioListener.Volume, 4);
+        Assert.Equal(0.7f, w.World.Prefs.GetFloat(PrefKeys.Volume), 4);
+    }
+
+    [Theory]
+    [InlineData("Play", "LevelSelection")]
+    [InlineData("PlayCurrentLevel", "Level4")]
+    public void The_play_buttons_load_the_selection_or_the_stored_level(string button, string scene)
+    {
+        using var w = new MenuWorld(withServices: true);
+        w.World.Prefs.SetInt(PrefKeys.Activity, 3);
+        w.Open("MainMenu");
+        var b = SceneObject.Find(button)!.GetComponent<Button>()!;
+        b.Click();
+        Assert.Equal(scene, Menu().Operation!.SceneName);
+        Assert.True(Menu().Loading!.ActiveSelf);
+        // Only Play gives the ads an interstitial opportunity.
+        Assert.Equal(button == "Play", w.Services!.Calls.Contains("ShowAds"));
+        Assert.True(w.Host.RunUntil(() => w.World.Scenes.GetSceneByName(scene) != null, 10));
+    }
+
+    [Fact]
+    public void Reset_returns_to_the_first_level_and_keeps_coins_and_unlocks()
+    {
+        using var w = new MenuWorld();
+        w.World.Prefs.SetInt(PrefKeys.Activity, 5);
+        w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 6);
+        w.World.Prefs.SetInt(PrefKeys.TotalCoins, 120);
+        w.Open("MainMenu");
+        SceneObject.Find("ResetLevels")!.GetComponent<Button>()!.Click();
+        Assert.Equal(0, w.World.Prefs.GetInt(PrefKeys.Activity, -1));
+        Assert.Equal(6, w.World.Prefs.GetInt(PrefKeys.UnlockLevel));
+        Assert.Equal(120, w.World.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.True(w.Said("Levels Reseted \n Activity = 0"));
+    }
+
+    [Theory]
+    [InlineData(false, "RateUs", "ShowRating")]
+    [InlineData(false, "MoreGames", "MoreGames")]
+    [InlineData(true, "RateUs", "ShowRating")]
+    [InlineData(true, "MoreGames", "MoreGames")]
+    public void Rate_and_more_games_go_to_the_ads_service_and_do_nothing_without_it(bool services, string button, string call)
+    {
+        using var w = new MenuWorld(withServices: services);
+        w.Open("MainMenu");
+        var menu = Menu();
+        int lines = w.World.Log.Entries.Count;
+        int clicks = w.Clicks(menu.audioSource!);
+        SceneObject.Find(button)!.GetComponent<Button>()!.Click();
+        Assert.Equal(clicks + 1, w.Clicks(menu.audioSource!));
+        if (services) Assert.Contains(call, w.Services!.Calls);
+        else Assert.Equal(lines, w.World.Log.Entries.Count);
+        Assert.Null(menu.Operation);
+        Assert.Empty(w.World.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, 0, null)]                                           // nothing configured: nothing opens
+    [InlineData("{ \"privacyPolicyLink\": \"https://example.org/p\" }", 0, "https://example.org/p")]
+    [InlineData("{ \"privacyPolicyLink\": \"https://example.org/p\" }", 1, null)]  // the Amazon build has no page set
+    [InlineData("{ \"amazonPrivacyPolicyLink\": \"https://example.org/a\" }", 1, "https://example.org/a")]
+    [InlineData("{ not json", 0, null)]                                   // a broken file: an error and the defaults
+    public void Privacy_policy_opens_only_a_configured_page(string? file, int amazon, string? opened)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "finnora-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (file != null) File.WriteAllText(Path.Combine(dir, GameSettings.FileName), file);
+            using var w = new MenuWorld(dir);
+            w.World.Prefs.SetInt(PrefKeys.AmazonAds, amazon);
+            w.Open("MainMenu");
+            SceneObject.Find("PrivacyPolicy")!.GetComponent<Button>()!.Click();
+            var urls = ((HeadlessPlatform)w.World.Platform).OpenedUrls;
+            if (opened == null)
+            {
+                Assert.Empty(urls);
+                Assert.True(w.Said("Privacy policy: no address configured"));
+            }
+            else Assert.Equal(new[] { opened }, urls);
+            Assert.Equal(file == "{ not json", w.World.Log.Errors.Any(e => e.Text.StartsWith(GameSettings.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
