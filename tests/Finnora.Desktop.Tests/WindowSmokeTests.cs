@@ -30,6 +30,30 @@ public class WindowSmokeTests
         Assert.False(left.R > left.G + 0.3f, $"the red chair is on the left: the picture is mirrored ({left})");
     }
 
+    [WindowFact]
+    public void The_game_starts_at_the_splash_and_reaches_the_main_menu_with_its_play_button()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"finnora-smoke-data-{Environment.ProcessId}");
+        var path = Path.Combine(Path.GetTempPath(), $"finnora-menu-{Environment.ProcessId}.png");
+        File.Delete(path);
+        try
+        {
+            // Ten seconds of splash at 60 frames per second, then the menu loads behind its bar.
+            var (code, output) = WindowRunner.RunGame("--screenshot", path, "--frames", "700", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.Contains("Invert Controls Pref: 1", output); // the main menu opened
+            var pic = Picture.Load(path);
+            Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 200.0, "the picture is flat");
+            var play = pic.Mean(560, 290, 160, 40);
+            Assert.True(play.G > play.R + 0.2f && play.G > play.B + 0.1f, $"no green Play button in the middle: {play}");
+        }
+        finally
+        {
+            File.Delete(path);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     /// <summary>Pixels of a PNG, decoded on the CPU (no window needed).</summary>
     private sealed unsafe class Picture
     {
