@@ -16,7 +16,7 @@ public static class GamePlayScene
     {
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("InstanceManager").AddComponent<InstanceManager>();
-        new SceneObject("UIManager").AddComponent<UIManager>();
+        HudFactory.Build();
 
         var player = new SceneObject("Player") { Tag = "Player" };
         var character = player.AddComponent<CharacterController>();

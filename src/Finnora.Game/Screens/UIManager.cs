@@ -46,6 +46,9 @@ public class UIManager : Behaviour, IUpdateOptimizer
     /// <summary>A one-line hint the levels write to ("Swim to the food"); hidden while empty.</summary>
     public Text? InstructionText;
 
+    /// <summary>The backdrop shown and hidden with the instruction; the text's own object when unset.</summary>
+    public SceneObject? InstructionPanel;
+
     public Text? MissionRewardTxt;
     public SceneObject? MissionCompletePanel;
     public SceneObject? MissionFailedPanel;
@@ -184,7 +187,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         if (InstructionText == null) return;
         bool show = !string.IsNullOrEmpty(text);
         if (show) InstructionText.Value = text!;
-        InstructionText.SceneObject.SetActive(show);
+        (InstructionPanel ?? InstructionText.SceneObject).SetActive(show);
     }
 
     public void MissionComplete(int Coins)
