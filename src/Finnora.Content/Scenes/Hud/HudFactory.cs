@@ -93,7 +93,7 @@ public static class HudFactory
         pause.GetComponent<Image>()!.CornerRadius = 48f;
         pause.OnClick.Add(ui, u => u.Pause(true));
 
-        var pill = UiFactory.CreatePanel(group.Transform, "InstructionPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(980f, 84f));
+        var pill = UiFactory.CreatePanel(group.Transform, "InstructionPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 84f));
         pill.RaycastTarget = false;
         var instruction = UiFactory.CreateText(pill.Transform, "InstructionText", "", 40f);
         instruction.RectTransform.Stretch(14f);
@@ -163,7 +163,7 @@ public static class HudFactory
         var pull = UiFactory.CreateButton(group.Transform, "pullMoss_Btn", "Pull", new Vector2(1f, 0.5f), new Vector2(-80f, -270f), new Vector2(200f, 110f));
         pull.SceneObject.SetActive(false);
         ui.pullMoss_Btn = pull;
-        var pullBar = UiFactory.CreateSlider(group.Transform, "pullMoss_Slider", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(640f, 36f));
+        var pullBar = UiFactory.CreateSlider(group.Transform, "pullMoss_Slider", new Vector2(1f, 0.5f), new Vector2(-80f, -190f), new Vector2(360f, 30f));
         pullBar.Interactable = false;
         pullBar.HandleRect!.SceneObject.SetActive(false);
         pullBar.SceneObject.SetActive(false);
@@ -199,7 +199,7 @@ public static class HudFactory
         dim.RectTransform.Stretch();
         panel = dim.SceneObject;
         var card = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        card.Color = new Color(0.05f, 0.11f, 0.19f, 0.95f);
+        card.Color = new Color(0.05f, 0.11f, 0.19f, 1f);
         var heading = UiFactory.CreateText(card.Transform, "Title", title, 66f);
         heading.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(size.X - 60f, 90f));
         heading.Bold = true;
@@ -218,7 +218,7 @@ public static class HudFactory
 
     private static void BuildPopUp(UIManager ui, Transform root)
     {
-        var pop = UiFactory.CreatePanel(root, "completePopUpPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(720f, 130f));
+        var pop = UiFactory.CreatePanel(root, "completePopUpPanel", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(720f, 130f));
         pop.RaycastTarget = false;
         var text = UiFactory.CreateText(pop.Transform, "Text", "<b>Well done!</b>", 64f);
         text.Color = Gold;
@@ -228,7 +228,7 @@ public static class HudFactory
 
     private static void BuildMissionComplete(UIManager ui, Transform root)
     {
-        var card = Modal(root, "MissionCompletePanel", "Mission Complete!", Gold, new Vector2(900f, 600f), out var panel);
+        var card = Modal(root, "MissionCompletePanel", "Mission Complete!", Gold, new Vector2(900f, 680f), out var panel);
         ui.MissionCompletePanel = panel;
         var sub = UiFactory.CreateText(card.Transform, "Subtitle", "Finn is a happy fish.", 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(800f, 50f));
@@ -249,7 +249,7 @@ public static class HudFactory
         CardButton(card, "MainMenuButton", "Main Menu", -290f, 440f, 260f, Muted, u => u.MainMenuHome(), ui);
         CardButton(card, "RestartButton", "Restart", 0f, 440f, 260f, UiFactory.ButtonColor, u => u.RestartWithSceneDataHandler(), ui);
         CardButton(card, "NextButton", "Next", 290f, 440f, 260f, Go, u => u.Next(), ui);
-        var rate = UiFactory.CreateButton(card.Transform, "RateUsButton", "Rate us", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(150f, 56f));
+        var rate = UiFactory.CreateButton(card.Transform, "RateUsButton", "Rate us", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(200f, 60f));
         rate.GetComponent<Image>()!.Color = Muted;
         rate.OnClick.Add(ui, u => u.RateUs());
     }
@@ -295,6 +295,7 @@ public static class HudFactory
 
         var invert = UiFactory.CreateToggle(card.Transform, "invertControls_Toggle", "Invert up and down", new Vector2(0f, 0f), new Vector2(70f, 310f), 56f,
             Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
+        invert.RectTransform.SizeDelta = new Vector2(560f, 56f);
         invert.OnValueChanged.AddListener(on => Prefs.SetInt(PrefKeys.InvertControls, on ? 1 : 0));
         ui.invertControls_Toggle = invert;
 
