@@ -215,4 +215,33 @@ public class UIManagerTests
         Assert.True(GameManager.Instance.gamePaused);
         Assert.True(Hud.IsFocused);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_toolbox_switches_the_hud_pieces_and_runs_the_pump_only_while_bubbles_emit(bool bubbles)
+    {
+        using var host = Game();
+        var pumpObject = new SceneObject("bubbles");
+        var particles = pumpObject.AddComponent<ParticleSystem>();
+        var pump = pumpObject.AddComponent<AudioSource>();
+        pump.Clip = SoundSynth.Plop;
+        var tools = new SceneObject("InstanceManager").AddComponent<InstanceManager>();
+        tools.bubblesParticle = particles;
+        tools.Init();
+        Assert.Same(SoundSynth.Plop, tools.filterPumpSfx);
+        if (bubbles) particles.Play();
+        else particles.Stop();
+        host.Frames(2);
+        Assert.Equal(bubbles, pump.IsPlaying);
+
+        tools.TurnCF2InputRigOnOff(false);
+        Assert.False(Hud.inputRig!.SceneObject.ActiveSelf);
+        tools.DeactivateGoPrompt(true);
+        Assert.True(Hud.JumpGoPromptParent!.ActiveSelf);
+        tools.Focus(true);
+        Assert.True(Hud.IsFocused);
+        tools.SetTimeScale(0.25f);
+        Assert.Equal(0.25f, Time.TimeScale);
+    }
 }
