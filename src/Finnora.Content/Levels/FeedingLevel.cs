@@ -128,11 +128,7 @@ public static class FeedingLevel
         var cameras = CameraManager.Instance;
         if (cameras != null) feed.EatTimeline.Add(cameras, c => c.CameraShake(0.15f));
         feed.EatTimeline.Add(audio, a => a.PlayOneShot(SoundSynth.Crunch));
-        if (ui?.InstructionText != null)
-        {
-            ui.InstructionText.Value = Instruction;
-            ui.InstructionText.SceneObject.SetActive(true);
-        }
+        ui?.SetInstruction(Instruction);
         feed.SceneObject.SetActive(true);
     }
 }

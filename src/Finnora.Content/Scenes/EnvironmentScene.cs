@@ -92,6 +92,5 @@ public static class EnvironmentScene
         var bubbles = tank.BubbleOrigin.SceneObject.AddComponent<ParticleSystem>();
         bubbles.SceneObject.Name = "Bubbles";
         Effects.Bubbles(bubbles, (LevelLayout.WaterTop - LevelLayout.GravelTop) / 0.26f);
-        tank.BubbleOrigin.SceneObject.AddComponent<AudioSource>().Clip = SoundSynth.Plop;
     }
 }

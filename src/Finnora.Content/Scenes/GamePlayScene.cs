@@ -17,7 +17,7 @@ public static class GamePlayScene
     {
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("InstanceManager").AddComponent<InstanceManager>();
-        new SceneObject("UIManager").AddComponent<UIManager>();
+        HudFactory.Build();
 
         var player = PlayerFactory.Build();
         gm.Player = player.Animator;

@@ -2,12 +2,19 @@ using Finnora.Engine;
 
 namespace Finnora.Game;
 
-/// <summary>The gameplay scene's toolbox of small operations for level wiring.</summary>
+/// <summary>
+/// The gameplay scene's toolbox of small operations for level wiring, so scene event lists can
+/// switch the player, the touch controls, the HUD focus and the time scale without holding every
+/// manager themselves. It also keeps the aquarium's filter pump humming while the bubbles run.
+/// </summary>
 public class InstanceManager : Behaviour
 {
     private static InstanceManager? _instance;
 
     public Animator? player;
+    public ParticleSystem? bubblesParticle;
+    public AudioClip? filterPumpSfx;
+    private AudioSource? filterPumpAudioSource;
     private GameManager? gameManager;
     private UIManager? UI;
     private ActivityManager? activityManager;
@@ -25,7 +32,21 @@ public class InstanceManager : Behaviour
         UI = UIManager.Instance;
         activityManager = ActivityManager.Instance;
         if (gameManager != null) player = gameManager.Player;
+        if (bubblesParticle != null)
+        {
+            filterPumpAudioSource = bubblesParticle.GetComponent<AudioSource>();
+            if (filterPumpAudioSource != null) filterPumpSfx = filterPumpAudioSource.Clip;
+        }
         Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+    }
+
+    protected override void Update()
+    {
+        // The pump is only ever started here, never stopped: it plays out its clip (or loops, as the
+        // scene set it) and is picked up again on the next frame the bubbles run while it is silent.
+        var pump = filterPumpAudioSource;
+        if (pump == null || bubblesParticle == null) return;
+        if (bubblesParticle.IsEmitting && !pump.IsPlaying) pump.Play();
     }
 
     public void PlayerStatus(bool status) => player?.SceneObject.SetActive(status);
@@ -35,9 +56,36 @@ public class InstanceManager : Behaviour
         if (player != null) player.Enabled = status;
     }
 
-    public void Focus(bool status) => UI?.Focus(status);
+    /// <summary>The touch rig is switched as a whole object: its controls release what they hold and stop feeding input.</summary>
+    public void TurnCF2InputRigOnOff(bool status)
+    {
+        var rig = (UI ?? UIManager.Instance)?.inputRig;
+        if (rig == null)
+        {
+            Log.Warning("TurnCF2InputRigOnOff: the HUD has no touch rig");
+            return;
+        }
+        rig.SceneObject.SetActive(status);
+    }
+
+    public void Focus(bool status) => (UI ?? UIManager.Instance)?.Focus(status);
 
     public void DebugPrint(string text) => Log.Info(text);
 
-    public void SetTimeScale(float time) => gameManager?.TimeScale(time);
+    public void DeactivateGoPrompt(bool state) => (UI ?? UIManager.Instance)?.JumpGoPromptParent?.SetActive(state);
+
+    public void SetTimeScale(float time)
+    {
+        var gm = gameManager ?? GameManager.Instance;
+        if (gm != null) gm.TimeScale(time);
+        else Time.TimeScale = time;
+    }
+
+    public void BGAmbienceMusic(bool play)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source == null) return;
+        if (play) source.Play();
+        else source.Stop();
+    }
 }

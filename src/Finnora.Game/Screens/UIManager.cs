@@ -1,23 +1,85 @@
 using System.Collections;
+using System.Globalization;
 using Finnora.Engine;
 
 namespace Finnora.Game;
 
-/// <summary>The HUD controller: focus, the mission screens and scene changes behind a loading panel.</summary>
+/// <summary>
+/// The gameplay HUD controller: fades the four control groups by the focus flags other parts set,
+/// holds the task widgets the tasks drive, and runs the end-of-level screens and every scene
+/// change behind the loading panel.
+/// </summary>
 public class UIManager : Behaviour, IUpdateOptimizer
 {
     private static UIManager? _instance;
 
     public bool InitFromGameManager = true;
+
+    public CanvasGroup? ControlsGroup;
+    public CanvasGroup? HUDIndicatorGroup;
+    public CanvasGroup? GameStatusGroup;
+    public CanvasGroup? TaskSpecificControlsGroup;
     private bool isFocus;
-    private bool StatusRewrdAdd;
-    private GameManager? gameManager;
-    private ActivityManager? activityManager;
-    private SceneDataHandler? dataHandler;
-    public int level;
+    private bool isFocusGameStatusControls;
+    private bool isFocusTaskControls;
+
+    public Button? ActionButton;
+    public TouchRig? inputRig;
+    public TouchJoystick? leftRightForward_Joystick;
+    public TouchJoystick? upDown_Joystick;
+    public Toggle? invertControls_Toggle;
+    public Button? pullMoss_Btn;
+    public Slider? pullMoss_Slider;
     public Slider? hunger_Slider;
+    public TouchButton? fishJump_touchBtn;
+    public Text? jumpText;
+    public Slider? foodCollected_Slider;
+    public SceneObject? JumpGoPrompt;
+    public SceneObject? JumpGoPromptParent;
+    public Image? hpBg_Image;
+    public Slider? fishHp_Slider;
+    public Text? hp_TMPro;
+    public TouchButton? fishFlopJump_touchBtn;
+    public TouchDragPad? fishFlopCameraPad;
+    public Text? RewardCoinsTxt;
+
+    /// <summary>A one-line hint the levels write to ("Swim to the food"); hidden while empty.</summary>
     public Text? InstructionText;
 
+    /// <summary>The backdrop shown and hidden with the instruction; the text's own object when unset.</summary>
+    public SceneObject? InstructionPanel;
+
+    public Text? MissionRewardTxt;
+    public SceneObject? MissionCompletePanel;
+    public SceneObject? MissionFailedPanel;
+    public SceneObject? PausePanel;
+    public SceneObject? SettingsPanel;
+    public SceneObject? completePopUpPanel;
+    public SceneObject? Skip_Panel;
+    public Button? yes_btn;
+    public Button? No_btn;
+    public string rateUsLink = "";
+
+    public AudioSource? audioSourceForSoundEffects;
+    public AudioClip? clickSoundClip;
+    public AudioClip? lvlCompleteSound;
+    public AudioClip? inGameCompleteSfx;
+    public AudioClip? lvlFailedSound;
+
+    public SceneObject? Loading;
+    public Slider? LoadingSlider;
+    public Text? LoadingText;
+    private SceneLoadOperation? operation;
+
+    private GameManager? gameManager;
+    private SceneDataHandler? dataHandler;
+    private ActivityManager? activityManager;
+    public int level;
+    private bool StatusRewrdAdd;
+
+    [NonSerialized] private TickUpdate? _tick;
+
+    /// <summary>The scene's HUD, found by search when the slot holds none (callers may wake first).</summary>
     public static UIManager? Instance
     {
         get
@@ -34,6 +96,11 @@ public class UIManager : Behaviour, IUpdateOptimizer
     }
 
     public bool IsFocused => isFocus;
+    public bool IsFocusedGameStatus => isFocusGameStatusControls;
+    public bool IsFocusedTaskControls => isFocusTaskControls;
+
+    /// <summary>The scene load the loading panel is showing, if one has started.</summary>
+    public SceneLoadOperation? CurrentLoad => operation;
 
     /// <summary>The mission-complete panel has been shown in this scene.</summary>
     public bool MissionCompleteShown { get; private set; }
@@ -54,6 +121,8 @@ public class UIManager : Behaviour, IUpdateOptimizer
     protected override void Start()
     {
         if (!InitFromGameManager) Init();
+        yes_btn?.OnClick.AddListener(Skip);
+        No_btn?.OnClick.AddListener(() => SetSkipPanel(false));
     }
 
     private void Init()
@@ -61,28 +130,67 @@ public class UIManager : Behaviour, IUpdateOptimizer
         gameManager = GameManager.Instance;
         activityManager = ActivityManager.Instance;
         dataHandler = SceneDataHandler.Instance;
+        if (ControlsGroup != null) ControlsGroup.Alpha = 0f;
+        ActionButton?.SceneObject.SetActive(false);
+        audioSourceForSoundEffects = GetComponent<AudioSource>() ?? audioSourceForSoundEffects;
     }
 
     public void AddUpdate()
     {
         var gm = GameManager.Instance;
-        if (gm != null) gm.m_TickUpdate += TickUpdate;
+        if (gm != null) gm.m_TickUpdate += _tick ??= TickUpdate;
     }
 
     public void RemoveUpdate()
     {
         var gm = GameManager.Instance;
-        if (gm != null) gm.m_TickUpdate -= TickUpdate;
+        if (gm != null && _tick != null) gm.m_TickUpdate -= _tick;
     }
 
+    /// <summary>The HUD fader: each group moves towards its target alpha by the frame's scaled delta, so a full fade takes one second and stops at time scale 0.</summary>
     public void TickUpdate()
     {
+        float dt = Time.DeltaTime;
+        FadeGroup(ControlsGroup, isFocus ? 0f : 1f, dt);
+        FadeGroup(HUDIndicatorGroup, isFocus ? 0f : 1f, dt);
+        FadeGroup(GameStatusGroup, isFocusGameStatusControls ? 0f : 1f, dt);
+        FadeGroup(TaskSpecificControlsGroup, isFocusTaskControls ? 0f : 1f, dt);
+    }
+
+    private static void FadeGroup(CanvasGroup? group, float target, float dt)
+    {
+        if (group == null) return;
+        float distance = target - group.Alpha;
+        if (MathF.Abs(distance) <= dt) group.Alpha = target;
+        else group.Alpha += MathF.Sign(distance) * dt;
     }
 
     public void Focus(bool focus)
     {
         isFocus = focus;
-        GameManager.Instance?.SetControlls(!focus);
+        (gameManager ?? GameManager.Instance)?.SetControlls(!focus);
+        if (ControlsGroup != null) ControlsGroup.Interactable = !focus;
+    }
+
+    public void FocusGameStatusGroup(bool focus)
+    {
+        isFocusGameStatusControls = focus;
+        if (GameStatusGroup != null) GameStatusGroup.Interactable = !focus;
+    }
+
+    public void FocusTaskSpecificControlsGroup(bool focus)
+    {
+        isFocusTaskControls = focus;
+        if (TaskSpecificControlsGroup != null) TaskSpecificControlsGroup.Interactable = !focus;
+    }
+
+    /// <summary>Shows a short instruction line; an empty or null text hides it.</summary>
+    public void SetInstruction(string? text)
+    {
+        if (InstructionText == null) return;
+        bool show = !string.IsNullOrEmpty(text);
+        if (show) InstructionText.Value = text!;
+        (InstructionPanel ?? InstructionText.SceneObject).SetActive(show);
     }
 
     public void MissionComplete(int Coins)
@@ -93,36 +201,191 @@ public class UIManager : Behaviour, IUpdateOptimizer
 
     public void MissionFailed()
     {
+        MissionFailedPanel?.SetActive(true);
+        PlayOnce(lvlFailedSound);
         Focus(true);
-        var gm = GameManager.Instance;
-        if (gm != null) gm.gamePaused = true;
+        SetGamePaused(true);
+    }
+
+    public void Pause(bool status)
+    {
+        if (status) (gameManager ?? GameManager.Instance)?.Adds();
+        PausePanel?.SetActive(status);
+        SetGamePaused(status);
+        ClickSound();
+    }
+
+    public void Settings(bool status)
+    {
+        SettingsPanel?.SetActive(status);
+        Time.TimeScale = status ? 0f : 1f;
+        ClickSound();
+    }
+
+    public void SetSkipPanel(bool Status)
+    {
+        Skip_Panel?.SetActive(Status);
+        Time.TimeScale = Status ? 0f : 1f;
     }
 
     public void Skip()
     {
         StatusRewrdAdd = true;
-        var current = ActivityManager.Instance?.currentActivity;
-        if (current == null) return;
-        current.levelSkipped = true;
-        current.ActivityComplete();
+        var current = CurrentActivity;
+        if (current != null)
+        {
+            current.levelSkipped = true;
+            current.ActivityComplete();
+        }
+        else Log.Error("Skip: there is no current activity to complete");
+        Skip_Panel?.SetActive(false);
+        ClickSound();
+    }
+
+    public void RateUs()
+    {
+        try { GameServices.Ads!.ShowRating(); }
+        catch { Log.Info("No Rating"); }
+        ClickSound();
+    }
+
+    public void ClickSound()
+    {
+        if (audioSourceForSoundEffects != null && clickSoundClip != null) audioSourceForSoundEffects.PlayOneShot(clickSoundClip);
+    }
+
+    public void MainMenuHome()
+    {
+        StartLoading("MainMenu");
+        ClickSound();
+    }
+
+    public void RestartWithSceneDataHandler()
+    {
+        var scenes = SceneList();
+        if (scenes != null && scenes.Length > 0)
+        {
+            int stored = Prefs.GetInt(PrefKeys.Activity, 0);
+            int index = ValidLevel(stored, scenes.Length, "Restart");
+            StartLoading(scenes[index].SceneName);
+        }
+        ClickSound();
+    }
+
+    public void Restart(string sceneName)
+    {
+        StartLoading(sceneName);
+        ClickSound();
+    }
+
+    public void LoadScene(string str) => StartLoading(str);
+
+    public void Next()
+    {
+        level = Prefs.GetInt(PrefKeys.Activity, 0);
+        var scenes = SceneList();
+        int length = scenes?.Length ?? 0;
+        Log.Info("Scene Data Handler Length: " + length);
+        if (scenes == null || length == 0)
+        {
+            ClickSound();
+            return;
+        }
+        // Beyond the end falls into the random branch below, as the last entry does.
+        if (level < 0) level = ValidLevel(level, length, "Next");
+        else if (level >= length) Log.Error($"Next: stored level {level} is outside the scene list of {length}");
+        if (level < length - 1)
+        {
+            int next = level + 1;
+            Prefs.SetInt(PrefKeys.Activity, next);
+            StartLoading(scenes[next].SceneName);
+        }
+        else
+        {
+            Log.Info("Next For Random Level");
+            int pick = World.Current.Random.Range(0, length - 1);
+            Log.Info("Random Activity: " + pick);
+            Prefs.SetInt(PrefKeys.Activity, pick);
+            StartLoading(scenes[pick].SceneName);
+        }
+        ClickSound();
+    }
+
+    /// <summary>Shows a load's progress: the load reports 0.9 when it is ready, which reads as 100%.</summary>
+    public void ShowLoadProgress(float progress)
+    {
+        if (LoadingSlider == null || LoadingText == null) return;
+        float p = Mathf.Clamp01(progress / 0.9f);
+        LoadingSlider.Value = p;
+        LoadingText.Value = (p * 100f).ToString("f0", CultureInfo.InvariantCulture) + "%";
+    }
+
+    private Activity? CurrentActivity => (activityManager ?? ActivityManager.Instance)?.currentActivity;
+
+    private SceneData[]? SceneList()
+    {
+        var handler = dataHandler ?? SceneDataHandler.Instance;
+        if (handler == null) Log.Error("No scene list (SceneDataHandler) is loaded; the level cannot change");
+        return handler?.scenesData;
+    }
+
+    /// <summary>A stored level outside the list is never produced by the menus; clamp it and say so rather than fail.</summary>
+    private static int ValidLevel(int stored, int length, string caller)
+    {
+        if (stored >= 0 && stored < length) return stored;
+        int clamped = Mathf.Clamp(stored, 0, length - 1);
+        Log.Error($"{caller}: stored level {stored} is outside the scene list of {length}; using {clamped}");
+        return clamped;
+    }
+
+    private void SetGamePaused(bool paused)
+    {
+        var gm = gameManager ?? GameManager.Instance;
+        if (gm != null) gm.gamePaused = paused;
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (audioSourceForSoundEffects != null && clip != null) audioSourceForSoundEffects.PlayOneShot(clip);
+    }
+
+    private void StartLoading(string sceneName) => StartRoutine(LoadingRoutine(sceneName));
+
+    private IEnumerator LoadingRoutine(string sceneName)
+    {
+        Time.TimeScale = 1f;
+        Loading?.SetActive(true);
+        operation = World.Current.Scenes.LoadSceneAsync(sceneName);
+        while (!operation.IsDone)
+        {
+            ShowLoadProgress(operation.Progress);
+            yield return null;
+        }
+        // A scene missing from the catalogue finishes at once without replacing this one: give the HUD back.
+        if (operation.Scene == null) Loading?.SetActive(false);
     }
 
     private IEnumerator CompleteRoutine(float delay, int coins)
     {
+        completePopUpPanel?.SetActive(true);
+        PlayOnce(inGameCompleteSfx);
         Time.TimeScale = 0.5f;
         yield return new WaitForSecondsRealtime(delay);
         ShowAds();
+        completePopUpPanel?.SetActive(false);
+        MissionCompletePanel?.SetActive(true);
         MissionCompleteShown = true;
+        if (MissionRewardTxt != null) MissionRewardTxt.Value = "X" + coins.ToString(CultureInfo.InvariantCulture);
         totalCoins = coins;
+        PlayOnce(lvlCompleteSound);
         Focus(true);
-        var gm = GameManager.Instance;
-        if (gm != null) gm.gamePaused = true;
+        SetGamePaused(true);
     }
 
     private void ShowAds()
     {
-        var gm = GameManager.Instance;
-        string name = ActivityManager.Instance?.currentActivity?.SceneObject.Name ?? "";
+        var gm = gameManager ?? GameManager.Instance;
+        string name = CurrentActivity?.SceneObject.Name ?? "";
         if (StatusRewrdAdd)
         {
             StatusRewrdAdd = false;

@@ -1,0 +1,43 @@
+using System.Collections;
+using System.Globalization;
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>Raises its events after a delay, optionally counting the seconds down on screen.</summary>
+public class DelayTriggerEvent : Behaviour
+{
+    public EventList Events = new();
+    public Transform? FocusPoint;
+    public bool foucsAuto;
+    public Text? TimerText;
+
+    public void TriggerEvent(float time) => StartRoutine(Countdown(time));
+
+    private IEnumerator Countdown(float time)
+    {
+        if (TimerText == null)
+        {
+            yield return new WaitForSeconds(time);
+            Events.Invoke();
+            yield break;
+        }
+        float timer = time;
+        int shown = int.MinValue;
+        while (!Approximate.Equal(timer, 0f))
+        {
+            TimerText.SceneObject.SetActive(true);
+            timer = Mathf.MoveTowards(timer, 0f, Time.DeltaTime);
+            // Whole seconds only, as "F0" would print them; the text is rebuilt only when the number changes.
+            int whole = (int)MathF.Round(timer, MidpointRounding.AwayFromZero);
+            if (whole != shown)
+            {
+                shown = whole;
+                TimerText.Value = whole.ToString(CultureInfo.InvariantCulture);
+            }
+            yield return null;
+        }
+        TimerText.SceneObject.SetActive(false);
+        Events.Invoke();
+    }
+}

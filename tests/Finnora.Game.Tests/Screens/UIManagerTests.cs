@@ -1,0 +1,247 @@
+using Finnora.Content;
+using Finnora.Engine;
+
+namespace Finnora.Game.Tests.Screens;
+
+public class UIManagerTests
+{
+    /// <summary>Records what the HUD asks of the ad and analytics services.</summary>
+    private sealed class Services : IAdsFacade, IScreenAnalytics
+    {
+        public readonly List<string> Calls = new();
+        public void ShowAds() => Calls.Add("interstitial");
+        public void ShowRewardedAds() => Calls.Add("rewarded");
+        public void ShowRating() => Calls.Add("rating");
+        public void MoreGames() => Calls.Add("more games");
+        public void LogScreen(string screen) => Calls.Add(screen);
+    }
+
+    /// <summary>A gameplay scene with the real HUD, the ten-entry scene list and one activity, plus empty level scenes to load.</summary>
+    private static HeadlessHost Game(int stored = 0, int seed = 12345, int cash = 100)
+    {
+        var catalog = new SceneCatalog().Add(SceneNames.GamePlay, _ =>
+        {
+            new SceneObject("GameManager").AddComponent<GameManager>();
+            SceneListFactory.Create();
+            HudFactory.Build();
+            var manager = new SceneObject("Activities").AddComponent<ActivityManager>();
+            var activity = new SceneObject("Feeding").AddComponent<Activity>();
+            activity.Cash = cash;
+            manager.Activity = new[] { new ActivityData { LevelIndex = stored, m_Activity = activity } };
+        });
+        for (int i = 0; i < SceneNames.LevelCount; i++) catalog.Add(SceneNames.Level(i), _ => { });
+        var host = new HeadlessHost(new WorldOptions { Catalog = catalog, Seed = seed });
+        host.World.Prefs.SetInt(PrefKeys.Activity, stored);
+        host.World.Scenes.LoadImmediately(SceneNames.GamePlay);
+        host.Step();
+        return host;
+    }
+
+    private static UIManager Hud => UIManager.Instance!;
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(8, 9)]
+    [InlineData(-3, 1)] // a stored level below the list is clamped to the first entry, then advanced
+    public void Next_within_the_list_stores_and_loads_the_following_entry(int stored, int expected)
+    {
+        using var host = Game(stored);
+        Time.TimeScale = 0.5f;
+        Hud.Next();
+        Assert.Equal(expected, Prefs.GetInt(PrefKeys.Activity));
+        Assert.True(Hud.Loading!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(host.World.Log.Contains("Scene Data Handler Length: 10"));
+        host.Frames(6);
+        Assert.Equal(new[] { SceneNames.Level(expected) }, host.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(stored < 0, host.World.Log.Entries.Any(e => e.Text.Contains("outside the scene list")));
+    }
+
+    [Theory]
+    [InlineData(9, 1)]
+    [InlineData(9, 7)]
+    [InlineData(9, 12345)]
+    [InlineData(15, 3)] // beyond the end takes the random branch too, and says why
+    public void Next_from_the_last_entry_picks_a_seeded_random_level_below_it(int stored, int seed)
+    {
+        using var host = Game(stored, seed);
+        int expected = new GameRandom(seed).Range(0, 9);
+        Hud.Next();
+        int picked = Prefs.GetInt(PrefKeys.Activity);
+        Assert.Equal(expected, picked);
+        Assert.InRange(picked, 0, 8);
+        Assert.True(host.World.Log.Contains("Next For Random Level"));
+        Assert.True(host.World.Log.Contains("Random Activity: " + picked));
+        host.Frames(6);
+        Assert.Equal(new[] { SceneNames.Level(picked) }, host.World.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Theory]
+    [InlineData(false, 100, "interstitial", "Level Completed Feeding", "inside adds")]
+    [InlineData(true, 250, "rewarded", "Level Skipped Feeding", "inside Rewarded adds")]
+    public void The_complete_sequence_waits_three_real_seconds_then_shows_and_stores_the_reward(
+        bool skip, int cash, string ad, string screen, string line)
+    {
+        using var host = Game(cash: cash);
+        var services = new Services();
+        GameServices.Ads = services;
+        GameServices.Analytics = services;
+        try
+        {
+            ActivityManager.Instance!.Init();
+            host.Step();
+            services.Calls.Clear();
+            var activity = ActivityManager.Instance.currentActivity!;
+            if (skip)
+            {
+                Hud.SetSkipPanel(true);
+                Assert.Equal(0f, Time.TimeScale);
+                Hud.Skip();
+                Assert.True(activity.levelSkipped);
+                Assert.False(Hud.Skip_Panel!.ActiveSelf);
+            }
+            else activity.ActivityComplete();
+
+            Assert.True(host.World.Log.Contains("Compelted Level"));
+            Assert.True(Hud.completePopUpPanel!.ActiveSelf);
+            Assert.Equal(0.5f, Time.TimeScale);
+            host.RunFor(2.9f);
+            Assert.False(Hud.MissionCompletePanel!.ActiveSelf);
+            Assert.Empty(services.Calls);
+            host.RunFor(0.2f);
+            Assert.True(Hud.MissionCompletePanel.ActiveSelf);
+            Assert.False(Hud.completePopUpPanel.ActiveSelf);
+            Assert.Equal("X" + cash, Hud.MissionRewardTxt!.Value);
+            Assert.Equal(cash, Prefs.GetInt(PrefKeys.TotalCoins));
+            Assert.Equal(new[] { ad, screen }, services.Calls);
+            Assert.True(host.World.Log.Contains(line));
+            Assert.True(GameManager.Instance!.gamePaused);
+            Assert.True(Hud.IsFocused);
+            Assert.Equal(0.5f, Time.TimeScale);
+        }
+        finally
+        {
+            GameServices.Ads = null;
+            GameServices.Analytics = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0.5f)]
+    [InlineData(1f, 1.2f, 1f)]
+    [InlineData(0.5f, 1f, 0.5f)]
+    [InlineData(0f, 2f, 0f)]
+    public void The_hud_fader_moves_by_scaled_time_and_freezes_at_time_scale_zero(float scale, float seconds, float alpha)
+    {
+        using var host = Game();
+        var controls = Hud.ControlsGroup!;
+        Assert.InRange(controls.Alpha, 0f, 0.02f); // hidden at initialisation; the first frame's fade has begun
+        controls.Alpha = 0f;
+        Time.TimeScale = scale;
+        host.RunFor(seconds);
+        Assert.Equal(alpha, controls.Alpha, 0.02f);
+        Assert.Equal(1f, Hud.GameStatusGroup!.Alpha);
+    }
+
+    [Fact]
+    public void Focus_hides_and_locks_the_controls_then_fades_back_from_where_it_reached()
+    {
+        using var host = Game();
+        var controls = Hud.ControlsGroup!;
+        host.RunFor(1.1f);
+        Hud.Focus(true);
+        Assert.False(controls.Interactable);
+        host.RunFor(0.4f);
+        Assert.Equal(0.6f, controls.Alpha, 0.02f);
+        Hud.Focus(false);
+        Assert.True(controls.Interactable);
+        host.RunFor(0.2f);
+        Assert.Equal(0.8f, controls.Alpha, 0.02f);
+
+        Hud.Settings(true);
+        host.RunFor(1f);
+        Assert.Equal(0.8f, controls.Alpha, 0.02f); // the settings panel stops time, so nothing fades
+        Hud.Settings(false);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "0%")]
+    [InlineData(0.45f, 0.5f, "50%")]
+    [InlineData(0.9f, 1f, "100%")]
+    [InlineData(1f, 1f, "100%")]
+    public void Load_progress_reads_as_a_share_of_the_ready_mark(float progress, float slider, string text)
+    {
+        using var host = Game();
+        Hud.ShowLoadProgress(progress);
+        Assert.Equal(slider, Hud.LoadingSlider!.Value, 4);
+        Assert.Equal(text, Hud.LoadingText!.Value);
+    }
+
+    [Fact]
+    public void Loading_a_scene_the_game_lacks_hands_the_hud_back()
+    {
+        using var host = Game();
+        Hud.MainMenuHome();
+        host.Frames(2);
+        Assert.False(Hud.Loading!.ActiveSelf);
+        Assert.Contains(host.World.Log.Entries, e => e.Text.Contains("'MainMenu' couldn't be loaded"));
+        Assert.Equal(new[] { SceneNames.GamePlay }, host.World.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void Panels_follow_pause_failure_and_the_skip_answers()
+    {
+        using var host = Game();
+        GameServices.Ads = null;
+        Hud.Pause(true);
+        Assert.True(Hud.PausePanel!.ActiveSelf);
+        Assert.True(GameManager.Instance!.gamePaused);
+        Assert.True(host.World.Log.Contains("No Adds"));
+        Assert.Equal(1f, Time.TimeScale);
+        Hud.Pause(false);
+        Assert.False(GameManager.Instance.gamePaused);
+
+        Hud.SetSkipPanel(true);
+        Hud.No_btn!.Click();
+        Assert.False(Hud.Skip_Panel!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        Hud.RateUs();
+        Assert.True(host.World.Log.Contains("No Rating"));
+
+        Hud.MissionFailed();
+        Assert.True(Hud.MissionFailedPanel!.ActiveSelf);
+        Assert.True(GameManager.Instance.gamePaused);
+        Assert.True(Hud.IsFocused);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_toolbox_switches_the_hud_pieces_and_runs_the_pump_only_while_bubbles_emit(bool bubbles)
+    {
+        using var host = Game();
+        var pumpObject = new SceneObject("bubbles");
+        var particles = pumpObject.AddComponent<ParticleSystem>();
+        var pump = pumpObject.AddComponent<AudioSource>();
+        pump.Clip = SoundSynth.Plop;
+        var tools = new SceneObject("InstanceManager").AddComponent<InstanceManager>();
+        tools.bubblesParticle = particles;
+        tools.Init();
+        Assert.Same(SoundSynth.Plop, tools.filterPumpSfx);
+        if (bubbles) particles.Play();
+        else particles.Stop();
+        host.Frames(2);
+        Assert.Equal(bubbles, pump.IsPlaying);
+
+        tools.TurnCF2InputRigOnOff(false);
+        Assert.False(Hud.inputRig!.SceneObject.ActiveSelf);
+        tools.DeactivateGoPrompt(true);
+        Assert.True(Hud.JumpGoPromptParent!.ActiveSelf);
+        tools.Focus(true);
+        Assert.True(Hud.IsFocused);
+        tools.SetTimeScale(0.25f);
+        Assert.Equal(0.25f, Time.TimeScale);
+    }
+}
