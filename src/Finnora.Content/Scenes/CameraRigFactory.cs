@@ -27,14 +27,15 @@ public static class CameraRigFactory
         look.Follow = player.FollowTarget;
         look.LookAt = player.FollowTarget;
         look.FieldOfView = 55f;
-        look.TopRig = new FreeLookOrbit(0.35f, 0.35f);
-        look.MiddleRig = new FreeLookOrbit(0.12f, 0.55f);
-        look.BottomRig = new FreeLookOrbit(-0.12f, 0.4f);
+        // A tight orbit: the tank is less than a metre deep, and a wide one would press against the glass.
+        look.TopRig = new FreeLookOrbit(0.28f, 0.26f);
+        look.MiddleRig = new FreeLookOrbit(0.1f, 0.4f);
+        look.BottomRig = new FreeLookOrbit(-0.06f, 0.3f);
         look.XAxis.MaxSpeed = 180f;
         look.FollowDamping = 0.15f;
         look.Occlusion = LineOfSight;
         look.CollisionRadius = 0.04f;
-        look.MinimumDistance = 0.12f;
+        look.MinimumDistance = 0.2f;
 
         var third = new SceneObject("ThirdPerson");
         third.Transform.SetParent(rigs.Transform);
