@@ -259,9 +259,9 @@ public static class AquariumModel
         var smr = meshObj.AddComponent<SkinnedMeshRenderer>();
         smr.SharedMesh = mb.ToMesh(name, skinned: true);
         smr.Bones = bones;
-        smr.BindPoses = Skinning.ComputeBindPoses(meshObj.Transform, bones);
+        smr.CaptureBindPoses();
         smr.Material = material;
-        Skinning.Apply(smr);
+        smr.UpdateSkin();
         var sway = root.AddComponent<PlantSway>();
         sway.Bones = bones;
         sway.Phase = Noise.Hash(seed, 9, 9, 0) * MathF.Tau;

@@ -65,9 +65,9 @@ public static class FishModel
         var smr = bodyObj.AddComponent<SkinnedMeshRenderer>();
         smr.SharedMesh = mesh;
         smr.Bones = bones;
-        smr.BindPoses = Skinning.ComputeBindPoses(bodyObj.Transform, bones);
+        smr.CaptureBindPoses();
         smr.Material = ContentMaterials.Lit("Fish", smoothness: 0.55f);
-        Skinning.Apply(smr);
+        smr.UpdateSkin();
         return new FishRig(root, smr, rootBone, head, mouth, new[] { s1, s2, s3 }, tail, L);
     }
 

@@ -14,13 +14,13 @@ public class SkinningTests
         var body = fish!.Body;
         var rest = body.SharedMesh!.Vertices;
 
-        Skinning.Apply(body);
+        body.UpdateSkin();
         for (int i = 0; i < rest.Length; i++)
             Assert.True(Vector3.Distance(rest[i], body.Mesh!.Vertices[i]) < 1e-5f, "the rest pose must reproduce the bind mesh");
 
         int version = body.Mesh!.Version;
         fish.Tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
-        Skinning.Apply(body);
+        body.UpdateSkin();
         var posed = body.Mesh!.Vertices;
         Assert.True(body.Mesh.Version > version);
 
@@ -43,7 +43,7 @@ public class SkinningTests
         using var host = ContentWorld.Create(_ => fish = FishModel.Build());
         fish!.Root.Transform.Position = new Vector3(2, 1, -3);
         fish.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
-        Skinning.Apply(fish.Body);
+        fish.Body.UpdateSkin();
         var rest = fish.Body.SharedMesh!.Vertices;
         for (int i = 0; i < rest.Length; i++)
             Assert.True(Vector3.Distance(rest[i], fish.Body.Mesh!.Vertices[i]) < 1e-4f);
@@ -74,10 +74,10 @@ public class SkinningTests
         using var host = ContentWorld.Create(_ => tank = AquariumModel.Build());
         var plant = tank!.Plants[0];
         var renderer = plant.SceneObject.GetComponentInChildren<SkinnedMeshRenderer>()!;
-        Skinning.Apply(renderer);
+        renderer.UpdateSkin();
         var before = (Vector3[])renderer.Mesh!.Vertices.Clone();
         host.Step(700);
-        Skinning.Apply(renderer);
+        renderer.UpdateSkin();
         float moved = 0f;
         for (int i = 0; i < before.Length; i++) moved = MathF.Max(moved, Vector3.Distance(before[i], renderer.Mesh.Vertices[i]));
         Assert.True(moved > 0.002f, $"plant tips moved only {moved}");
