@@ -1,0 +1,212 @@
+using System.Numerics;
+using Finnora.Engine;
+
+namespace Finnora.Game.Tests.Tasks;
+
+public class FeedFishTests
+{
+    private sealed record Level(HeadlessHost Host, FeedFish Feed, Slider Hunger, DollyCart Cart, List<string> Completed);
+
+    /// <summary>A dispenser on a straight path with pellet templates, a HUD hunger bar and one activity.</summary>
+    private static Level Build(int pellets = 1, bool sliderActive = false, float startValue = 0f, Action<FeedFish>? configure = null)
+    {
+        FeedFish? feed = null;
+        Slider? hunger = null;
+        DollyCart? cart = null;
+        var completed = new List<string>();
+        var host = GameWorld.Create(_ =>
+        {
+            new SceneObject("gm").AddComponent<GameManager>();
+            var ui = new SceneObject("hud").AddComponent<UIManager>();
+            var canvas = UiFactory.CreateCanvas();
+            hunger = UiFactory.CreateSlider(canvas.Transform, "hunger", Vector2.Zero, Vector2.Zero, new Vector2(100f, 20f), 0f, 50f, 10f);
+            hunger.SceneObject.SetActive(sliderActive);
+            ui.hunger_Slider = hunger;
+            var manager = new SceneObject("activities").AddComponent<ActivityManager>();
+            var level = new SceneObject("Feeding").AddComponent<Activity>();
+            level.OnComplete.AddListener(() => completed.Add("complete"));
+            manager.Activity = new[] { new ActivityData { LevelIndex = 0, m_Activity = level } };
+
+            var path = new SceneObject("path").AddComponent<SmoothPath>();
+            path.Waypoints = new List<Vector3> { new(0, 5, 0), new(1, 5, 0), new(2, 5, 0) };
+            cart = new SceneObject("cart").AddComponent<DollyCart>();
+            cart.Path = path;
+            cart.PositionUnits = PathUnits.PathUnits;
+            var dispenser = new SceneObject("dispenser");
+            var drum = new SceneObject("drum").AddComponent<TweenAnimation>();
+            drum.Id = "rotate";
+            drum.Kind = TweenKind.LocalRotate;
+            drum.EndVector = new Vector3(360f, 0f, 0f);
+            drum.AutoPlay = false;
+            drum.Transform.SetParent(dispenser.Transform, false);
+            var container = new SceneObject("container");
+            for (int i = 0; i < pellets; i++)
+            {
+                var p = new SceneObject("pellet" + i) { Tag = "Food" };
+                p.Transform.SetParent(container.Transform, false);
+                p.AddComponent<Rigidbody>().IsKinematic = true;
+                p.Add(new SphereCollider { Radius = 0.05f, IsTrigger = true });
+                p.AddComponent<TriggerEvents>();
+            }
+            container.SetActive(false);
+            feed = new SceneObject("feed").AddComponent<FeedFish>();
+            feed.fishFoodDispenser = dispenser;
+            feed.foodCylinder = drum;
+            feed.foodDollyCart = cart;
+            feed.foodContainer = container;
+            feed.hungerSlider_StartValue = startValue;
+            configure?.Invoke(feed);
+        });
+        ActivityManager.Instance!.Init();
+        hunger!.OnValueChanged.Add(feed!, (f, _) => f.CheckHungerBarLevel());
+        host.Step();
+        return new Level(host, feed!, hunger!, cart!, completed);
+    }
+
+    private static List<SceneObject> DroppedPellets() => SceneObject.FindAllWithTag("Food");
+
+    [Fact]
+    public void Twenty_pellets_fill_the_bar_and_completion_happens_once_two_seconds_later()
+    {
+        var l = Build();
+        using (l.Host)
+        {
+            Assert.True(l.Hunger.SceneObject.ActiveSelf);
+            Assert.Equal((0f, 100f, 0f), (l.Hunger.MinValue, l.Hunger.MaxValue, l.Hunger.Value));
+            var pellet = new SceneObject("eaten");
+            for (int i = 0; i < 19; i++) l.Feed.IncrementHunger(pellet);
+            Assert.False(l.Feed.foodDispensed);
+            l.Feed.IncrementHunger(pellet);
+            Assert.True(l.Feed.foodDispensed);
+            l.Feed.CheckHungerBarLevel();
+            l.Feed.IncrementHunger(pellet); // the slider holds the value at its maximum
+            Assert.Equal(100f, l.Hunger.Value);
+            Assert.Equal(1, l.Host.World.Log.Count("Max Hunger reached"));
+            l.Host.RunFor(1.9f);
+            Assert.Empty(l.Completed);
+            l.Host.RunFor(3.5f);
+            Assert.Single(l.Completed);
+        }
+    }
+
+    [Fact]
+    public void A_start_value_at_the_maximum_completes_at_the_first_check()
+    {
+        var l = Build(startValue: 100f);
+        using (l.Host)
+        {
+            l.Feed.CheckHungerBarLevel();
+            Assert.True(l.Feed.foodDispensed);
+            Assert.True(l.Host.World.Log.Contains("Max Hunger reached"));
+        }
+    }
+
+    [Fact]
+    public void An_already_shown_hunger_bar_keeps_its_range_and_value()
+    {
+        var l = Build(sliderActive: true, startValue: 30f);
+        using (l.Host)
+        {
+            Assert.Equal((0f, 50f, 10f), (l.Hunger.MinValue, l.Hunger.MaxValue, l.Hunger.Value));
+        }
+    }
+
+    [Fact]
+    public void A_cycle_turns_the_drum_then_drops_each_template_with_its_lifetime()
+    {
+        var l = Build(pellets: 3);
+        using (l.Host)
+        {
+            Assert.False(l.Feed.foodNeeded);
+            Assert.True(l.Feed.foodCylinder!.IsPlaying);
+            Assert.Empty(DroppedPellets());
+            l.Host.RunFor(2.05f);
+            var dropped = DroppedPellets();
+            Assert.Equal(3, dropped.Count);
+            Assert.All(dropped, p => Assert.False(p.GetComponent<Rigidbody>()!.IsKinematic));
+            l.Host.RunFor(10f);
+            Assert.Empty(DroppedPellets()); // they expired
+            Assert.True(l.Feed.foodNeeded || l.Feed.foodCylinder.IsPlaying); // and the next cycle is under way
+        }
+    }
+
+    [Fact]
+    public void An_empty_container_never_starts_a_second_cycle()
+    {
+        var l = Build(pellets: 0);
+        using (l.Host)
+        {
+            l.Host.RunFor(30f);
+            Assert.False(l.Feed.foodNeeded);
+            Assert.Empty(DroppedPellets());
+        }
+    }
+
+    [Fact]
+    public void Pause_freezes_the_dispenser_and_it_faces_back_from_path_position_one_point_one()
+    {
+        var l = Build(configure: f => f.cartSpeed = 0.5f);
+        using (l.Host)
+        {
+            GameManager.Instance!.gamePaused = true;
+            l.Host.RunFor(12f);
+            Assert.False(l.Feed.foodNeeded);
+            GameManager.Instance.gamePaused = false;
+            l.Cart.Position = 1.2f;
+            l.Host.Step();
+            Assert.Equal(180f, l.Feed.fishFoodDispenser!.Transform.LocalEulerAngles.Y, 1);
+            l.Cart.Position = 0.5f;
+            l.Host.Step();
+            Assert.Equal(0f, l.Feed.fishFoodDispenser.Transform.LocalEulerAngles.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void Two_pellets_eaten_within_a_second_show_one_crunch()
+    {
+        var crunch = SceneObject.CreateTemplate("Crunch");
+        var l = Build(configure: f => f.crunchParticle = crunch);
+        using (l.Host)
+        {
+            l.Feed.IncrementHunger(new SceneObject("a"));
+            l.Host.Frames(10);
+            l.Feed.IncrementHunger(new SceneObject("b"));
+            Assert.Single(SceneObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Crunch(Clone)");
+            l.Host.RunFor(1.5f);
+            l.Feed.IncrementHunger(new SceneObject("c"));
+            Assert.Single(SceneObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Crunch(Clone)");
+        }
+    }
+
+    [Fact]
+    public void A_pellet_touched_by_the_player_is_eaten_and_the_clean_up_volume_removes_food()
+    {
+        var l = Build(pellets: 1);
+        using (l.Host)
+        {
+            l.Host.RunFor(2.05f);
+            var pellet = DroppedPellets().Single();
+            pellet.GetComponent<Rigidbody>()!.UseGravity = false;
+            var fish = new SceneObject("fish") { Tag = "Player" };
+            fish.AddComponent<Rigidbody>().IsKinematic = true;
+            fish.AddComponent<SphereCollider>().Radius = 0.1f;
+            fish.Transform.Position = pellet.Transform.Position;
+            l.Host.Frames(3);
+            Assert.False(pellet.ActiveSelf);
+            Assert.Equal(5f, l.Hunger.Value);
+
+            var cleaner = new SceneObject("floor");
+            cleaner.Add(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
+            cleaner.AddComponent<DestroyFood>().fishFoodTag = "Food";
+            var stray = new SceneObject("stray") { Tag = "Food" };
+            stray.AddComponent<Rigidbody>().UseGravity = false;
+            stray.AddComponent<SphereCollider>().Radius = 0.05f;
+            var other = new SceneObject("rock");
+            other.AddComponent<Rigidbody>().UseGravity = false;
+            other.AddComponent<SphereCollider>().Radius = 0.05f;
+            l.Host.Frames(3);
+            Assert.False(stray.IsAlive);
+            Assert.True(other.IsAlive);
+        }
+    }
+}
