@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["anim"] = AnimBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     public static int Main(string[] args)

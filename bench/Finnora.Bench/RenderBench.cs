@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Finnora.Content;
 using Finnora.Content.Demo;
 using Finnora.Desktop;
 using Finnora.Engine;
@@ -22,6 +23,8 @@ public static class RenderBench
         }
         using var world = new World(new WorldOptions { Catalog = DemoScene.AddTo(new SceneCatalog()) });
         world.Scenes.LoadImmediately(DemoScene.Name);
+        // Measure the wide view the ratio has always been taken on; the director's close-ups are for people.
+        foreach (var d in SceneObject.FindObjectsOfType<DemoDirector>()) d.Enabled = false;
         using var host = new DesktopHost(world, new DesktopOptions { VSync = false, CapFrameRate = false, FixedFrameSeconds = 1f / 60f });
         host.Open();
         for (int i = 0; i < 60; i++) host.RunFrame();
@@ -54,6 +57,34 @@ public static class RenderBench
         Console.WriteLine($"render.triangles={triangles}");
         Console.WriteLine($"render.mesh_draws={host.Renderer.MeshDraws}");
         Console.WriteLine($"render.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
+        host.Dispose();
+        world.Dispose();
+        Level();
+    }
+
+    /// <summary>The first level as a player sees it: room, tank, fish, HUD, with the scripted player swimming.</summary>
+    private static void Level()
+    {
+        using var world = new World(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(world, 0);
+        using var host = new DesktopHost(world, new DesktopOptions { VSync = false, CapFrameRate = false, FixedFrameSeconds = 1f / 60f }, DesktopLayers.CreateDefault());
+        host.Open();
+        BotDriver.Install(world);
+        for (int i = 0; i < 600; i++) host.RunFrame();
+        const int frames = 300;
+        var samples = new double[frames];
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            long now = Stopwatch.GetTimestamp();
+            samples[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        Array.Sort(samples);
+        Console.WriteLine($"render.level_frame_ms_median={samples[frames / 2]:F2}");
+        Console.WriteLine($"render.level_frame_ms_p95={samples[frames * 95 / 100]:F2}");
+        Console.WriteLine($"render.level_triangles={host.Renderer.Triangles}");
     }
 
     private static double Baseline(DrawRecord[] draws, System.Numerics.Matrix4x4 view, System.Numerics.Matrix4x4 projection, int frames)

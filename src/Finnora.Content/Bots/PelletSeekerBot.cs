@@ -27,6 +27,7 @@ public class PelletSeekerBot : Behaviour
             _running = true;
         }
         var target = NearestPellet(fish.Position) ?? WaitingSpot();
+
         var to = target - fish.Position;
         var flat = new Vector3(to.X, 0f, to.Z);
         float h = 0f, v = 0f;
@@ -56,8 +57,7 @@ public class PelletSeekerBot : Behaviour
 
     private Vector3? NearestPellet(Vector3 from)
     {
-        _food.Clear();
-        _food.AddRange(SceneObject.FindAllWithTag(FeedingLevel.FoodTag));
+        World.Current.Scenes.FindAllWithTag(FeedingLevel.FoodTag, _food);
         Vector3? best = null;
         float bestD = float.MaxValue;
         foreach (var p in _food)
@@ -71,9 +71,12 @@ public class PelletSeekerBot : Behaviour
         return best;
     }
 
-    private static Vector3 WaitingSpot()
+    private FeedFish? _feed;
+
+    private Vector3 WaitingSpot()
     {
-        var feed = SceneObject.FindObjectOfType<FeedFish>();
+        if (!Live(_feed)) _feed = SceneObject.FindObjectOfType<FeedFish>();
+        var feed = _feed;
         var at = feed?.foodCylinder?.Transform.Position ?? LevelLayout.TankCentre;
         return new Vector3(at.X, LevelLayout.TankBase.Y + 0.5f, at.Z);
     }

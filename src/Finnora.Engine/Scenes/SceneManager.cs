@@ -230,6 +230,23 @@ public sealed class SceneManager
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the active objects carrying <paramref name="tag"/>; allocates nothing.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        foreach (var s in _loaded)
+            for (int i = 0; i < s._roots.Count; i++) CollectTagged(s._roots[i], tag, results);
+        for (int i = 0; i < _persistent._roots.Count; i++) CollectTagged(_persistent._roots[i], tag, results);
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> list)
+    {
+        if (o._destroyed || !o.ActiveSelf) return;
+        if (o.Tag == tag) list.Add(o);
+        var children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].SceneObject, tag, list);
+    }
+
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var s in SearchOrder())

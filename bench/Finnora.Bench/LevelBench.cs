@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Finnora.Content;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Bench;
+
+/// <summary>
+/// The first level played by the scripted player, headless: entering it (environment plus the
+/// additive gameplay scene) and then the steady cost of a frame of game logic and physics.
+/// </summary>
+public static class LevelBench
+{
+    public static void Run()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        long t0 = Stopwatch.GetTimestamp();
+        var first = GameLauncher.EnterLevel(host.World, 0);
+        host.RunUntil(() => first.IsDone && ActivityManager.Instance?.currentActivity?.SceneObject.ActiveSelf == true, 60);
+        double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        BotDriver.Install(host.World);
+        host.Frames(900); // past the first dispensing cycle, with pellets out
+
+        const int frames = 3000;
+        var samples = new double[frames];
+        var allocs = new long[frames];
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            long s = Stopwatch.GetTimestamp();
+            host.Step();
+            samples[i] = Stopwatch.GetElapsedTime(s).TotalMicroseconds;
+            allocs[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+        Array.Sort(samples);
+        float hunger = SceneObject.FindObjectOfType<FeedFish>()?.hunger ?? 0f;
+        int quiet = 0;
+        foreach (var a in allocs) if (a == 0) quiet++;
+
+        // A second entry, with everything already compiled: what a player waits for between levels.
+        long t1 = Stopwatch.GetTimestamp();
+        var again = GameLauncher.EnterLevel(host.World, 0);
+        host.RunUntil(() => again.IsDone && ActivityManager.Instance?.currentActivity?.SceneObject.ActiveSelf == true, 60);
+        double warmLoadMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        Console.WriteLine($"level.load_ms={warmLoadMs:F1}");
+        Console.WriteLine($"level.first_load_ms={loadMs:F1}");
+        Console.WriteLine($"level.frame_us_median={samples[frames / 2]:F1}");
+        Console.WriteLine($"level.frame_us_p95={samples[frames * 95 / 100]:F1}");
+        Console.WriteLine($"level.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
+        // Spawning a batch of pellets (copying the templates) allocates; every other frame must not.
+        Console.WriteLine($"level.hunger_after_bench={hunger:F0}");
+        Console.WriteLine($"level.alloc_free_frames_pct={100.0 * quiet / frames:F1}");
+    }
+}
