@@ -21,6 +21,14 @@ public static class GameLauncher
         return world.Scenes.LoadSceneAsync(SceneNames.Level(level));
     }
 
+    /// <summary>Opens a scene by name, for development; an unknown name is reported and the normal start follows.</summary>
+    public static SceneLoadOperation OpenScene(World world, string name)
+    {
+        if (world.Scenes.Catalog.IndexOf(name) >= 0) return world.Scenes.LoadSceneAsync(name);
+        world.Log.Error($"There is no scene called '{name}'; starting normally");
+        return StartGame(world);
+    }
+
     /// <summary>The scene a normal start opens.</summary>
     public static SceneLoadOperation StartGame(World world)
     {

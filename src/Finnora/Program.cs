@@ -38,8 +38,7 @@ public static class Program
             world.Scenes.LoadImmediately(DemoScene.Name);
             DemoHud.Build();
         }
-        else if (options.Level is int level) GameLauncher.EnterLevel(world, level);
-        else GameLauncher.StartGame(world);
+        else Start(world, options);
         if (options.Bot) BotDriver.Install(world);
         using var host = new DesktopHost(world, new DesktopOptions
         {
@@ -51,11 +50,17 @@ public static class Program
         return host.Run();
     }
 
+    private static void Start(World world, ProgramOptions options)
+    {
+        if (options.Level is int level) GameLauncher.EnterLevel(world, level);
+        else if (options.Scene != null) GameLauncher.OpenScene(world, options.Scene);
+        else GameLauncher.StartGame(world);
+    }
+
     public static int RunHeadless(ProgramOptions options)
     {
         using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, Console.Out));
-        if (options.Level is int level) GameLauncher.EnterLevel(host.World, level);
-        else GameLauncher.StartGame(host.World);
+        Start(host.World, options);
         if (options.Bot) BotDriver.Install(host.World);
         int frames = options.Frames ?? (options.Bot ? 36000 : 600);
         for (int i = 0; i < frames && !host.World.QuitRequested; i++)

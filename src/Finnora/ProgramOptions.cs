@@ -15,12 +15,14 @@ public sealed class ProgramOptions
     public bool Help { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
+    public string? Scene { get; private set; }
 
     public const string Usage = """
         Usage: Finnora [options]
           --headless          run without a window (manual clock, 60 frames per second)
           --frames N          stop after N frames
           --level N           start level N (0-9) directly
+          --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash
           --bot               a scripted player plays the level
           --screenshot FILE   render, save the window as PNG at FILE, exit (with --frames)
           --data-dir DIR      keep preferences in DIR instead of the user's data folder
@@ -60,6 +62,10 @@ public sealed class ProgramOptions
                 case "--screenshot":
                     o.ScreenshotPath = Next();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return (null, "--screenshot needs a file name");
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return (null, "--scene needs a scene name");
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

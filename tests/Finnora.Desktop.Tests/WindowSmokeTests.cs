@@ -54,6 +54,50 @@ public class WindowSmokeTests
         }
     }
 
+    [WindowFact]
+    public void The_level_selection_shows_level_one_open_and_the_rest_locked()
+    {
+        var pic = Shoot("--scene", "LevelSelection", "--frames", "60");
+        var first = pic.Mean(190, 220, 130, 40);
+        Assert.True(first.B > 0.6f && first.B > first.R + 0.3f, $"level 1 is not a bright open button: {first}");
+        var lockIcon = pic.Mean(492, 232, 20, 20);
+        Assert.True(lockIcon.R > 0.7f && lockIcon.G > 0.6f && lockIcon.B < 0.55f, $"no lock on level 2: {lockIcon}");
+        var openCorner = pic.Mean(302, 232, 20, 20);
+        Assert.False(openCorner.R > 0.7f && openCorner.B < 0.55f, $"level 1 carries a lock: {openCorner}");
+    }
+
+    [WindowFact]
+    public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
+    {
+        var pic = Shoot("--level", "0", "--bot", "--frames", "240");
+        Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
+        // Seen from inside the tank, the middle of the picture is water: green and blue over red.
+        var water = pic.Mean(400, 200, 480, 120);
+        Assert.True(water.G > water.R && water.B > water.R, $"no water in the middle: {water}");
+        // The level card in the top left corner is the HUD's dark blue.
+        var card = pic.Mean(300, 30, 60, 40);
+        Assert.True(card.B > card.R + 0.05f && card.B < 0.4f, $"no HUD card at the top left: {card}");
+    }
+
+    private static Picture Shoot(params string[] args)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"finnora-smoke-data-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var path = Path.Combine(Path.GetTempPath(), $"finnora-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var all = args.Concat(new[] { "--screenshot", path, "--data-dir", data }).ToArray();
+            var (code, output) = WindowRunner.RunGame(all);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.True(File.Exists(path), "no screenshot written: " + output);
+            return Picture.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     /// <summary>Pixels of a PNG, decoded on the CPU (no window needed).</summary>
     private sealed unsafe class Picture
     {
