@@ -18,6 +18,7 @@ public class InstanceManager : Behaviour
     private GameManager? gameManager;
     private UIManager? UI;
     private ActivityManager? activityManager;
+    private CameraManager? cameraManager;
 
     public static InstanceManager? Instance => Live(_instance) ? _instance : null;
 
@@ -31,6 +32,7 @@ public class InstanceManager : Behaviour
         gameManager = GameManager.Instance;
         UI = UIManager.Instance;
         activityManager = ActivityManager.Instance;
+        cameraManager = CameraManager.Instance;
         if (gameManager != null) player = gameManager.Player;
         if (bubblesParticle != null)
         {
@@ -80,6 +82,21 @@ public class InstanceManager : Behaviour
         if (gm != null) gm.TimeScale(time);
         else Time.TimeScale = time;
     }
+
+    public void AlignPlayerToTransforn(Transform t)
+    {
+        if (player == null) return;
+        player.GetComponent<Align>()?.AlignTransform(t);
+    }
+
+    public void CameraShakeIns() => (cameraManager ?? CameraManager.Instance)?.CameraShake();
+
+    public void CameraShakeIns(float force) => (cameraManager ?? CameraManager.Instance)?.CameraShake(force);
+
+    /// <summary>Nothing happens when the game was entered without the splash's music player.</summary>
+    public void MusicBgChanger(AudioClip clip) => SplashBGMusic.Instance?.changeMainAudio(clip);
+
+    public void ResetBGMusic() => SplashBGMusic.Instance?.ResetBGMusic();
 
     public void BGAmbienceMusic(bool play)
     {
