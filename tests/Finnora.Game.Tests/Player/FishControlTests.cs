@@ -117,6 +117,36 @@ public class FishControlTests
     }
 
     [Fact]
+    public void A_frame_of_zero_delta_time_leaves_the_velocity_alone()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Input.Enabled = false;
+            r.Body.Velocity = new Vector3(1f, 0f, 0f);
+            Time.TimeScale = 0f;
+            r.Host.Frames(5);
+            Assert.Equal(new Vector3(1f, 0f, 0f), r.Body.Velocity);
+        }
+    }
+
+    [Fact]
+    public void The_look_at_fade_keeps_one_tick_registration_across_re_enables()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            var look = r.Character.SceneObject.AddComponent<LookAtIKHandler>();
+            look.Enabled = false;
+            look.Enabled = true;
+            r.Character.SceneObject.SetActive(false);
+            r.Character.SceneObject.SetActive(true);
+            var ticks = GameManager.Instance!.m_TickUpdate!.GetInvocationList();
+            Assert.Single(ticks, t => t.Target == look);
+        }
+    }
+
+    [Fact]
     public void Holding_swim_up_for_a_second_eases_to_about_point_eight_seven()
     {
         var r = Fish();
