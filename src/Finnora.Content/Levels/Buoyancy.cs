@@ -7,7 +7,7 @@ namespace Finnora.Content;
 public class Buoyancy : Behaviour
 {
     /// <summary>The share of gravity the water cancels (1 floats in place).</summary>
-    public float Lift = 0.9f;
+    public float Lift = 0.96f;
 
     private Rigidbody? _body;
 

@@ -101,7 +101,7 @@ public static class FeedingLevel
 
     private static void Pellet(Transform container, int index)
     {
-        var pellet = PropModels.FoodPellet(container, 0.014f);
+        var pellet = PropModels.FoodPellet(container, 0.018f);
         pellet.Name = "Pellet" + index;
         pellet.Tag = FoodTag;
         pellet.Layer = GameLayers.Food;

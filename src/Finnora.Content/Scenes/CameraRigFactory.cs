@@ -28,9 +28,10 @@ public static class CameraRigFactory
         look.LookAt = player.FollowTarget;
         look.FieldOfView = 55f;
         // A tight orbit: the tank is less than a metre deep, and a wide one would press against the glass.
-        look.TopRig = new FreeLookOrbit(0.28f, 0.26f);
-        look.MiddleRig = new FreeLookOrbit(0.1f, 0.4f);
-        look.BottomRig = new FreeLookOrbit(-0.06f, 0.3f);
+        // Slightly above the fish, so its back and fins show rather than only its tail.
+        look.TopRig = new FreeLookOrbit(0.4f, 0.22f);
+        look.MiddleRig = new FreeLookOrbit(0.17f, 0.42f);
+        look.BottomRig = new FreeLookOrbit(-0.02f, 0.34f);
         look.XAxis.MaxSpeed = 180f;
         look.FollowDamping = 0.15f;
         look.Occlusion = LineOfSight;
