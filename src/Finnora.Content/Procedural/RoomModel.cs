@@ -22,8 +22,8 @@ public static class RoomModel
         var walls = ModelParts.Renderer("Walls", root.Transform, BuildWalls(width, height, depth), lit, Vector3.Zero);
         var window = BuildWindow(root.Transform, hw, hd);
 
-        var cabinetPos = new Vector3(0f, 0f, hd - 0.5f);
-        var cabinet = ModelParts.Renderer("Cabinet", root.Transform, BuildCabinet(2.0f, 0.8f, 0.8f), lit, cabinetPos);
+        var cabinetPos = new Vector3(0f, 0f, hd - 0.6f);
+        var cabinet = ModelParts.Renderer("Cabinet", root.Transform, BuildCabinet(2.3f, 0.8f, 1.05f), lit, cabinetPos);
         var shelf = ModelParts.Renderer("Shelf", root.Transform, BuildShelf(seed), lit, new Vector3(hw - 1.1f, 1.55f, hd - 0.14f));
         var sofa = ModelParts.Renderer("Sofa", root.Transform, BuildSofa(), lit, new Vector3(0f, 0f, -hd + 1.2f));
         var table = ModelParts.Renderer("Table", root.Transform, BuildTable(), lit, new Vector3(0f, 0f, -0.6f));

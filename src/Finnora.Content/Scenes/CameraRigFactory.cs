@@ -30,7 +30,7 @@ public static class CameraRigFactory
         // A tight orbit: the tank is less than a metre deep, and a wide one would press against the glass.
         // Slightly above the fish, so its back and fins show rather than only its tail.
         look.TopRig = new FreeLookOrbit(0.4f, 0.22f);
-        look.MiddleRig = new FreeLookOrbit(0.17f, 0.42f);
+        look.MiddleRig = new FreeLookOrbit(0.2f, 0.5f);
         look.BottomRig = new FreeLookOrbit(-0.02f, 0.34f);
         look.XAxis.MaxSpeed = 180f;
         look.FollowDamping = 0.15f;
