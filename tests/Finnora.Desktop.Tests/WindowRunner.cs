@@ -7,10 +7,14 @@ public static class WindowRunner
 {
     public static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
 
-    public static (int ExitCode, string Output) RunGame(params string[] args)
+    public static (int ExitCode, string Output) RunGame(params string[] args) => RunGame(null, args);
+
+    public static (int ExitCode, string Output) RunGame(IDictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Finnora.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (XvfbRun != null)
         {
             psi.FileName = XvfbRun;
