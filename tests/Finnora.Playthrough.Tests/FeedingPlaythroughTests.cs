@@ -21,6 +21,7 @@ public class FeedingPlaythroughTests
         Assert.Equal(1, log.Count("Max Hunger reached"));
         Assert.True(log.Contains("Completed"));
         Assert.Equal(100, host.World.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(1, host.World.Prefs.GetInt(PrefKeys.UnlockLevel)); // level 2 is open now
         Assert.Equal("X100", UIManager.Instance!.MissionRewardTxt!.Value);
         Assert.True(UIManager.Instance.hunger_Slider!.Value >= 100f);
         Assert.Empty(log.Errors);

@@ -38,6 +38,8 @@ public static class GamePlayScene
             activity.PlayerInitPosition = start.Transform;
             // Each level opens with the view behind the fish.
             activity.OnInit.Add(cameras, c => c.CameraResetBack());
+            // Finishing the frontier level opens the next one in the level selection.
+            activity.OnComplete.Add(manager, m => m.NexActivityUnlock());
             manager.Activity[i] = new ActivityData { LevelIndex = i, m_Activity = activity };
         }
     }
