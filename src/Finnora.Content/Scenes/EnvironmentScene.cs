@@ -8,6 +8,9 @@ namespace Finnora.Content;
 /// <summary>A level's environment: the room, the aquarium with its colliders and water, the lights, and the loader that brings in the gameplay scene.</summary>
 public static class EnvironmentScene
 {
+    /// <summary>What a player reads in a level whose task has not been built yet.</summary>
+    public const string UnfinishedLevelInstruction = "This activity is still being built. Explore the tank, or pause (Esc) and skip the level.";
+
     public static void Build(Scene scene, int levelIndex)
     {
         SceneListFactory.Create();
@@ -35,6 +38,7 @@ public static class EnvironmentScene
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
         if (levelIndex == 0) FeedingLevel.Build(tank, loader);
+        else loader.OnLoad.AddListener(() => UIManager.Instance?.SetInstruction(UnfinishedLevelInstruction));
     }
 
     private static void AddTankColliders(AquariumParts tank)
