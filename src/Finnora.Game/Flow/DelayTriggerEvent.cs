@@ -28,8 +28,9 @@ public class DelayTriggerEvent : Behaviour
         {
             TimerText.SceneObject.SetActive(true);
             timer = Mathf.MoveTowards(timer, 0f, Time.DeltaTime);
-            // Whole seconds only, as "F0" would print them; the text is rebuilt only when the number changes.
-            int whole = (int)MathF.Round(timer, MidpointRounding.AwayFromZero);
+            // Whole seconds exactly as "F0" prints them, halves going to the even number (2.5 shows 2);
+            // the text is rebuilt only when the number changes, so the countdown allocates once a second.
+            int whole = (int)MathF.Round(timer, MidpointRounding.ToEven);
             if (whole != shown)
             {
                 shown = whole;

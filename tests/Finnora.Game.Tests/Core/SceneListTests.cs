@@ -47,4 +47,19 @@ public class SceneListTests
         Assert.Same(list, SceneDataHandler.Instance);
         Assert.Single(SceneObject.FindObjectsOfType<SceneDataHandler>());
     }
+
+    [Fact]
+    public void The_loader_can_load_another_scene_on_top_and_still_starts_the_level()
+    {
+        var events = new List<string>();
+        var catalog = Catalog(events).Add("Extra", _ => new SceneObject("extra"));
+        using var host = GameWorld.Create(catalog, "Level1");
+        Assert.True(host.RunUntil(() => events.Contains("Feed init"), 30));
+        events.Clear();
+        EnvironmentSceneLoadManager.Instance!.LoadScene("Extra");
+        Assert.True(host.RunUntil(() => events.Contains("OnLoad"), 30));
+        Assert.Equal(new[] { "Level1", "GamePlay", "Extra" }, host.World.Scenes.LoadedScenes.Select(s => s.Name));
+        host.Step();
+        Assert.Equal(new[] { "OnLoad", "Feed init" }, events); // the activity was chosen again, then OnLoad
+    }
 }

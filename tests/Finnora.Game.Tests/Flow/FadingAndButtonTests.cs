@@ -149,6 +149,23 @@ public class FadingAndButtonTests
         if (text != null) Assert.Equal(text, timer.Value);
     }
 
+    [Theory]
+    [InlineData(3f, 2)] // 2.5 left
+    [InlineData(2f, 2)] // 1.5 left
+    [InlineData(1f, 2)] // 0.5 left
+    [InlineData(3f, 1)] // 2.75 left
+    public void A_countdown_on_a_half_second_prints_what_f0_prints(float time, int quarters)
+    {
+        using var host = GameWorld.Create(_ => { });
+        var delay = new SceneObject("delay").AddComponent<DelayTriggerEvent>();
+        delay.TimerText = UiFactory.CreateText(delay.Transform, "Timer", "");
+        host.Step(250); // the countdown's first step, run at once, already moves by this frame's delta
+        delay.TriggerEvent(time);
+        host.Frames(quarters - 1, 250);
+        float left = time - 0.25f * quarters;
+        Assert.Equal(left.ToString("F0", System.Globalization.CultureInfo.InvariantCulture), delay.TimerText.Value);
+    }
+
     [Fact]
     public void Without_a_timer_text_the_delay_is_plain_scaled_time()
     {

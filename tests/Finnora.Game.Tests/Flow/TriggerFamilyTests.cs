@@ -141,4 +141,34 @@ public class TriggerFamilyTests
         Assert.Equal(new[] { "awake", "enable", "start", "disable" }, calls);
         Assert.False(obj.IsAlive); // destroyed itself before the delay ran out
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void State_flags_take_their_enter_update_and_exit_values_and_the_exit_flag_clears(bool enter, bool update, bool exit)
+    {
+        using var host = GameWorld.Create(_ => { });
+        var setter = new m_AnimatorSetBool { BoolEnterValue = enter, BoolUpdate = update, BoolExitValue = exit };
+        Assert.Equal("StickToGround", setter.BoolString);
+        var controller = new AnimatorController("fish")
+            .AddParameter("StickToGround", AnimatorParameterType.Bool)
+            .AddParameter("Landing", AnimatorParameterType.Bool, 1f);
+        controller.AddState("Idle", new AnimationClip("idle", 1f));
+        controller.AddState("Land", new AnimationClip("land", 1f))
+            .AddBehaviour(setter)
+            .AddBehaviour(new m_AnimatorExitBool { BoolString = "Landing" });
+        var anim = new SceneObject("fish").AddComponent<Animator>();
+        anim.RuntimeAnimatorController = controller;
+        host.Step(10);
+
+        anim.CrossFadeInFixedTime("Land", 0.05f);
+        Assert.Equal(enter, anim.GetBool("StickToGround"));
+        host.Step(10);
+        Assert.Equal(update, anim.GetBool("StickToGround"));
+        Assert.True(anim.GetBool("Landing"));
+        anim.CrossFadeInFixedTime("Idle", 0.05f);
+        host.Frames(10, 10);
+        Assert.Equal(exit, anim.GetBool("StickToGround"));
+        Assert.False(anim.GetBool("Landing"));
+    }
 }

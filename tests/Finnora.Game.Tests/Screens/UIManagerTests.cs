@@ -91,6 +91,7 @@ public class UIManagerTests
             ActivityManager.Instance!.Init();
             host.Step();
             services.Calls.Clear();
+            Prefs.SetInt(PrefKeys.TotalCoins, 250); // the reward replaces the stored coins, it is not added
             var activity = ActivityManager.Instance.currentActivity!;
             if (skip)
             {
@@ -163,6 +164,24 @@ public class UIManagerTests
         Assert.Equal(0.8f, controls.Alpha, 0.02f); // the settings panel stops time, so nothing fades
         Hud.Settings(false);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(7, true)]
+    public void Restart_reloads_the_list_entry_at_the_stored_position_not_its_index_field(int stored, bool byName)
+    {
+        using var host = Game(stored);
+        var list = SceneDataHandler.Instance!.scenesData;
+        for (int i = 0; i < list.Length; i++) list[i].Index = list.Length - 1 - i;
+        Time.TimeScale = 0f;
+        if (byName) Hud.Restart(SceneNames.Level(stored));
+        else Hud.RestartWithSceneDataHandler();
+        Assert.True(Hud.Loading!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        host.Frames(6);
+        Assert.Equal(new[] { SceneNames.Level(stored) }, host.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(stored, Prefs.GetInt(PrefKeys.Activity));
     }
 
     [Theory]
