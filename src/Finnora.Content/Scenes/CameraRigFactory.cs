@@ -35,8 +35,8 @@ public static class CameraRigFactory
         look.XAxis.MaxSpeed = 180f;
         look.FollowDamping = 0.15f;
         look.Occlusion = LineOfSight;
-        look.CollisionRadius = 0.04f;
-        look.MinimumDistance = 0.2f;
+        look.CollisionRadius = 0.03f;
+        look.MinimumDistance = 0.05f;
 
         var third = new SceneObject("ThirdPerson");
         third.Transform.SetParent(rigs.Transform);

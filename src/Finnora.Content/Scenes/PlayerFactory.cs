@@ -61,7 +61,8 @@ public static class PlayerFactory
         lookIk.Head = rig.Head;
         player.AddComponent<LookAtIKHandler>();
 
-        var follow = ModelParts.Empty("FollowTarget", player.Transform, new Vector3(0f, 0.05f, 0f));
+        // Low enough that at the water line it stays under the surface, so the camera is kept underwater too.
+        var follow = ModelParts.Empty("FollowTarget", player.Transform, new Vector3(0f, 0.02f, 0f));
         return new PlayerParts(player, animator, character, input, handler, rig, follow.Transform);
     }
 }
