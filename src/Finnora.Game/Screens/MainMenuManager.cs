@@ -99,20 +99,19 @@ public class MainMenuManager : Behaviour
     }
 
     /// <summary>
-    /// Opens the configured page once. The Amazon build has its own page; with no page configured
-    /// (the default) the menu says so and nothing leaves the machine.
+    /// Opens <see cref="privacyPolicyLink"/> once: a second request would either open the same page
+    /// in another tab or ask for an empty address. With no page configured (the default) the menu
+    /// says so and nothing leaves the machine.
     /// </summary>
     public void PrivacyPolicy()
     {
         ClickSound();
-        string link = privacyPolicyLink;
-        if (Prefs.GetInt(PrefKeys.AmazonAds, 0) != 0) link = GameSettings.Load().AmazonPrivacyPolicyLink;
-        if (string.IsNullOrWhiteSpace(link))
+        if (string.IsNullOrWhiteSpace(privacyPolicyLink))
         {
             Log.Info("Privacy policy: no address configured");
             return;
         }
-        Application.OpenUrl(link);
+        Application.OpenUrl(privacyPolicyLink);
     }
 
     public void MoreGames()

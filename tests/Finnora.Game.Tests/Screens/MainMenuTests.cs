@@ -134,6 +134,20 @@ public class MainMenuTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_privacy_operation_opens_its_own_link_once_in_either_store_build(int amazon)
+    {
+        using var w = new MenuWorld();
+        w.World.Prefs.SetInt(PrefKeys.AmazonAds, amazon);
+        w.Open("MainMenu");
+        var menu = Menu();
+        menu.privacyPolicyLink = "https://example.org/own";
+        menu.PrivacyPolicy();
+        Assert.Equal(new[] { "https://example.org/own" }, ((HeadlessPlatform)w.World.Platform).OpenedUrls);
+    }
+
+    [Theory]
     [InlineData(null, 0, null)]                                           // nothing configured: nothing opens
     [InlineData("{ \"privacyPolicyLink\": \"https://example.org/p\" }", 0, "https://example.org/p")]
     [InlineData("{ \"privacyPolicyLink\": \"https://example.org/p\" }", 1, null)]  // the Amazon build has no page set

@@ -31,16 +31,37 @@ public class SplashTests
     [Theory]
     [InlineData(KeyCode.Space)]
     [InlineData(KeyCode.Mouse0)]
-    public void A_key_or_a_click_skips_the_wait(KeyCode key)
+    public void A_key_or_a_click_does_not_cut_the_wait_short(KeyCode key)
     {
         using var w = new MenuWorld();
         var input = ScriptedInput.Install();
         w.Open("Splash");
+        float started = Time.Now;
         w.Host.Frames(5);
-        Assert.Null(Splash.Instance!.Operation);
         input.Press(key);
-        w.Host.Step();
-        Assert.Equal("MainMenu", Splash.Instance!.Operation?.SceneName);
+        w.Host.Frames(5);
+        var splash = Splash.Instance!;
+        Assert.Null(splash.Operation);
+        Assert.True(w.Host.RunUntil(() => splash.Operation != null, 200, ms: 50f));
+        Assert.InRange(Time.Now - started, 10f - 0.001f, 10.05f);
+    }
+
+    [Fact]
+    public void A_level_tune_then_the_reset_brings_the_menu_music_back_from_its_start()
+    {
+        using var w = new MenuWorld();
+        w.Open("Splash");
+        var music = SplashBGMusic.Instance!;
+        var source = music.bgAudioSource!;
+        w.Host.Frames(30);
+        music.changeMainAudio(SoundSynth.Plop);
+        Assert.Same(SoundSynth.Plop, source.Clip);
+        Assert.True(source.IsPlaying);
+        w.Host.Frames(30);
+        music.ResetBGMusic();
+        Assert.Same(SoundSynth.MusicLoop, source.Clip);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
     }
 
     [Fact]
@@ -64,6 +85,21 @@ public class SplashTests
         Assert.Single(SceneObject.FindObjectsOfType<SplashBGMusic>());
         Assert.True(source.IsPlaying);
         Assert.True(source.Time > before, $"music went from {before} to {source.Time}");
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("LevelSelection")]
+    public void Opening_a_menu_resumes_paused_music(string scene)
+    {
+        using var w = new MenuWorld();
+        w.Open("Splash");
+        var source = SplashBGMusic.Instance!.bgAudioSource!;
+        source.Pause();
+        Assert.False(source.IsPlaying);
+        w.Open(scene);
+        Assert.True(source.IsPlaying);
+        Assert.Same(SoundSynth.MusicLoop, source.Clip);
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public static class MainMenuScene
         MenuUi.Wash(c);
         var menu = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
         menu.rateUsLink = settings.RateUsLink;
-        menu.privacyPolicyLink = settings.PrivacyPolicyLink;
+        // The Amazon-store build links its own page.
+        menu.privacyPolicyLink = Prefs.GetInt(PrefKeys.AmazonAds, 0) != 0 ? settings.AmazonPrivacyPolicyLink : settings.PrivacyPolicyLink;
         menu.moreGamesLink = settings.MoreGamesLink;
         var click = menu.SceneObject.AddComponent<AudioSource>();
         menu.audioSource = click;
