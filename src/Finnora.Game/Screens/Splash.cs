@@ -4,8 +4,8 @@ using Finnora.Engine;
 namespace Finnora.Game;
 
 /// <summary>
-/// The first screen: shown for <see cref="SplashSeconds"/> of game time, then the main menu loads
-/// behind the progress bar.
+/// The first screen: shown for <see cref="SplashSeconds"/> of game time (a key or a click cuts it
+/// short), then the main menu loads behind the progress bar.
 /// </summary>
 public class Splash : Behaviour
 {
@@ -19,6 +19,8 @@ public class Splash : Behaviour
     public Text? LoadingText;
 
     private SceneLoadOperation? operation;
+    private Routine? delay;
+    private bool keyWasHeld;
 
     public SceneLoadOperation? Operation => operation;
 
@@ -30,7 +32,20 @@ public class Splash : Behaviour
     protected override void Start()
     {
         Application.TargetFrameRate = 60;
-        StartRoutine(Delay());
+        // A key still held from launching the game must not count as a skip.
+        keyWasHeld = Input.AnyKey;
+        delay = StartRoutine(Delay());
+    }
+
+    protected override void Update()
+    {
+        bool held = Input.AnyKey;
+        if (held && !keyWasHeld && operation == null)
+        {
+            StopRoutine(delay);
+            LoadScene(NextScene);
+        }
+        keyWasHeld = held;
     }
 
     private IEnumerator Delay()

@@ -31,19 +31,16 @@ public class SplashTests
     [Theory]
     [InlineData(KeyCode.Space)]
     [InlineData(KeyCode.Mouse0)]
-    public void A_key_or_a_click_does_not_cut_the_wait_short(KeyCode key)
+    public void A_key_or_a_click_skips_the_wait(KeyCode key)
     {
         using var w = new MenuWorld();
         var input = ScriptedInput.Install();
         w.Open("Splash");
-        float started = Time.Now;
         w.Host.Frames(5);
+        Assert.Null(Splash.Instance!.Operation);
         input.Press(key);
-        w.Host.Frames(5);
-        var splash = Splash.Instance!;
-        Assert.Null(splash.Operation);
-        Assert.True(w.Host.RunUntil(() => splash.Operation != null, 200, ms: 50f));
-        Assert.InRange(Time.Now - started, 10f - 0.001f, 10.05f);
+        w.Host.Step();
+        Assert.Equal("MainMenu", Splash.Instance!.Operation?.SceneName);
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public static class SplashScene
         MenuUi.Title(canvas.Transform, ContentInfo.GameTitle, 330f, 200f);
         var tagline = MenuUi.Label(canvas.Transform, "Tagline", "a little fish in a big room", new Vector2(0.5f, 0f), new Vector2(0f, 600f), new Vector2(1200f, 70f), 48f);
         tagline.Color = MenuUi.Accent;
+        var hint = MenuUi.Label(canvas.Transform, "SkipHint", "press any key", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(800f, 50f), 32f);
+        hint.Color = new Color(0.85f, 0.92f, 1f, 0.7f);
 
         var loading = MenuUi.Loading(canvas.Transform);
         var splash = new SceneObject("Splash").AddComponent<Splash>();
