@@ -95,7 +95,9 @@ public static class FeedingLevel
         cleaner.Add(new BoxCollider { Size = new Vector3(s.X, 0.02f, s.Z), IsTrigger = true });
         cleaner.AddComponent<DestroyFood>().fishFoodTag = FoodTag;
 
-        loader.OnLoad.Add(feed, f => Wire(f, audio));
+        var hint = new SceneObject("FeedingHint").AddComponent<HintString>();
+        hint.hintSentence = Instruction;
+        loader.OnLoad.Add(feed, f => Wire(f, audio, hint));
         return feed;
     }
 
@@ -120,15 +122,15 @@ public static class FeedingLevel
         pellet.AddComponent<TriggerEvents>();
     }
 
-    /// <summary>Once the gameplay scene is in: hook the hunger bar, the nudge and the instruction, and start the task.</summary>
-    private static void Wire(FeedFish feed, AudioSource audio)
+    /// <summary>Once the gameplay scene is in: hook the hunger bar and the nudge, push the level's hint, and start the task.</summary>
+    private static void Wire(FeedFish feed, AudioSource audio, HintString hint)
     {
         var ui = UIManager.Instance;
         ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
         var cameras = CameraManager.Instance;
         if (cameras != null) feed.EatTimeline.Add(cameras, c => c.CameraShake(0.15f));
         feed.EatTimeline.Add(audio, a => a.PlayOneShot(SoundSynth.Crunch));
-        ui?.SetInstruction(Instruction);
+        InstanceManager.Instance?.ShowHintFromInstanceMngr(hint);
         feed.SceneObject.SetActive(true);
     }
 }

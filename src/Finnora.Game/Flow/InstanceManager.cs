@@ -74,6 +74,13 @@ public class InstanceManager : Behaviour
 
     public void DebugPrint(string text) => Log.Info(text);
 
+    public void ShowHintFromInstanceMngr(HintString hintStr)
+    {
+        var hints = HintManager.Instance;
+        Log.Info(hints != null ? hints.SceneObject.Name + " (HintManager)" : "Null");
+        hints?.ChangeHintAndShow(hintStr);
+    }
+
     public void DeactivateGoPrompt(bool state) => (UI ?? UIManager.Instance)?.JumpGoPromptParent?.SetActive(state);
 
     public void SetTimeScale(float time)

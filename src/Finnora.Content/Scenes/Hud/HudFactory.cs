@@ -92,6 +92,7 @@ public static class HudFactory
         var pause = UiFactory.CreateButton(group.Transform, "PauseButton", "II", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(96f, 96f));
         pause.GetComponent<Image>()!.CornerRadius = 48f;
         pause.OnClick.Add(ui, u => u.Pause(true));
+        BuildHints(group.Transform);
 
         var pill = UiFactory.CreatePanel(group.Transform, "InstructionPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 84f));
         pill.RaycastTarget = false;
@@ -100,6 +101,41 @@ public static class HudFactory
         ui.InstructionText = instruction;
         ui.InstructionPanel = pill.SceneObject;
         pill.SceneObject.SetActive(false);
+    }
+
+    private static void BuildHints(Transform group)
+    {
+        var hints = new SceneObject("HintManager").AddComponent<HintManager>();
+        var button = UiFactory.CreateButton(group, "HintButton", "?", new Vector2(1f, 0f), new Vector2(-30f, 140f), new Vector2(96f, 96f));
+        button.GetComponent<Image>()!.CornerRadius = 48f;
+        button.OnClick.Add(hints, h => h.ShowHint());
+        hints.hintBtn = button;
+
+        var panel = UiFactory.CreatePanel(group, "HintPanel", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 110f));
+        panel.RaycastTarget = false;
+        var text = UiFactory.CreateText(panel.Transform, "HintText", "", 36f);
+        text.RectTransform.Stretch(16f);
+        text.Color = Sea;
+        var fade = panel.SceneObject.AddComponent<CanvasGroup>();
+        foreach (var (id, from, to) in new[] { ("open", 0f, 1f), ("close", 1f, 0f) })
+        {
+            var tween = panel.SceneObject.AddComponent<TweenAnimation>();
+            tween.Id = id;
+            tween.Kind = TweenKind.Value;
+            tween.UseFrom = true;
+            tween.FromFloat = from;
+            tween.EndFloat = to;
+            tween.Duration = id == "open" ? 0.35f : 0.9f;
+            tween.AutoPlay = false;
+            tween.FloatGetter = () => fade.Alpha;
+            tween.FloatSetter = a => fade.Alpha = a;
+        }
+        // A pushed hint shows the panel without the open tween, so it must not inherit a finished close.
+        var reset = panel.SceneObject.AddComponent<EventTriggers>();
+        reset.OnEnableEvent.Add(fade, f => f.Alpha = 1f);
+        hints.hintTextPro = text;
+        hints.hintPanel = panel;
+        panel.SceneObject.SetActive(false);
     }
 
     private static Slider Bar(Transform parent, string name, string label, float y, Color fill)
