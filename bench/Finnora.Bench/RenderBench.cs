@@ -157,7 +157,7 @@ public static class RenderBench
         Console.WriteLine($"render.level_draw_submit_ms_mean={phases[1] / frames:F2}");
         Console.WriteLine($"render.level_present_ms_mean={phases[2] / frames:F2}");
         Console.WriteLine($"render.level_triangles={host.Renderer.Triangles}");
-        Console.WriteLine($"render.level_post_pass={(host.Renderer.PostPassUsed ? 1 : 0)}");
+        Console.WriteLine($"render.level_graded={(host.Renderer.Graded ? 1 : 0)}");
     }
 
     private static double Median(IReadOnlyList<double> values) => Percentile(values, 50);
