@@ -24,7 +24,7 @@ internal sealed class LitProgram : IDisposable
 
     public LitProgram(bool textured, bool graded)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(textured), ShaderSources.LitFragment(textured, graded));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(textured, graded), ShaderSources.LitFragment(textured, graded));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit program did not compile (see the GL log above)");
         Graded = graded;
         Material = Raylib.LoadMaterialDefault();

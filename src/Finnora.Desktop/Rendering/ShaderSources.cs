@@ -13,14 +13,15 @@ internal static class ShaderSources
     private const string TexturedDefine = "#define TEXTURED\n";
     private const string GradedDefine = "#define GRADED\n";
 
-    public static string LitVertex(bool textured) => Version + (textured ? TexturedDefine : "") + LitVertexBody;
+    public static string LitVertex(bool textured, bool graded)
+        => Version + (textured ? TexturedDefine : "") + (graded ? GradedDefine + GradeColor : "") + LitVertexBody;
 
     public static string LitFragment(bool textured, bool graded)
-        => Version + (textured ? TexturedDefine : "") + (graded ? GradedDefine + Grade : "") + LitFragmentBody;
+        => Version + (textured ? TexturedDefine : "") + (graded ? GradedDefine + GradeColor + GradeScreen : "") + LitFragmentBody;
 
-    public static string SoftFragment(bool graded) => Version + (graded ? GradedDefine + Grade : "") + SoftFragmentBody;
+    public static string SoftFragment(bool graded) => Version + (graded ? GradedDefine + GradeColor + GradeScreen : "") + SoftFragmentBody;
 
-    public static string BackgroundFragment => Version + Grade + BackgroundFragmentBody;
+    public static string BackgroundFragment => Version + GradeColor + GradeScreen + BackgroundFragmentBody;
 
     // Lighting, fog and tint all run per vertex and arrive as one colour to multiply and one to
     // add: this machine's software GL pays for every interpolated value on every pixel, so the
@@ -54,8 +55,12 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform vec3 fogColor;
         uniform vec3 tint;
+        #ifdef TEXTURED
         out vec4 vMul;
         out vec4 vAdd;
+        #else
+        out vec4 vColor;
+        #endif
 
         // x^40 by squaring: pow is a log and an exp per call on the software GL.
         float shine(float x)
@@ -101,21 +106,32 @@ internal static class ShaderSources
             }
             float fog = clamp((eyeDist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
             vec3 keep = tint * (1.0 - fog);
-            vMul = vec4(surface.rgb * light * keep, surface.a * alpha);
-            vAdd = vec4((spec + emission + rim * ambientSky * 0.6) * keep + fogColor * fog, rim);
+            vec4 mul = vec4(surface.rgb * light * keep, surface.a * alpha);
+            vec4 add = vec4((spec + emission + rim * ambientSky * 0.6) * keep + fogColor * fog, rim);
             #ifdef TEXTURED
+            vMul = mul;
+            vAdd = add;
             fragTexCoord = vertexTexCoord;
+            #else
+            // Without a texture the two halves meet already here, and the grade's colour matrix
+            // is affine, so it can ride along: interpolating it changes nothing.
+            vColor = vec4(mul.rgb + add.rgb, clamp(mul.a + add.a, 0.0, 1.0));
+            #ifdef GRADED
+            vColor.rgb = gradeColor(vColor.rgb);
+            #endif
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string LitFragmentBody = """
+        #ifdef TEXTURED
         in vec4 vMul;
         in vec4 vAdd;
-        #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #else
+        in vec4 vColor;
         #endif
         out vec4 finalColor;
         void main()
@@ -124,12 +140,15 @@ internal static class ShaderSources
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 col = vMul.rgb * texel.rgb + vAdd.rgb;
             float a = clamp(vMul.a * texel.a + vAdd.a, 0.0, 1.0);
+            #ifdef GRADED
+            col = gradeColor(col);
+            #endif
             #else
-            vec3 col = vMul.rgb + vAdd.rgb;
-            float a = clamp(vMul.a + vAdd.a, 0.0, 1.0);
+            vec3 col = vColor.rgb;
+            float a = vColor.a;
             #endif
             #ifdef GRADED
-            col = grade(col);
+            col = gradeScreen(col);
             #endif
             finalColor = vec4(col, a);
         }
@@ -138,24 +157,32 @@ internal static class ShaderSources
     // The post-processing look, applied as each pixel is written instead of in a second
     // full-screen pass. Every step is affine in the colour, so grading the two sides of an alpha
     // blend and then blending gives the same picture as grading the blend.
-    private const string Grade = """
+    // The clamp stands in for the 8-bit picture the look used to be read back from.
+    private const string GradeColor = """
         uniform vec3 gradeR;
         uniform vec3 gradeG;
         uniform vec3 gradeB;
         uniform vec3 gradeOffset;
+        vec3 gradeColor(vec3 col)
+        {
+            col = clamp(col, 0.0, 1.0);
+            return vec3(dot(gradeR, col), dot(gradeG, col), dot(gradeB, col)) + gradeOffset;
+        }
+
+        """;
+
+    // Vignette and haze depend on where the pixel is on screen. No final clamp: the 8-bit
+    // target clamps what is written (and what is blended) anyway.
+    private const string GradeScreen = """
         uniform vec2 invScreen;
         uniform float vignette;
         uniform float haze;
         uniform vec3 hazeColor;
-        vec3 grade(vec3 col)
+        vec3 gradeScreen(vec3 col)
         {
-            col = clamp(col, 0.0, 1.0);
-            col = vec3(dot(gradeR, col), dot(gradeG, col), dot(gradeB, col)) + gradeOffset;
             vec2 d = gl_FragCoord.xy * invScreen - 0.5;
             float r = dot(d, d) * 2.0;
-            col = mix(col, hazeColor, haze * clamp(0.35 + r * 1.3, 0.0, 1.0));
-            col *= 1.0 - vignette * r;
-            return clamp(col, 0.0, 1.0);
+            return mix(col, hazeColor, haze * clamp(0.35 + r * 1.3, 0.0, 1.0)) * (1.0 - vignette * r);
         }
 
         """;
@@ -184,7 +211,7 @@ internal static class ShaderSources
                 col = fragColor.rgb * tint;
             }
             #ifdef GRADED
-            col = grade(col);
+            col = gradeScreen(gradeColor(col));
             #endif
             finalColor = vec4(col, a);
         }
@@ -206,7 +233,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(grade(background), 1.0);
+            finalColor = vec4(gradeScreen(gradeColor(background)), 1.0);
         }
         """;
 }
