@@ -29,6 +29,12 @@ public sealed class DesktopHost : IDisposable
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
     public int FramesRun { get; private set; }
 
+    /// <summary>Where the last frame went: the world's frame, handing the 3D picture and the layers' 2D to GL, and presenting.</summary>
+    /// <remarks>A software GL shades vertices while draws are handed over but fills pixels on its own threads until the present waits for them.</remarks>
+    public double LastUpdateMs { get; private set; }
+    public double LastRenderMs { get; private set; }
+    public double LastPresentMs { get; private set; }
+
     /// <summary>Opens the window and the renderer; the layers' Init follows.</summary>
     public void Open()
     {
@@ -77,13 +83,19 @@ public sealed class DesktopHost : IDisposable
         _lastTick = now;
 
         for (int i = 0; i < _layers.Count; i++) _layers[i].BeforeFrame(_world);
+        long started = Stopwatch.GetTimestamp();
         _world.Frame(dt);
-
+        long updated = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _renderer!.Render(_world, Screen.Width, Screen.Height);
         for (int i = 0; i < _layers.Count; i++) _layers[i].Draw2D(_world);
+        long submitted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long presented = Stopwatch.GetTimestamp();
         _world.EndFrame();
+        LastUpdateMs = Stopwatch.GetElapsedTime(started, updated).TotalMilliseconds;
+        LastRenderMs = Stopwatch.GetElapsedTime(updated, submitted).TotalMilliseconds;
+        LastPresentMs = Stopwatch.GetElapsedTime(submitted, presented).TotalMilliseconds;
         FramesRun++;
         return true;
     }

@@ -10,7 +10,8 @@ namespace Finnora.Desktop;
 
 /// <summary>
 /// Draws the world as the main camera sees it: opaque meshes, then glass, water, ribbons, trails
-/// and particles back to front, then at most one full-screen grading pass. Needs an open window.
+/// and particles back to front. A post-processing look is graded into every pixel as it is
+/// written rather than in a second full-screen pass. Needs an open window.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,59 +19,53 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly Shader _lit;
-    private readonly Shader _soft;
-    private readonly Shader _post;
-    private readonly Material _litMaterial;
+    // Indexed [graded]: plain surfaces, textured surfaces, particles and ribbons.
+    private readonly LitProgram[] _plain = new LitProgram[2];
+    private readonly LitProgram[] _textured = new LitProgram[2];
+    private readonly Shader[] _soft = new Shader[2];
+    private readonly int[] _uSoftMode = new int[2], _uSoftTint = new int[2];
+    private readonly ColorGrade.Locations[] _softGrade = new ColorGrade.Locations[2];
+    private readonly Shader _background;
+    private readonly int _uBackground;
+    private readonly ColorGrade.Locations _backgroundGrade;
     private readonly Texture2D _white;
+    private readonly FrameLighting _lighting = new();
     private readonly List<DrawRecord> _records = new();
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
-    private RenderTexture2D _target;
-    private bool _hasTarget;
-
-    // Uniform locations, looked up once.
-    private readonly int _uBase, _uEmission, _uAlpha, _uSpecular, _uFresnel, _uUnlit, _uViewPos, _uSunDir, _uSunColor,
-        _uAmbSky, _uAmbGround, _uPointCount, _uPointPos, _uPointColor, _uPointRange, _uFogColor, _uFogRange, _uTint,
-        _uSoftMode, _uSoftTint, _uSat, _uContrast, _uBright, _uGradeTint, _uVignette, _uHaze, _uHazeColor;
-
-    private readonly Vector3[] _pointPos = new Vector3[ShaderSources.MaxPointLights];
-    private readonly Vector3[] _pointColor = new Vector3[ShaderSources.MaxPointLights];
-    private readonly float[] _pointRange = new float[ShaderSources.MaxPointLights];
+    private int _graded;
 
     private Vector3 _eye, _camRight, _camUp;
     private Vector3 _tint = Vector3.One;
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _soft = Raylib.LoadShaderFromMemory(null, ShaderSources.SoftFragment);
-        _post = Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_soft) || !Raylib.IsShaderValid(_post))
-            throw new InvalidOperationException("the renderer's shaders did not compile (see the GL log above)");
-        unsafe { _lit.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_lit, "viewPos"); }
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
+        for (int g = 0; g < 2; g++)
+        {
+            bool graded = g == 1;
+            _plain[g] = new LitProgram(textured: false, graded);
+            _textured[g] = new LitProgram(textured: true, graded);
+            _soft[g] = Valid(Raylib.LoadShaderFromMemory(null, ShaderSources.SoftFragment(graded)));
+            _uSoftMode[g] = Loc(_soft[g], "softMode");
+            _uSoftTint[g] = Loc(_soft[g], "tint");
+            if (graded) _softGrade[g] = new ColorGrade.Locations(_soft[g]);
+        }
+        _background = Valid(Raylib.LoadShaderFromMemory(ShaderSources.BackgroundVertex, ShaderSources.BackgroundFragment));
+        _uBackground = Loc(_background, "background");
+        _backgroundGrade = new ColorGrade.Locations(_background);
         var img = Raylib.GenImageColor(1, 1, new RColor(255, 255, 255, 255));
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-
-        _uBase = Loc(_lit, "baseColor"); _uEmission = Loc(_lit, "emission"); _uAlpha = Loc(_lit, "alpha");
-        _uSpecular = Loc(_lit, "specular"); _uFresnel = Loc(_lit, "fresnel"); _uUnlit = Loc(_lit, "unlit");
-        _uViewPos = Loc(_lit, "viewPos"); _uSunDir = Loc(_lit, "sunDir"); _uSunColor = Loc(_lit, "sunColor");
-        _uAmbSky = Loc(_lit, "ambientSky"); _uAmbGround = Loc(_lit, "ambientGround"); _uPointCount = Loc(_lit, "pointCount");
-        _uPointPos = Loc(_lit, "pointPos"); _uPointColor = Loc(_lit, "pointColor"); _uPointRange = Loc(_lit, "pointRange");
-        _uFogColor = Loc(_lit, "fogColor"); _uFogRange = Loc(_lit, "fogRange"); _uTint = Loc(_lit, "tint");
-        _uSoftMode = Loc(_soft, "softMode"); _uSoftTint = Loc(_soft, "tint");
-        _uSat = Loc(_post, "saturation"); _uContrast = Loc(_post, "contrast"); _uBright = Loc(_post, "brightness");
-        _uGradeTint = Loc(_post, "gradeTint"); _uVignette = Loc(_post, "vignette"); _uHaze = Loc(_post, "haze");
-        _uHazeColor = Loc(_post, "hazeColor");
     }
+
+    private static Shader Valid(Shader s)
+        => Raylib.IsShaderValid(s) ? s : throw new InvalidOperationException("the renderer's shaders did not compile (see the GL log above)");
 
     /// <summary>Triangles drawn by the last frame (meshes, ribbons and particle quads).</summary>
     public int Triangles { get; private set; }
     public int MeshDraws { get; private set; }
-    public bool PostPassUsed { get; private set; }
+    /// <summary>The last frame was graded by a post-processing look.</summary>
+    public bool Graded { get; private set; }
     public bool Underwater { get; private set; }
 
     /// <summary>Keep the last frame's mesh draws in <see cref="Recorded"/> (for the benchmark's bare baseline).</summary>
@@ -89,7 +84,7 @@ public sealed class SceneRenderer : IDisposable
         _records.Clear();
         var rw = RenderWorld.Of(world);
         var cam = rw.MainCamera;
-        PostPassUsed = false;
+        Graded = false;
         if (cam == null)
         {
             Raylib.ClearBackground(RColor.Black);
@@ -102,12 +97,8 @@ public sealed class SceneRenderer : IDisposable
         var water = rw.WaterAt(_eye);
         Underwater = water != null;
         var look = rw.EvaluateLook(_eye);
-        bool post = !look.IsNeutral;
-        if (post)
-        {
-            EnsureTarget(width, height);
-            Raylib.BeginTextureMode(_target);
-        }
+        _graded = look.IsNeutral ? 0 : 1;
+        Graded = _graded == 1;
 
         var fog = water != null ? water.Fog : rw.Settings.Fog;
         var background = water != null ? water.Fog.Color : cam.BackgroundColor;
@@ -126,6 +117,13 @@ public sealed class SceneRenderer : IDisposable
 
         _tint = water != null ? new Vector3(water.Tint.R, water.Tint.G, water.Tint.B) : Vector3.One;
         SetFrameUniforms(rw, fog);
+        var grade = Graded ? new ColorGrade(look, width, height) : default;
+        if (Graded)
+        {
+            _plain[1].SetGrade(grade);
+            _textured[1].SetGrade(grade);
+            _softGrade[1].Apply(_soft[1], grade);
+        }
 
         _transparentCount = 0;
         for (int i = 0; i < rw.Renderers.Count; i++)
@@ -147,6 +145,7 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawMesh(mesh, mat, m);
         }
+        if (Graded) DrawBackground(background, grade);
 
         for (int i = 0; i < rw.Particles.Count; i++)
         {
@@ -192,16 +191,23 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndBlendMode();
         }
         Raylib.EndMode3D();
+    }
 
-        if (post)
-        {
-            Raylib.EndTextureMode();
-            SetPostUniforms(look);
-            Raylib.BeginShaderMode(_post);
-            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), Vector2.Zero, RColor.White);
-            Raylib.EndShaderMode();
-            PostPassUsed = true;
-        }
+    private void DrawBackground(EColor background, in ColorGrade grade)
+    {
+        Raylib.BeginShaderMode(_background);
+        SetVec3(_background, _uBackground, Rgb(background));
+        _backgroundGrade.Apply(_background, grade);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
     }
 
     // Insertion sort: a frame has a handful of transparent things, and Array.Sort with a
@@ -240,24 +246,26 @@ public sealed class SceneRenderer : IDisposable
     {
         var gpu = _meshes.Get(mesh);
         var c = mat?.Color ?? EColor.White;
-        SetVec4(_lit, _uBase, new Vector4(c.R, c.G, c.B, c.A));
         var emission = Vector3.Zero;
         if (mat != null && mat.IsKeywordEnabled("_EMISSION") && mat.HasColor("_EmissionColor"))
         {
             var e = mat.GetColor("_EmissionColor");
             emission = new Vector3(e.R, e.G, e.B);
         }
-        SetVec3(_lit, _uEmission, emission);
         string shader = mat?.Shader ?? "Lit";
-        SetFloat(_lit, _uAlpha, mat?.GetFloat("_Alpha", 1f) ?? 1f);
         float defaultSpec = shader == "Glass" ? 1.2f : shader == "Water" ? 0.8f : 0.15f;
-        SetFloat(_lit, _uSpecular, mat?.GetFloat("_Glossiness", defaultSpec) ?? defaultSpec);
-        SetFloat(_lit, _uFresnel, shader == "Glass" ? 0.35f : shader == "Water" ? 0.2f : 0f);
-        SetFloat(_lit, _uUnlit, shader == "Unlit" || shader == "Particle" ? 1f : 0f);
         var tex = mat?.GetTexture("_MainTex");
-        unsafe { _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _textures.Get(tex) : _white; }
+        var program = tex != null ? _textured[_graded] : _plain[_graded];
+        program.SetSurface(
+            new Vector4(c.R, c.G, c.B, c.A),
+            emission,
+            mat?.GetFloat("_Alpha", 1f) ?? 1f,
+            mat?.GetFloat("_Glossiness", defaultSpec) ?? defaultSpec,
+            shader == "Glass" ? 0.35f : shader == "Water" ? 0.2f : 0f,
+            shader == "Unlit" || shader == "Particle" ? 1f : 0f);
+        unsafe { program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _textures.Get(tex) : _white; }
         var model = GlSpace.Model(world);
-        Raylib.DrawMesh(gpu, _litMaterial, model);
+        Raylib.DrawMesh(gpu, program.Material, model);
         if (Record) _records.Add(new DrawRecord(gpu, model));
         Triangles += mesh.TriangleCount;
         MeshDraws++;
@@ -265,9 +273,10 @@ public sealed class SceneRenderer : IDisposable
 
     private void BeginSoft(float mode)
     {
-        Raylib.BeginShaderMode(_soft);
-        SetFloat(_soft, _uSoftMode, mode);
-        SetVec3(_soft, _uSoftTint, _tint);
+        var soft = _soft[_graded];
+        Raylib.BeginShaderMode(soft);
+        SetFloat(soft, _uSoftMode[_graded], mode);
+        SetVec3(soft, _uSoftTint[_graded], _tint);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -399,59 +408,29 @@ public sealed class SceneRenderer : IDisposable
     private void SetFrameUniforms(RenderWorld rw, FogSettings fog)
     {
         var s = rw.Settings;
-        SetVec3(_lit, _uViewPos, GlSpace.Point(_eye));
-        SetVec3(_lit, _uAmbSky, Rgb(s.AmbientColor));
-        SetVec3(_lit, _uAmbGround, Rgb(s.AmbientGroundColor));
+        var f = _lighting;
+        f.ViewPos = GlSpace.Point(_eye);
+        f.AmbientSky = Rgb(s.AmbientColor);
+        f.AmbientGround = Rgb(s.AmbientGroundColor);
         var sun = rw.Sun;
-        if (sun != null)
-        {
-            SetVec3(_lit, _uSunDir, GlSpace.Direction(sun.Transform.Forward));
-            SetVec3(_lit, _uSunColor, Rgb(sun.Color) * sun.Intensity);
-        }
-        else
-        {
-            SetVec3(_lit, _uSunDir, -Vector3.UnitY);
-            SetVec3(_lit, _uSunColor, Vector3.Zero);
-        }
+        f.SunDir = sun != null ? GlSpace.Direction(sun.Transform.Forward) : -Vector3.UnitY;
+        f.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         int count = 0;
         for (int i = 0; i < rw.Lights.Count && count < ShaderSources.MaxPointLights; i++)
         {
             var l = rw.Lights[i];
             if (l.Type != LightType.Point) continue;
-            _pointPos[count] = GlSpace.Point(l.Transform.Position);
-            _pointColor[count] = Rgb(l.Color) * l.Intensity;
-            _pointRange[count] = MathF.Max(l.Range, 1e-3f);
+            f.PointPos[count] = GlSpace.Point(l.Transform.Position);
+            f.PointColor[count] = Rgb(l.Color) * l.Intensity;
+            f.PointRange[count] = MathF.Max(l.Range, 1e-3f);
             count++;
         }
-        Raylib.SetShaderValue(_lit, _uPointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(_lit, _uPointPos, _pointPos, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(_lit, _uPointColor, _pointColor, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(_lit, _uPointRange, _pointRange, ShaderUniformDataType.Float, count);
-        }
-        SetVec3(_lit, _uFogColor, Rgb(fog.Color));
-        SetVec2(_lit, _uFogRange, fog.Enabled ? new Vector2(fog.Start, fog.End) : new Vector2(1e9f, 2e9f));
-        SetVec3(_lit, _uTint, _tint);
-    }
-
-    private void SetPostUniforms(PostProcessLook look)
-    {
-        SetFloat(_post, _uSat, look.Saturation);
-        SetFloat(_post, _uContrast, look.Contrast);
-        SetFloat(_post, _uBright, look.Brightness);
-        SetVec3(_post, _uGradeTint, Rgb(look.Tint));
-        SetFloat(_post, _uVignette, look.Vignette);
-        SetFloat(_post, _uHaze, look.Haze);
-        SetVec3(_post, _uHazeColor, Rgb(look.HazeColor));
-    }
-
-    private void EnsureTarget(int width, int height)
-    {
-        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-        _hasTarget = true;
+        f.PointCount = count;
+        f.FogColor = Rgb(fog.Color);
+        f.FogRange = fog.Enabled ? new Vector2(fog.Start, fog.End) : new Vector2(1e9f, 2e9f);
+        f.Tint = _tint;
+        _plain[_graded].SetFrame(f);
+        _textured[_graded].SetFrame(f);
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -466,18 +445,19 @@ public sealed class SceneRenderer : IDisposable
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
     private static RColor ToRl(EColor c) => new((byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)255);
     private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
-    private static void SetVec2(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
-    private static void SetVec4(Shader s, int loc, Vector4 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
         _meshes.Dispose();
         _textures.Dispose();
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadTexture(_white);
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_soft);
-        Raylib.UnloadShader(_post);
+        for (int g = 0; g < 2; g++)
+        {
+            _plain[g].Dispose();
+            _textured[g].Dispose();
+            Raylib.UnloadShader(_soft[g]);
+        }
+        Raylib.UnloadShader(_background);
     }
 }
