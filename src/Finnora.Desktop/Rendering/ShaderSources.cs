@@ -82,12 +82,12 @@ internal static class ShaderSources
             vec3 v = toEye / max(eyeDist, 1e-4);
             vec4 surface = vertexColor * baseColor;
             vec3 light = vec3(1.0);
-            vec3 spec = vec3(0.0);
+            vec3 highlight = vec3(0.0);
             if (unlit < 0.5) {
                 vec3 l = -sunDir;
                 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 light += sunColor * max(dot(n, l), 0.0);
-                spec = sunColor * shine(max(dot(n, normalize(l + v)), 0.0));
+                highlight = sunColor * shine(max(dot(n, normalize(l + v)), 0.0));
                 for (int i = 0; i < pointCount; i++) {
                     vec3 d = pointPos[i] - p;
                     float dist = length(d);
@@ -95,9 +95,9 @@ internal static class ShaderSources
                     float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                     att *= att;
                     light += pointColor[i] * max(dot(n, dn), 0.0) * att;
-                    spec += pointColor[i] * shine(max(dot(n, normalize(dn + v)), 0.0)) * att;
+                    highlight += pointColor[i] * shine(max(dot(n, normalize(dn + v)), 0.0)) * att;
                 }
-                spec *= specular;
+                highlight *= specular;
             }
             float rim = 0.0;
             if (fresnel > 0.0) {
@@ -107,7 +107,7 @@ internal static class ShaderSources
             float fog = clamp((eyeDist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
             vec3 keep = tint * (1.0 - fog);
             vec4 mul = vec4(surface.rgb * light * keep, surface.a * alpha);
-            vec4 add = vec4((spec + emission + rim * ambientSky * 0.6) * keep + fogColor * fog, rim);
+            vec4 add = vec4((highlight + emission + rim * ambientSky * 0.6) * keep + fogColor * fog, rim);
             #ifdef TEXTURED
             vMul = mul;
             vAdd = add;
