@@ -61,6 +61,10 @@ public static class HudFactory
         ui.inputRig = rig;
         ui.leftRightForward_Joystick = rig.MoveJoystick;
         ui.upDown_Joystick = rig.UpDownJoystick;
+        // Jumping and flopping belong to the tasks that need them: their buttons live in the task
+        // controls group and appear with those tasks, so the rig's general ones stay hidden.
+        rig.JumpButton?.SceneObject.SetActive(false);
+        rig.FlopButton?.SceneObject.SetActive(false);
         var keys = ControlsOverlay.Create(group.Transform);
         keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 300f));
     }
