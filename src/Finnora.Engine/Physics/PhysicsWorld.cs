@@ -200,7 +200,8 @@ public sealed class PhysicsWorld : IWorldSystem
         if (dt <= 0f) return;
         SyncTransforms();
         for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt);
-        _sim.Step(dt, _world.Options.MultithreadedPhysics);
+        // Nothing can move without a body: skip the solver's fixed cost (menus, empty scenes).
+        if (_bodies.Count > 0) _sim.Step(dt, _world.Options.MultithreadedPhysics);
         StepCount++;
         for (int i = 0; i < _bodies.Count; i++) PostStep(_bodies[i]);
         DetectTriggers();
