@@ -6,6 +6,13 @@ namespace Finnora.Playthrough.Tests;
 
 public class FeedingPlaythroughTests
 {
+    private static bool InTank(System.Numerics.Vector3 p)
+    {
+        var half = LevelLayout.TankSize / 2f;
+        var c = LevelLayout.TankBase;
+        return MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Z - c.Z) < half.Z && p.Y > c.Y + LevelLayout.GravelTop - 0.02f && p.Y < c.Y + LevelLayout.WaterTop;
+    }
+
     [Fact]
     public void A_scripted_player_eats_until_the_bar_is_full_and_collects_the_reward()
     {
@@ -13,7 +20,13 @@ public class FeedingPlaythroughTests
         GameLauncher.EnterLevel(host.World, 0);
         BotDriver.Install(host.World);
 
-        bool done = host.RunUntil(() => LevelOutcome.Completed(host.World), 36000);
+        int escaped = 0;
+        bool done = host.RunUntil(() =>
+        {
+            var fish = GameManager.Instance?.Player?.Transform.Position;
+            if (fish is { } p && !InTank(p)) escaped++;
+            return LevelOutcome.Completed(host.World);
+        }, 36000);
 
         var log = host.World.Log;
         string tail = string.Join("\n", log.Entries.TakeLast(15).Select(e => e.Text));
@@ -25,6 +38,7 @@ public class FeedingPlaythroughTests
         Assert.Equal("X100", UIManager.Instance!.MissionRewardTxt!.Value);
         Assert.True(UIManager.Instance.hunger_Slider!.Value >= 100f);
         Assert.Empty(log.Errors);
+        Assert.Equal(0, escaped); // the glass, the gravel and the water line held the fish every frame
         // The whole level, from entering the room to the reward, takes the bot under ten minutes of play.
         Assert.True(host.World.Clock.FrameCount < 36000);
     }

@@ -25,19 +25,22 @@ public static class FeedingLevel
         var path = pathObj.AddComponent<SmoothPath>();
         path.Looped = true;
         float hx = s.X * 0.32f, hz = s.Z * 0.22f;
+        // Waypoints are in the path's own space, which is the tank's.
         path.Waypoints = new List<Vector3>
         {
-            tank.Root.Transform.TransformPoint(new Vector3(-hx, top, -hz)),
-            tank.Root.Transform.TransformPoint(new Vector3(hx, top, -hz)),
-            tank.Root.Transform.TransformPoint(new Vector3(hx, top, hz)),
-            tank.Root.Transform.TransformPoint(new Vector3(-hx, top, hz)),
+            new(-hx, top, -hz),
+            new(hx, top, -hz),
+            new(hx, top, hz),
+            new(-hx, top, hz),
         };
         var cartObj = new SceneObject("DispenserCart");
         var cart = cartObj.AddComponent<DollyCart>();
         cart.Path = path;
         cart.PositionUnits = PathUnits.PathUnits;
         cart.FaceAlongPath = false;
-        cartObj.Transform.Position = path.Waypoints[0];
+        // Start on the back edge, just ahead of where the fish looks, so the first pellets fall in view.
+        cart.Position = 2.3f;
+        cartObj.Transform.Position = path.EvaluatePosition(cart.Position);
 
         var dispenser = PropModels.FoodDispenser();
         dispenser.Root.Transform.Position = cartObj.Transform.Position;
@@ -107,6 +110,10 @@ public static class FeedingLevel
         pellet.Name = "Pellet" + index;
         pellet.Tag = FoodTag;
         pellet.Layer = GameLayers.Food;
+        // A faint warm glow so the pellets read against the murky water from across the tank.
+        var look = pellet.GetComponent<MeshRenderer>()!.InstanceMaterial();
+        look.EnableKeyword("_EMISSION");
+        look.SetColor("_EmissionColor", new Color(0.45f, 0.22f, 0.06f));
         pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
         var body = pellet.AddComponent<Rigidbody>();
         body.Mass = 0.002f;

@@ -28,9 +28,9 @@ public static class CameraRigFactory
         look.LookAt = player.FollowTarget;
         look.FieldOfView = 55f;
         // A tight orbit: the tank is less than a metre deep, and a wide one would press against the glass.
-        // Slightly above the fish, so its back and fins show rather than only its tail.
+        // Nearly level with the fish: the food comes from above, and a player should see it fall.
         look.TopRig = new FreeLookOrbit(0.4f, 0.22f);
-        look.MiddleRig = new FreeLookOrbit(0.2f, 0.5f);
+        look.MiddleRig = new FreeLookOrbit(0.08f, 0.5f);
         look.BottomRig = new FreeLookOrbit(-0.02f, 0.34f);
         look.XAxis.MaxSpeed = 180f;
         look.FollowDamping = 0.15f;

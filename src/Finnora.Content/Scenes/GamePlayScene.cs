@@ -32,7 +32,7 @@ public static class GamePlayScene
             obj.Transform.SetParent(activities.Transform);
             var start = new SceneObject(ActivityNames[i] + " Start");
             start.Transform.SetParent(obj.Transform);
-            start.Transform.Position = LevelLayout.TankPoint(0f, 0.45f, -0.2f);
+            start.Transform.Position = LevelLayout.TankPoint(0f, 0.45f, -0.08f);
             start.Transform.Rotation = Quaternion.Identity; // facing the back of the tank, the camera looking in
             var activity = obj.AddComponent<Activity>();
             activity.PlayerInitPosition = start.Transform;
