@@ -20,11 +20,20 @@ public class FeedingPlaythroughTests
         GameLauncher.EnterLevel(host.World, 0);
         BotDriver.Install(host.World);
 
-        int escaped = 0;
+        int escaped = 0, strayFood = 0, foodSeen = 0;
+        var food = new List<SceneObject>();
         bool done = host.RunUntil(() =>
         {
             var fish = GameManager.Instance?.Player?.Transform.Position;
             if (fish is { } p && !InTank(p)) escaped++;
+            host.World.Scenes.FindAllWithTag(FeedingLevel.FoodTag, food);
+            foreach (var f in food)
+            {
+                if (f.GetComponent<Rigidbody>() is not { IsKinematic: false }) continue;
+                foodSeen++;
+                var q = f.Transform.Position - LevelLayout.TankBase;
+                if (MathF.Abs(q.X) > LevelLayout.TankSize.X / 2f || MathF.Abs(q.Z) > LevelLayout.TankSize.Z / 2f) strayFood++;
+            }
             return LevelOutcome.Completed(host.World);
         }, 36000);
 
@@ -39,6 +48,8 @@ public class FeedingPlaythroughTests
         Assert.True(UIManager.Instance.hunger_Slider!.Value >= 100f);
         Assert.Empty(log.Errors);
         Assert.Equal(0, escaped); // the glass, the gravel and the water line held the fish every frame
+        Assert.True(foodSeen > 0);
+        Assert.Equal(0, strayFood); // every pellet fell inside the tank
         // The whole level, from entering the room to the reward, takes the bot under ten minutes of play.
         Assert.True(host.World.Clock.FrameCount < 36000);
     }
