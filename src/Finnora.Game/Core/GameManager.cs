@@ -98,21 +98,9 @@ public class GameManager : Behaviour
         catch { Log.Info(str); }
     }
 
-    public void Adds()
-    {
-        try { GameServices.Ads!.ShowAds(); }
-        catch { Log.Info("No Adds"); }
-    }
+    public void Adds() => GameServices.ShowAds();
 
-    public void Analytics(string str)
-    {
-        try { GameServices.Analytics!.LogScreen(str); }
-        catch { Log.Info(" No Anaylytics "); }
-    }
+    public void Analytics(string str) => GameServices.LogScreen(str);
 
-    public void ShowRewarded()
-    {
-        try { GameServices.Ads!.ShowRewardedAds(); }
-        catch { Log.Info(" no Rewarded"); }
-    }
+    public void ShowRewarded() => GameServices.ShowRewardedAds();
 }

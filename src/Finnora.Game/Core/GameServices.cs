@@ -22,4 +22,25 @@ public static class GameServices
         get => _analytics is Component c && !c.IsAlive ? null : _analytics;
         set => _analytics = value;
     }
+
+    // The guarded calls every screen makes: a missing or failing service is replaced by its
+    // fixed console line and never stops the game.
+
+    public static void ShowAds()
+    {
+        try { Ads!.ShowAds(); }
+        catch { Log.Info("No Adds"); }
+    }
+
+    public static void ShowRewardedAds()
+    {
+        try { Ads!.ShowRewardedAds(); }
+        catch { Log.Info(" no Rewarded"); }
+    }
+
+    public static void LogScreen(string screen)
+    {
+        try { Analytics!.LogScreen(screen); }
+        catch { Log.Info(" No Anaylytics "); }
+    }
 }

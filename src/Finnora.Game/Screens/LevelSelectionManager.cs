@@ -147,17 +147,9 @@ public class LevelSelectionManager : Behaviour
         }
     }
 
-    public void Adds()
-    {
-        try { GameServices.Ads!.ShowAds(); }
-        catch { Log.Info("No Adds"); }
-    }
+    public void Adds() => GameServices.ShowAds();
 
-    public void Analytics(string str)
-    {
-        try { GameServices.Analytics!.LogScreen(str); }
-        catch { Log.Info(" No Anaylytics "); }
-    }
+    public void Analytics(string str) => GameServices.LogScreen(str);
 
     private void UIButtons(bool status)
     {

@@ -192,15 +192,7 @@ public class MainMenuManager : Behaviour
 
     public void InvertControls(bool status) => invertControls = status ? 1 : 0;
 
-    public void Adds()
-    {
-        try { GameServices.Ads!.ShowAds(); }
-        catch { Log.Info("No Adds"); }
-    }
+    public void Adds() => GameServices.ShowAds();
 
-    public void Analytics(string str)
-    {
-        try { GameServices.Analytics!.LogScreen(str); }
-        catch { Log.Info(" No Anaylytics "); }
-    }
+    public void Analytics(string str) => GameServices.LogScreen(str);
 }
