@@ -5,13 +5,13 @@ namespace Finnora.Content;
 /// <summary>Puts a scripted player into the world: it survives scene loads and plays whatever level is entered.</summary>
 public static class BotDriver
 {
-    public static PelletSeekerBot Install(World world)
+    public static LevelBotSwitch Install(World world)
     {
         var keys = ScriptedInput.Install();
         var obj = new SceneObject("Bot");
         SceneObject.DontDestroyOnLoad(obj);
-        var bot = obj.AddComponent<PelletSeekerBot>();
-        bot.Keys = keys;
-        return bot;
+        var driver = obj.AddComponent<LevelBotSwitch>();
+        driver.Keys = keys;
+        return driver;
     }
 }

@@ -8,9 +8,11 @@ namespace Finnora.Content;
 /// A scripted player for the feeding level: it steers the fish toward the nearest live pellet
 /// through the same named inputs a person uses, and waits under the dispenser when none is out.
 /// </summary>
-public class PelletSeekerBot : Behaviour
+public class PelletSeekerBot : Behaviour, ILevelBot
 {
-    public ScriptedInput? Keys;
+    public ScriptedInput? Keys { get; set; }
+
+    public Behaviour Component => this;
     private bool _running;
     private readonly List<SceneObject> _food = new();
 

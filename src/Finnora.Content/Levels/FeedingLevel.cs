@@ -14,6 +14,8 @@ public static class FeedingLevel
     public const string FoodTag = "Food";
     public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
 
+    public static void Build(LevelContext level) => Build(level.Tank, level.Loader);
+
     public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)
     {
         var s = LevelLayout.TankSize;
@@ -98,9 +100,7 @@ public static class FeedingLevel
         cleaner.Add(new BoxCollider { Size = new Vector3(s.X, 0.02f, s.Z), IsTrigger = true });
         cleaner.AddComponent<DestroyFood>().fishFoodTag = FoodTag;
 
-        var hint = new SceneObject("FeedingHint").AddComponent<HintString>();
-        hint.hintSentence = Instruction;
-        loader.OnLoad.Add(feed, f => Wire(f, audio, hint));
+        loader.OnLoad.Add(feed, f => Wire(f, audio));
         return feed;
     }
 
@@ -129,15 +129,14 @@ public static class FeedingLevel
         pellet.AddComponent<TriggerEvents>();
     }
 
-    /// <summary>Once the gameplay scene is in: hook the hunger bar and the nudge, push the level's hint, and start the task.</summary>
-    private static void Wire(FeedFish feed, AudioSource audio, HintString hint)
+    /// <summary>Once the gameplay scene is in: hook the hunger bar and the nudge, and start the task.</summary>
+    private static void Wire(FeedFish feed, AudioSource audio)
     {
         var ui = UIManager.Instance;
         ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
         var cameras = CameraManager.Instance;
         if (cameras != null) feed.EatTimeline.Add(cameras, c => c.CameraShake(0.15f));
         feed.EatTimeline.Add(audio, a => a.PlayOneShot(SoundSynth.Crunch));
-        InstanceManager.Instance?.ShowHintFromInstanceMngr(hint);
         feed.SceneObject.SetActive(true);
     }
 }

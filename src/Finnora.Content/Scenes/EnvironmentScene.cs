@@ -8,9 +8,6 @@ namespace Finnora.Content;
 /// <summary>A level's environment: the room, the aquarium with its colliders and water, the lights, and the loader that brings in the gameplay scene.</summary>
 public static class EnvironmentScene
 {
-    /// <summary>What a player reads in a level whose task has not been built yet.</summary>
-    public const string UnfinishedLevelInstruction = "This activity is still being built. Explore the tank, or pause (Esc) and skip the level.";
-
     public static void Build(Scene scene, int levelIndex)
     {
         SceneListFactory.Create();
@@ -37,8 +34,18 @@ public static class EnvironmentScene
 
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
-        if (levelIndex == 0) FeedingLevel.Build(tank, loader);
-        else loader.OnLoad.AddListener(() => UIManager.Instance?.SetInstruction(UnfinishedLevelInstruction));
+        var level = new LevelContext(scene, levelIndex, room, tank, loader);
+        AddHint(level);
+        level.Definition.Build(level);
+    }
+
+    /// <summary>The level's hint from the table, pushed once the HUD is in; the hint button shows it again on demand.</summary>
+    private static void AddHint(LevelContext level)
+    {
+        if (level.Definition.Hint is not string text) return;
+        var hint = new SceneObject(level.Definition.Name + "Hint").AddComponent<HintString>();
+        hint.hintSentence = text;
+        level.Loader.OnLoad.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
     }
 
     private static void AddTankColliders(AquariumParts tank)

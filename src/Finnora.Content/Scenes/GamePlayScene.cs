@@ -7,11 +7,8 @@ namespace Finnora.Content;
 /// <summary>The shared gameplay scene: managers, the player, the HUD and every level's activity.</summary>
 public static class GamePlayScene
 {
-    public static readonly string[] ActivityNames =
-    {
-        "Feeding", "Jump For Food", "Moss Cleaning", "Collect Items", "Medicine",
-        "Gestures", "Flop Home", "Jump Again", "Clean Up", "Grand Tour",
-    };
+    /// <summary>The activity of each level, in level order.</summary>
+    public static readonly string[] ActivityNames = LevelTable.Levels.Select(l => l.Activity).ToArray();
 
     public static void Build(Scene scene)
     {

@@ -7,8 +7,8 @@ public static class SceneNames
     public const string MainMenu = "MainMenu";
     public const string LevelSelection = "LevelSelection";
     public const string GamePlay = "GamePlay";
-    public const int LevelCount = 10;
+    public static int LevelCount => LevelTable.Count;
 
     /// <summary>The environment scene of a level index (0 → "Level1").</summary>
-    public static string Level(int index) => "Level" + (index + 1);
+    public static string Level(int index) => LevelTable.At(index)?.Name ?? "Level" + (index + 1);
 }

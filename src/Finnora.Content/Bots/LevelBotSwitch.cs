@@ -1,0 +1,36 @@
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// Keeps the scripted player of the level being played on the bot's object: when another level
+/// starts, the previous level's player is retired and the table's player for the new one added,
+/// all driving the same scripted input.
+/// </summary>
+public class LevelBotSwitch : Behaviour
+{
+    public ScriptedInput? Keys;
+    private int _level = -1;
+    private ILevelBot? _bot;
+
+    /// <summary>The scripted player now at work, if the current level has one.</summary>
+    public ILevelBot? Current => _bot;
+
+    protected override void Update()
+    {
+        var activity = ActivityManager.Instance?.currentActivity;
+        int level = activity != null && activity.SceneObject.ActiveSelf ? Prefs.GetInt(PrefKeys.Activity, 0) : -1;
+        if (level == _level) return;
+        _level = level;
+        if (_bot != null)
+        {
+            Keys?.ReleaseAll();
+            SceneObject.Destroy(_bot.Component);
+            _bot = null;
+        }
+        if (LevelTable.At(level)?.Bot is not { } make) return;
+        _bot = make(SceneObject);
+        _bot.Keys = Keys;
+    }
+}

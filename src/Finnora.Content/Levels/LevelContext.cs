@@ -1,0 +1,29 @@
+using Finnora.Content.Procedural;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>What a level's builder receives: the environment scene already holds the room, the tank with its colliders and water, and the loader.</summary>
+public sealed class LevelContext
+{
+    public LevelContext(Scene scene, int levelIndex, RoomParts room, AquariumParts tank, EnvironmentSceneLoadManager loader)
+    {
+        Scene = scene;
+        LevelIndex = levelIndex;
+        Room = room;
+        Tank = tank;
+        Loader = loader;
+    }
+
+    public Scene Scene { get; }
+    public int LevelIndex { get; }
+    public RoomParts Room { get; }
+    public AquariumParts Tank { get; }
+
+    /// <summary>Raises its load list once the gameplay scene (HUD, player, managers) is in: wire anything that needs them there.</summary>
+    public EnvironmentSceneLoadManager Loader { get; }
+
+    /// <summary>The level's row in the table.</summary>
+    public LevelDefinition Definition => LevelTable.Levels[LevelIndex];
+}

@@ -1,0 +1,17 @@
+using Finnora.Engine;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// One row of the level table.
+/// <paramref name="Activity"/> names the level's activity object in the gameplay scene;
+/// <paramref name="Build"/> adds the level's task to its environment scene;
+/// <paramref name="Bot"/> adds the scripted player that finishes it (null: the bot only idles there);
+/// <paramref name="Hint"/> is what the hint button says in that level (null: the level has none).
+/// </summary>
+public sealed record LevelDefinition(
+    string Name,
+    string Activity,
+    Action<LevelContext> Build,
+    Func<SceneObject, ILevelBot>? Bot,
+    string? Hint);

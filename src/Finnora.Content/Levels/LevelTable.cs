@@ -1,0 +1,27 @@
+namespace Finnora.Content;
+
+/// <summary>
+/// Every level of the campaign, in play order. The level count, the scene list, the activity
+/// names and the scripted player all come from here: a new level is one file and one row.
+/// </summary>
+public static class LevelTable
+{
+    public static readonly IReadOnlyList<LevelDefinition> Levels = new LevelDefinition[]
+    {
+        new("Level1", "Feeding", FeedingLevel.Build, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.Instruction),
+        new("Level2", "Jump For Food", UnfinishedLevel.Build, null, null),
+        new("Level3", "Moss Cleaning", UnfinishedLevel.Build, null, null),
+        new("Level4", "Collect Items", UnfinishedLevel.Build, null, null),
+        new("Level5", "Medicine", UnfinishedLevel.Build, null, null),
+        new("Level6", "Gestures", UnfinishedLevel.Build, null, null),
+        new("Level7", "Flop Home", UnfinishedLevel.Build, null, null),
+        new("Level8", "Jump Again", UnfinishedLevel.Build, null, null),
+        new("Level9", "Clean Up", UnfinishedLevel.Build, null, null),
+        new("Level10", "Grand Tour", UnfinishedLevel.Build, null, null),
+    };
+
+    public static int Count => Levels.Count;
+
+    /// <summary>The row of a level index, or null outside the table.</summary>
+    public static LevelDefinition? At(int index) => index >= 0 && index < Levels.Count ? Levels[index] : null;
+}
