@@ -14,7 +14,11 @@ public static class FeedingLevel
     public const string FoodTag = "Food";
     public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
 
-    public static void Build(LevelContext level) => Build(level.Tank, level.Loader);
+    public static void Build(LevelContext level)
+    {
+        var feed = Build(level.Tank, level.Loader);
+        level.Goal = feed.fishFoodDispenser?.Transform;
+    }
 
     public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)
     {

@@ -24,6 +24,12 @@ public sealed class LevelContext
     /// <summary>Raises its load list once the gameplay scene (HUD, player, managers) is in: wire anything that needs them there.</summary>
     public EnvironmentSceneLoadManager Loader { get; }
 
+    /// <summary>
+    /// Where the level's goal is (the dispenser, the first jump target, the drop place, the aquarium);
+    /// the builder sets it, and the focus shot, the guidance ribbon and the HUD marker point there.
+    /// </summary>
+    public Transform? Goal { get; set; }
+
     /// <summary>The level's row in the table.</summary>
     public LevelDefinition Definition => LevelTable.Levels[LevelIndex];
 }

@@ -14,4 +14,8 @@ public sealed record LevelDefinition(
     string Activity,
     Action<LevelContext> Build,
     Func<SceneObject, ILevelBot>? Bot,
-    string? Hint);
+    string? Hint)
+{
+    /// <summary>What the owner says to open the level, one line per box (empty: the level opens without a conversation).</summary>
+    public IReadOnlyList<string> Opening { get; init; } = Array.Empty<string>();
+}

@@ -10,14 +10,14 @@ public static class LevelTable
     {
         new("Level1", "Feeding", FeedingLevel.Build, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.Instruction),
         new("Level2", "Jump For Food", UnfinishedLevel.Build, null, null),
-        new("Level3", "Moss Cleaning", UnfinishedLevel.Build, null, null),
-        new("Level4", "Collect Items", UnfinishedLevel.Build, null, null),
-        new("Level5", "Medicine", UnfinishedLevel.Build, null, null),
-        new("Level6", "Gestures", UnfinishedLevel.Build, null, null),
-        new("Level7", "Flop Home", UnfinishedLevel.Build, null, null),
-        new("Level8", "Jump Again", UnfinishedLevel.Build, null, null),
-        new("Level9", "Clean Up", UnfinishedLevel.Build, null, null),
-        new("Level10", "Grand Tour", UnfinishedLevel.Build, null, null),
+        new("Level3", "Spring Cleaning", UnfinishedLevel.Build, null, null),
+        new("Level4", "Medicine", UnfinishedLevel.Build, null, null),
+        new("Level5", "Dance", UnfinishedLevel.Build, null, null),
+        new("Level6", "Night Feeding", UnfinishedLevel.Build, null, null),
+        new("Level7", "Jump Again", UnfinishedLevel.Build, null, null),
+        new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
+        new("Level9", "Dance Again", UnfinishedLevel.Build, null, null),
+        new("Level10", "Flop Home", UnfinishedLevel.Build, null, null),
     };
 
     public static int Count => Levels.Count;
