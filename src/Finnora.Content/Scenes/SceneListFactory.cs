@@ -17,6 +17,7 @@ public static class SceneListFactory
             handler.scenesData[i] = new SceneData { Index = i, SceneName = SceneNames.Level(i) };
         // The game-data holder rides along: like the scene list, its first copy survives and later ones leave.
         new SceneObject("DataManager").AddComponent<DataManager>();
+        ServicesFactory.Create();
         return handler;
     }
 }
