@@ -15,10 +15,85 @@ public static class FuzzBench
     public static void Run(int cases)
     {
         var (done, crashes, outside) = GameDataFuzz(cases, seed: 1234);
+        var promo = PromoFuzz(cases, windows: cases / 5, seed: 4321);
         Console.WriteLine($"reliability.gamedata_cases={done}");
         Console.WriteLine($"reliability.gamedata_crashes={crashes}");
-        Console.WriteLine($"reliability.files_outside_data={outside}");
+        Console.WriteLine($"reliability.descriptor_cases={promo.Cases}");
+        Console.WriteLine($"reliability.region_cases={promo.RegionCases}");
+        Console.WriteLine($"reliability.crashes={promo.Crashes}");
+        Console.WriteLine($"reliability.files_outside_data={outside + promo.FilesOutside}");
     }
+
+    /// <summary>
+    /// The descriptor and region parsers on generated and mutated text, then whole promotion windows
+    /// reading mutated descriptors from the content folder: they may write their cache and icons into
+    /// the data folder and nowhere else.
+    /// </summary>
+    public static (int Cases, int RegionCases, int Crashes, int FilesOutside) PromoFuzz(int cases, int windows, int seed)
+    {
+        var rng = new Random(seed);
+        var valid = Encoding.UTF8.GetBytes(PromoSeed);
+        var region = Encoding.UTF8.GetBytes("{\"ip\":\"203.0.113.7\",\"country_name\":\"Russia\",\"city\":\"X\"}");
+        int crashes = 0;
+        for (int i = 0; i < cases; i++)
+        {
+            string text = Encoding.UTF8.GetString(Mutate(valid, rng));
+            try { CrossPromoController.ParseResponse(text); }
+            catch (Exception) { crashes++; }
+            string answer = Encoding.UTF8.GetString(Mutate(region, rng));
+            try { IpApiData.CreateFromJSON(answer); }
+            catch (System.Text.Json.JsonException) { /* the caller's expected failure: nothing stored */ }
+            catch (Exception) { crashes++; }
+        }
+
+        string root = Directory.CreateTempSubdirectory("finnora-promo-fuzz-").FullName;
+        string content = Path.Combine(root, "content"), data = Path.Combine(root, "data");
+        Directory.CreateDirectory(Path.Combine(content, "promo"));
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(content, "promo", "icon.png"), PngCodec.Encode(new Texture2D(4, 4)));
+        string before = WebAddressPolicy.ContentRoot;
+        WebAddressPolicy.ContentRoot = content;
+        try
+        {
+            var catalog = new SceneCatalog().Add("Fuzz", _ => { });
+            using var host = new HeadlessHost(new WorldOptions { Catalog = catalog, DataFolder = data });
+            host.World.Scenes.LoadImmediately("Fuzz");
+            string descriptorPath = Path.Combine(content, "promo", "fuzz.json");
+            for (int i = 0; i < windows; i++)
+            {
+                File.WriteAllBytes(descriptorPath, Mutate(valid, rng));
+                var c = new SceneObject("Promo").AddComponent<CrossPromoController>();
+                c.inHouse = (InHouse)rng.Next(7);
+                c.DescriptorUrl = new Uri(descriptorPath).AbsoluteUri;
+                c.ShowAdOnStart = true;
+                c.PromoImage = c.SceneObject.AddComponent<Image>();
+                for (int f = 0; f < 200 && !c.ListReady; f++)
+                {
+                    host.Step();
+                    if (!c.ListReady) Thread.Yield();
+                }
+                c.ShowAd();
+                SceneObject.Destroy(c.SceneObject);
+                host.Step();
+            }
+            crashes += host.World.Log.Entries.Count(e => e.Text.Contains("Exception", StringComparison.Ordinal));
+        }
+        finally
+        {
+            WebAddressPolicy.ContentRoot = before;
+        }
+        int outside = Directory.GetFileSystemEntries(root).Length - 2 + Directory.GetFileSystemEntries(content, "*", SearchOption.AllDirectories).Length - 3;
+        Directory.Delete(root, recursive: true);
+        return (cases, cases, crashes, outside);
+    }
+
+    private const string PromoSeed = """
+        {"Version": 1, "AppsList-Android": [
+          {"AppTitle": "Turtle Trails", "IconUrl": "icon.png", "Id": "com.finnora.turtletrails"},
+          {"AppTitle": "Kitten Corner", "IconUrl": "icon.png", "Id": "com.finnora.kittencorner"},
+          {"AppTitle": "Pond", "IconUrl": "../promo/icon.png", "Id": "com.finnora.pond"}
+        ], "AppsList-iOS": []}
+        """;
 
     /// <summary>Each case writes one mutated game-data file and wakes a data manager on it.</summary>
     public static (int Cases, int Crashes, int FilesOutside) GameDataFuzz(int cases, int seed)
@@ -67,7 +142,7 @@ public static class FuzzBench
     private static readonly string[] Fragments =
     {
         "null", "true", "-1", "2147483648", "1e40", "NaN", "\"\"", "[]", "{}", "[[[[[[[[[[[[[[[[[[[[", "\"$type\":\"System.Object\"",
-        "\"\\u0000\"", "\"m_EpisodeData\":[null]", "\"m_LevelData\":null", "\"Weapon\":[{}]", ",", ":", "\"", "\\", "\uFFFF",
+        "\"\\u0000\"", "\"m_EpisodeData\":[null]", "\"m_LevelData\":null", "\"Weapon\":[{}]", "\"Id\":\"../../../x\"", "\"IconUrl\":\"file:///etc/passwd\"", "\"Id\":\"com.a/../../b\"", ",", ":", "\"", "\\", "\uFFFF",
     };
 
     /// <summary>Bit flips, cuts, splices and JSON-shaped fragments over a whole tree, or noise now and then.</summary>

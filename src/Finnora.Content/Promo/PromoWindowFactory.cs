@@ -56,10 +56,10 @@ public static class PromoWindowFactory
             new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 70f), 48f);
         heading.Bold = true;
         heading.Color = MenuUi.Accent;
-        c.PromoImage = Icon(card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), 400f);
-        c.AppName = MenuUi.Label(card.Transform, "AppName", "", new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(700f, 70f), 52f);
+        c.PromoImage = Icon(card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), 360f);
+        c.AppName = MenuUi.Label(card.Transform, "AppName", "", new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(700f, 70f), 52f);
         c.AppName.Bold = true;
-        c.PlayBtn = MenuUi.Button(card.Transform, "PlayBtn", "Get it", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(420f, 110f), Get, 52f);
+        c.PlayBtn = MenuUi.Button(card.Transform, "PlayBtn", "Get it", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 110f), Get, 52f);
         var close = MenuUi.Button(card.Transform, "CloseBtn", "X", new Vector2(1f, 0f), new Vector2(-56f, 56f), new Vector2(80f, 80f), MenuUi.QuietColor, 40f);
         close.OnClick.Add(c, p => p.HideInhouseAd());
     }
@@ -75,10 +75,10 @@ public static class PromoWindowFactory
             window.RectTransform.AnchoredPosition = Vector2.Zero;
             window.RectTransform.SizeDelta = new Vector2(0f, 120f);
         }
-        else window.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(980f, 120f), new Vector2(0.5f, 0f));
+        else window.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(1100f, 120f), new Vector2(0.5f, 0f));
         c.PromoWindow = window.SceneObject;
         c.PromoImage = Icon(window.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), 96f);
-        var line = MenuUi.Label(window.Transform, "Line", "Try another game from our pond", new Vector2(0.5f, 0.5f), new Vector2(-20f, 0f), new Vector2(560f, 80f), 40f);
+        var line = MenuUi.Label(window.Transform, "Line", "More games from our pond", new Vector2(0.5f, 0.5f), new Vector2(-30f, 0f), new Vector2(600f, 80f), 40f);
         line.Color = MenuUi.TitleColor;
         c.PlayBtn = MenuUi.Button(window.Transform, "PlayBtn", "Play", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 80f), Get, 40f);
     }
@@ -90,8 +90,8 @@ public static class PromoWindowFactory
         c.PromoWindow = window.SceneObject;
         var tag = MenuUi.Label(window.Transform, "Tag", "From our pond", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(400f, 50f), 34f);
         tag.Color = MenuUi.Accent;
-        c.PromoImage = Icon(window.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 90f), 200f);
-        c.PlayBtn = MenuUi.Button(window.Transform, "PlayBtn", "Get it", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(260f, 84f), Get, 40f);
+        c.PromoImage = Icon(window.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 90f), 180f);
+        c.PlayBtn = MenuUi.Button(window.Transform, "PlayBtn", "Get it", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(260f, 84f), Get, 40f);
     }
 
     private static void Tile(Transform parent, CrossPromoController c)

@@ -87,6 +87,7 @@ public partial class CrossPromoController : Behaviour
         {
             try
             {
+                Directory.CreateDirectory(DataFolder);
                 if (File.Exists(CacheFile)) File.Delete(CacheFile);
                 File.WriteAllText(CacheFile, json);
             }
@@ -136,6 +137,7 @@ public partial class CrossPromoController : Behaviour
         bool written = true;
         try
         {
+            Directory.CreateDirectory(DataFolder);
             File.WriteAllBytes(IconFile(item.Id), request.Data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

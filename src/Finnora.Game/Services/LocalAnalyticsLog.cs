@@ -31,6 +31,7 @@ public sealed class LocalAnalyticsLog
         if (_path == null || _failed) return;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var info = new FileInfo(_path);
             if (info.Exists && info.Length >= MaxBytes) File.Move(_path, _path + ".1", overwrite: true);
             string line = JsonSerializer.Serialize(new Dictionary<string, string> { ["event"] = name, ["time"] = utc.ToString("O") }) + "\n";

@@ -104,6 +104,7 @@ public class CrossPromoTests
         Assert.False(c.PromoWindow!.ActiveSelf);
         Assert.Empty(Directory.GetFiles(w.Folder, "*.png"));
         Assert.DoesNotContain(server.Requests, r => r.Contains("escape"));
+        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(w.Folder, "BigImage../../escape.png")))); // no id leads out of the data folder
     }
 
     [Fact]

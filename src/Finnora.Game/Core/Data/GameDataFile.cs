@@ -94,6 +94,7 @@ public static class GameDataFile
         try
         {
             var bytes = Serialize(data);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
