@@ -14,9 +14,18 @@ public class JourneyPlaythroughTests
         return null;
     }
 
+    /// <summary>Whether an ad or one of the game's full-screen promotions covers the screen.</summary>
+    private static bool AdUp(HeadlessHost host)
+    {
+        if (AdMediationSdk.Of(host.World).OnScreen != null) return true;
+        var w = IH_AdsManager.Instance;
+        return w != null && (w.Big?.PromoWindow?.ActiveInHierarchy == true || w.InHouseAd?.PromoWindow?.ActiveInHierarchy == true);
+    }
+
     private static void Click(HeadlessHost host, ScriptedInput keys, string button)
     {
-        Assert.True(host.RunUntil(() => Find(button) != null, 600), $"no button {button} on screen");
+        // A player waits for an ad to be closed (the scripted player closes them) before pressing on.
+        Assert.True(host.RunUntil(() => !AdUp(host) && Find(button) != null, 1200), $"no button {button} on screen");
         host.Frames(2); // let the layout place it
         var rect = Find(button)!.GetComponent<RectTransform>()!.ScreenRect;
         keys.Click(rect.Center);
@@ -54,6 +63,7 @@ public class JourneyPlaythroughTests
         host.Frames(30);
         Assert.Equal(1f, Time.TimeScale); // the completion's slow motion ended with the load
 
+        Assert.True(host.RunUntil(() => !AdUp(host), 1200));
         keys.Press(KeyCode.Escape);
         host.Frames(3);
         Assert.True(GameManager.Instance!.gamePaused);
@@ -61,9 +71,15 @@ public class JourneyPlaythroughTests
         Click(host, keys, "yes_btn");
         Assert.True(host.RunUntil(() => LevelOutcome.Completed(host.World), 600), "skipping did not complete level 2");
         Assert.Equal(2, Prefs.GetInt(PrefKeys.UnlockLevel));
-        // The skip asks for the rewarded advertisement (missing here), not the interstitial.
+        // The skip asks for the rewarded advertisement, not the interstitial.
         Assert.True(host.World.Log.Contains("inside Rewarded adds"));
-        Assert.True(host.World.Log.Contains(" no Rewarded"));
+        Assert.True(host.RunUntil(() => !AdUp(host), 1200), "an ad was never closed");
+        // The stand-in network filled ads along the way; each was shown and closed through the keys.
+        var sdk = AdMediationSdk.Of(host.World);
+        Assert.True(sdk.Units.Single(u => u.Format == AdFormat.Interstitial).Shows >= 1);
+        Assert.True(sdk.Units.Single(u => u.Format == AdFormat.Rewarded).Shows >= 1);
+        Assert.Null(sdk.OnScreen);
+        Assert.True(GameManager.Instance!.gamePaused); // back where the player was: the mission panel holds the game
         Assert.Empty(host.World.Log.Errors);
         // With nothing configured, the whole session stayed on this computer, and the log says so.
         Assert.Equal(1, host.World.Log.Count("Online services: off. Nothing leaves this computer."));

@@ -19,6 +19,7 @@ public class LevelBotSwitch : Behaviour
 
     protected override void Update()
     {
+        CloseAds();
         var activity = ActivityManager.Instance?.currentActivity;
         int level = activity != null && activity.SceneObject.ActiveSelf ? Prefs.GetInt(PrefKeys.Activity, 0) : -1;
         if (level == _level) return;
@@ -32,5 +33,31 @@ public class LevelBotSwitch : Behaviour
         if (LevelTable.At(level)?.Bot is not { } make) return;
         _bot = make(SceneObject);
         _bot.Keys = Keys;
+    }
+
+    private int _nextAdClick;
+
+    /// <summary>Like a player, closes a full-screen ad once it lets itself be closed, and the game's own full-screen promotions.</summary>
+    private void CloseAds()
+    {
+        var keys = Keys;
+        if (keys == null || Time.FrameCount < _nextAdClick) return;
+        if (AdMediationSdk.Of(World.Current).CanClose)
+        {
+            keys.Press(KeyCode.Escape);
+            _nextAdClick = Time.FrameCount + 10;
+            return;
+        }
+        var windows = IH_AdsManager.Instance;
+        if (windows == null) return;
+        foreach (var promo in new[] { windows.Big, windows.InHouseAd })
+        {
+            if (promo?.PromoWindow is not { ActiveInHierarchy: true } window) continue;
+            var close = window.Transform.Find("Card")?.Find("CloseBtn")?.SceneObject.GetComponent<RectTransform>();
+            if (close == null) continue;
+            keys.Click(close.ScreenRect.Center);
+            _nextAdClick = Time.FrameCount + 10;
+            return;
+        }
     }
 }

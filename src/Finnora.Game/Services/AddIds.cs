@@ -16,9 +16,12 @@ public static class AddIds
     public static int Bundle = 9;
     public static string AppleAppID = "";
 
-    /// <summary>Takes the analytics identity from the settings.</summary>
+    /// <summary>Takes the account identities from the settings.</summary>
     public static void Apply(GameSettings settings)
     {
         propertyID = settings.WebAnalyticsPropertyId;
+        AppLovinInterstitialId = settings.AdInterstitialId;
+        AppLovinRVId = settings.AdRewardedId;
+        AppleAppID = settings.OtherStoreAppId;
     }
 }

@@ -51,6 +51,28 @@ public sealed record GameSettings
     /// <summary>Package ids counted as installed on this computer, so they are not promoted.</summary>
     public string[] InstalledApps { get; init; } = Array.Empty<string>();
 
+    /// <summary>The key the ad network is started with; the desktop's stand-in network only needs it to be set.</summary>
+    public string AdsSdkKey { get; init; } = "desktop-stand-in";
+
+    // Ad units of the account. The stand-in network serves any non-empty id.
+    public string AdInterstitialId { get; init; } = "d0e5c0000000a001";
+    public string AdRewardedId { get; init; } = "d0e5c0000000a002";
+    public string AdBannerId { get; init; } = "d0e5c0000000a003";
+    public string AdMrecId { get; init; } = "d0e5c0000000a004";
+
+    /// <summary>Whether the stand-in ad network answers at all; off, every opportunity falls back to the game's own windows.</summary>
+    public bool AdsNetworkEnabled { get; init; } = true;
+
+    /// <summary>Share of ad loads the stand-in network fills, and how long it takes to answer.</summary>
+    public float AdFillRate { get; init; } = 0.7f;
+    public float AdLatencySeconds { get; init; } = 1.2f;
+
+    /// <summary>The alternative store's app-link prefix, used by the rate dialog in the Amazon build; empty opens nothing.</summary>
+    public string AlternativeStoreLink { get; init; } = "";
+
+    /// <summary>The game's id on the other platform's store, for the test panel's rate button.</summary>
+    public string OtherStoreAppId { get; init; } = "";
+
     /// <summary>Whether any address that leaves the machine is configured.</summary>
     public bool AnyNetworkService =>
         IsRemote(CrossPromoDescriptorUrl) || IpEchoUrl != "" || CountryLookupUrl != "" || WebAnalyticsUrl != "" || StoreHost != "";
@@ -85,6 +107,15 @@ public sealed record GameSettings
                 WebAnalyticsUrl = loaded.WebAnalyticsUrl ?? "",
                 WebAnalyticsPropertyId = loaded.WebAnalyticsPropertyId ?? "",
                 StoreHost = loaded.StoreHost ?? "",
+                AdsSdkKey = loaded.AdsSdkKey ?? "",
+                AdInterstitialId = loaded.AdInterstitialId ?? "",
+                AdRewardedId = loaded.AdRewardedId ?? "",
+                AdBannerId = loaded.AdBannerId ?? "",
+                AdMrecId = loaded.AdMrecId ?? "",
+                AdFillRate = float.IsFinite(loaded.AdFillRate) ? Math.Clamp(loaded.AdFillRate, 0f, 1f) : 0.7f,
+                AdLatencySeconds = float.IsFinite(loaded.AdLatencySeconds) ? Math.Clamp(loaded.AdLatencySeconds, 0f, 30f) : 1.2f,
+                AlternativeStoreLink = loaded.AlternativeStoreLink ?? "",
+                OtherStoreAppId = loaded.OtherStoreAppId ?? "",
                 InstalledApps = loaded.InstalledApps?.Where(a => a != null).ToArray() ?? Array.Empty<string>(),
             };
         }

@@ -16,6 +16,8 @@ public class HudKeys : Behaviour
     protected override void Update()
     {
         if (Hud == null || !Input.GetKeyDown(PauseKey)) return;
+        // A full-screen ad or a pop-up takes the key first; the panels stay as they were under it.
+        if (AdMediationSdk.Of(World.Current).HoldsInput || NativePopups.Open != null) return;
         if (IsOpen(Hud.SettingsPanel)) Hud.Settings(false);
         else if (IsOpen(Hud.Skip_Panel)) Hud.SetSkipPanel(false);
         else if (IsOpen(Hud.PausePanel)) Hud.Pause(false);

@@ -10,6 +10,8 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         SceneListFactory.Create();
+        // The advertising object is made here, in the first scene of a normal start, and kept for the run.
+        AdvertisingFactory.Create();
         MenuBackdrop.Build();
 
         var musicObj = new SceneObject("SplashBGMusic");

@@ -1,0 +1,50 @@
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// The advertising object: facade, settings, network manager, the registry of the game's own
+/// promotion windows and the screen the desktop's ad network draws on. Made once, in whichever scene
+/// the game opens first, and kept for the run.
+/// </summary>
+public static class AdvertisingFactory
+{
+    public static void Create()
+    {
+        if (AddsCalling.Instance != null) return;
+        var settings = GameSettings.Load();
+        AddIds.Apply(settings);
+        var sdk = AdMediationSdk.Of(World.Current);
+        sdk.Settings = new AdSdkSettings
+        {
+            Enabled = settings.AdsNetworkEnabled,
+            FillRate = settings.AdFillRate,
+            LatencySeconds = settings.AdLatencySeconds,
+        };
+
+        var obj = new SceneObject("Advertising");
+        SceneObject.DontDestroyOnLoad(obj);
+        obj.AddComponent<Adds>();
+        obj.AddComponent<AddsCalling>();
+        var network = obj.AddComponent<AppLovinAdsManager>();
+        network.sdkKey = settings.AdsSdkKey;
+        network.bannerAdUnitId = settings.AdBannerId;
+        network.mrecAdUnitId = settings.AdMrecId;
+        obj.AddComponent<NativeAdsManager>();
+
+        var canvas = PromoWindowFactory.CreateCanvas();
+        canvas.Transform.SetParent(obj.Transform, false);
+        var windows = obj.AddComponent<IH_AdsManager>();
+        windows.Big = PromoWindowFactory.Build(canvas.Transform, InHouse.Big);
+        windows.Native = PromoWindowFactory.Build(canvas.Transform, InHouse.Native);
+        windows.TopBanner = PromoWindowFactory.Build(canvas.Transform, InHouse.TopBanner);
+        windows.SmartBanner = PromoWindowFactory.Build(canvas.Transform, InHouse.SmartBanner);
+        windows.InHouseAd = PromoWindowFactory.Build(canvas.Transform, InHouse.InhouseAd);
+        // The full-screen windows freeze the game while they are up, like the network's ads.
+        windows.Big.PromoWindow!.AddComponent<PauseOnShow>();
+        windows.InHouseAd.PromoWindow!.AddComponent<PauseOnShow>();
+
+        AdScreen.Build(obj.Transform);
+    }
+}

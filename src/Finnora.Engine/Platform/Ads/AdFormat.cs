@@ -1,0 +1,9 @@
+namespace Finnora.Engine;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    MediumRectangle,
+}

@@ -1,0 +1,10 @@
+namespace Finnora.Engine;
+
+public enum AdUnitState
+{
+    Idle,
+    Loading,
+    Ready,
+    Showing,
+    Failed,
+}
