@@ -103,7 +103,7 @@ public static class HumanAnimations
     private static AnimationClip WaveClip(Paths p) => new AnimationClip(Wave, 1.2f)
         .Rotate(p.Chest, t => E(0f, 0f, -3f))
         .Rotate(p.Head, t => E(-3f, 0f, 6f))
-        .Rotate(p.RUpper, t => E(-20f, 0f, 128f))
+        .Rotate(p.RUpper, t => E(-20f, 0f, 112f))
         .Rotate(p.RLower, t => E(0f, 0f, 28f + 26f * S(t, 2f)))
         .Rotate(p.RHand, t => E(0f, 0f, 8f * S(t, 2f, 0.2f)))
         .Rotate(p.LUpper, t => E(-3f, 0f, -6f))

@@ -17,7 +17,7 @@ public static class LevelOpening
     public const float StartDelay = 0.6f;
 
     /// <summary>The conversation's field of view: wide enough for the face, the hands and the can.</summary>
-    public const float FieldOfView = 50f;
+    public const float FieldOfView = 55f;
 
     public static readonly Vector3 Stand = new(0.55f, 0f, LevelLayout.TankBase.Z - LevelLayout.TankSize.Z / 2f - 0.65f);
 
