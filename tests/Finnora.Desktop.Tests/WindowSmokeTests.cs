@@ -79,7 +79,7 @@ public class WindowSmokeTests
         var text = pic.Mean(185, 555, 500, 25);
         Assert.True(text.R > box.R + 0.08f, $"no typed line in the box: {text}");
         var shirt = pic.Mean(560, 300, 160, 80);
-        Assert.True(shirt.R > shirt.G + 0.2f && shirt.R > shirt.B + 0.2f, $"the owner's red shirt is not in the middle of the shot: {shirt}");
+        Assert.True(shirt.R > 1.6f * shirt.G && shirt.R > 1.6f * shirt.B, $"the owner's red shirt is not in the middle of the shot: {shirt}");
     }
 
     [WindowFact]
