@@ -22,11 +22,13 @@ public static class LevelOpening
     public static readonly Vector3 Stand = new(0.55f, 0f, LevelLayout.TankBase.Z - LevelLayout.TankSize.Z / 2f - 0.65f);
 
     /// <summary>
-    /// Places the owner and her conversation when the level's row has opening lines. Returns the
-    /// list raised once the opening is over (the conversation's end, or the load itself when the
-    /// level opens without one), for whatever should wait until the player has the controls.
+    /// Places the owner and her conversation when the level's row has opening lines. The
+    /// conversation starts shortly after <paramref name="startOn"/> is raised (the loader's load
+    /// when none is given; an opening cutscene's end, say). Returns the list raised once the
+    /// opening is over (the conversation's end, or the load itself when the level opens without
+    /// one), for whatever should wait until the player has the controls.
     /// </summary>
-    public static EventList Build(LevelContext level)
+    public static EventList Build(LevelContext level, EventList? startOn = null)
     {
         var lines = level.Definition.Opening;
         if (lines.Count == 0) return level.Loader.OnLoad;
@@ -65,11 +67,12 @@ public static class LevelOpening
 
         var delay = owner.SceneObject.AddComponent<DelayTriggerEvent>();
         delay.Events.Add(trigger, t => t.TriggerDialogue());
-        level.Loader.OnLoad.Add(delay, d => d.TriggerEvent(StartDelay));
+        (startOn ?? level.Loader.OnLoad).Add(delay, d => d.TriggerEvent(StartDelay));
         return trigger.dialogues.DialogueEndEvent;
     }
 
-    private static Dialogue[] Lines(LevelDefinition row, HumanCharacter owner)
+    /// <summary>The row's opening lines with the owner's action for each; an action she does not have is logged once and its line shown as text only.</summary>
+    public static Dialogue[] Lines(LevelDefinition row, HumanCharacter owner)
     {
         var lines = row.Opening;
         var named = row.OpeningActions;

@@ -245,4 +245,33 @@ public class DialogueTests
         rig.Host.RunFor(0.6f);
         Assert.Equal(0f, rig.Owner.Look.Weight);
     }
+
+    [Fact]
+    public void Opening_lines_get_their_named_actions_or_the_usual_ones_and_an_unknown_action_leaves_the_line_as_text()
+    {
+        using var rig = Build();
+        var row = new LevelDefinition("LevelX", "Test", _ => { }, null, null)
+        {
+            Opening = new[] { "Hello!", "Look.", "Food!", "Bye." },
+            OpeningActions = new[] { "Dance", "", HumanAnimations.Pour },
+        };
+        var lines = LevelOpening.Lines(row, rig.Owner);
+        Assert.Equal(new[] { "Hello!", "Look.", "Food!", "Bye." }, lines.Select(l => l.sentences));
+        Assert.Null(lines[0].Actions);
+        Assert.Same(rig.Owner.Action(HumanAnimations.Talk), lines[1].Actions);
+        Assert.Same(rig.Owner.Action(HumanAnimations.Pour), lines[2].Actions);
+        Assert.Same(rig.Owner.Action(HumanAnimations.Point), lines[3].Actions); // the last line points at the goal
+        Assert.Single(rig.Host.World.Log.Entries, e => e.Text.Contains("no action 'Dance'"));
+
+        var talk = Conversation(rig);
+        talk.dialogue = lines;
+        rig.Talk.StartDialogue(talk);
+        for (int i = 0; i < lines.Length; i++) rig.Talk.DisplayNextSentence();
+        Assert.False(rig.Talk.IsDialoging);
+        Assert.True(rig.Input.CanControl);
+        Assert.Equal(HumanAnimations.Idle, rig.Owner.ActionPerforming);
+
+        var single = new LevelDefinition("LevelY", "Test", _ => { }, null, null) { Opening = new[] { "Just this." } };
+        Assert.Same(rig.Owner.Action(HumanAnimations.Talk), LevelOpening.Lines(single, rig.Owner)[0].Actions);
+    }
 }

@@ -26,6 +26,7 @@ public class DialogueContinueKeys : Behaviour
         foreach (var key in ContinueKeys)
         {
             if (!Input.GetKeyDown(key)) continue;
+            if (key == KeyCode.Return && (Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt))) continue; // Alt+Enter is the fullscreen switch
             d.DisplayNextSentence();
             return;
         }
