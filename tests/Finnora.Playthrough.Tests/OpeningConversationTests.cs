@@ -16,6 +16,20 @@ public class OpeningConversationTests
     }
 
     [Fact]
+    public void Every_level_whose_task_is_built_opens_with_the_owner_saying_the_goal_and_has_a_hint()
+    {
+        var built = LevelTable.Levels.Where(r => r.Build != UnfinishedLevel.Build).ToList();
+        Assert.NotEmpty(built);
+        foreach (var row in built)
+        {
+            Assert.True(row.Opening.Count > 0, row.Name + " opens without the owner's words");
+            Assert.All(row.Opening, line => Assert.False(string.IsNullOrWhiteSpace(line), row.Name + " has an empty opening line"));
+            Assert.False(string.IsNullOrWhiteSpace(row.Hint), row.Name + " has no hint");
+            Assert.All(row.OpeningActions, a => Assert.True(a.Length == 0 || HumanAnimations.Actions.Contains(a), $"{row.Name}: the owner has no action '{a}'"));
+        }
+    }
+
+    [Fact]
     public void Every_level_with_opening_words_says_them_in_order_with_the_controls_away_then_pushes_its_hint()
     {
         int levels = 0;
