@@ -145,7 +145,8 @@ public class DialogueManager : Behaviour
         StopAllRoutines();
         var line = AllDialogues.Dequeue();
         StartRoutine(TypeSentence(line.sentences ?? ""));
-        line.Actions?.SetAction();
+        if (Live(line.Actions)) line.Actions!.SetAction();
+        else if (line.Actions != null) World.Current.Log.WarningOnce("DisplayNextSentence: a line's action is gone; the line is shown as text only");
         line.TriggerEvents?.Invoke();
     }
 
