@@ -13,6 +13,7 @@ public static class Program
         ["anim"] = AnimBench.Run,
         ["level"] = LevelBench.Run,
         ["fuzz"] = FuzzBench.Run,
+        ["dialogue"] = DialogueBench.Run,
     };
 
     public static int Main(string[] args)

@@ -89,9 +89,26 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_first_level_opens_with_the_owner_speaking_in_the_conversation_box()
+    {
+        // Her first line is typed out and she waves, framed beside the tank.
+        var pic = Shoot("--level", "0", "--frames", "200");
+        Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
+        var box = pic.Mean(300, 610, 600, 40);
+        Assert.True(box.B > box.R + 0.05f && box.B < 0.35f, $"no dark blue conversation box along the bottom: {box}");
+        var tab = pic.Mean(188, 490, 45, 25);
+        Assert.True(tab.R > 0.8f && tab.G > 0.65f && tab.B < 0.45f, $"no gold name tab on the box: {tab}");
+        var text = pic.Mean(185, 555, 500, 25);
+        Assert.True(text.R > box.R + 0.08f, $"no typed line in the box: {text}");
+        var shirt = pic.Mean(560, 300, 160, 80);
+        Assert.True(shirt.R > 1.6f * shirt.G && shirt.R > 1.6f * shirt.B, $"the owner's red shirt is not in the middle of the shot: {shirt}");
+    }
+
+    [WindowFact]
     public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
     {
-        var pic = Shoot("--level", "0", "--bot", "--frames", "240");
+        // The scripted player reads through the owner's opening words first; the view is back in the tank after them.
+        var pic = Shoot("--level", "0", "--bot", "--frames", "640");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         // Seen from inside the tank, the middle of the picture is water: green and blue over red.
         var water = pic.Mean(400, 200, 480, 120);
