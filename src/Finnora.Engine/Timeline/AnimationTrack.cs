@@ -121,13 +121,18 @@ public sealed class AnimationTrack : ClipTrack<AnimationClipData>
             {
                 var clip = clips[c];
                 float w = clip.WeightAt(time);
+                float local = clip.LocalTime(time);
+                if (w <= 0f && clip.HoldAfterEnd && time >= clip.End)
+                {
+                    w = 1f;
+                    local = clip.Duration;
+                }
                 if (w <= 0f)
                 {
                     _entered[c] = false;
                     continue;
                 }
                 var data = clip.Data;
-                float local = clip.LocalTime(time);
                 if (data.Keys is { } keys) ApplyKeys(c, keys, local, w);
                 if (data.Pose is { } pose) ApplyPose(c, pose, local * data.Speed, w);
             }
@@ -206,6 +211,7 @@ public sealed class AnimationTrack : ClipTrack<AnimationClipData>
             float length = pose.Length > 1e-5f ? pose.Length : 1e-5f;
             float n = seconds / length;
             n = pose.Loop ? n - MathF.Floor(n) : Mathf.Clamp01(n);
+            if (pose.Loop && n == 0f && seconds > 0f) n = 1f; // a held loop ends on its last frame, not its first
             var map = _clipSlots[clip];
             var tracks = pose.Tracks;
             var animator = _animator;

@@ -12,6 +12,9 @@ public class TimelineClip
     public float EaseOutDuration { get; set; }
     public string DisplayName { get; set; } = "";
 
+    /// <summary>An animation clip that keeps its last pose after it ends, until playback stops (someone who walked somewhere stays there).</summary>
+    public bool HoldAfterEnd { get; set; }
+
     public float End => Start + MathF.Max(0f, Duration);
 
     public bool Contains(float time) => time >= Start && time < End;
