@@ -20,7 +20,9 @@ public class CameraInTankTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 11, null));
         GameLauncher.EnterLevel(host.World, 0);
         var keys = ScriptedInput.Install();
-        host.Frames(120);
+        // The level opens with its cutscene and a look at the goal; the swim starts once the fish is the player's.
+        Assert.True(host.RunUntil(() => LevelGoalFocus.Current?.HasPlayed == true && Game.GameManager.Instance?.Controller?.CanControl == true
+            && Game.CameraManager.Instance?.CameraBrain?.IsBlending == false, 60 * 30));
 
         // Run into each wall in turn, then up against the water line, turning the view as a player would.
         var moves = new (string Axis, float Value, string? Button)[]

@@ -37,6 +37,7 @@ public static class EnvironmentScene
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
         AddHint(level);
         level.Definition.Build(level);
+        GoalFocus.Add(level);
     }
 
     /// <summary>The level's hint from the table, pushed once the HUD is in; the hint button shows it again on demand.</summary>
