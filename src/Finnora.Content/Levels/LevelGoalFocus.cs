@@ -4,9 +4,9 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The level's opening look at its goal. By default it starts by itself once the level is in and
-/// no cutscene is playing (an opening cutscene goes first); with <see cref="PlayOnLoad"/> off it
-/// waits for <see cref="Play"/>, so a conversation can open the level and then hand over to it.
+/// The level's opening look at its goal. By default it starts by itself once the level is in, no
+/// cutscene is playing and nothing else holds the player's attention (an opening cutscene or a
+/// conversation goes first); with <see cref="PlayOnLoad"/> off it waits for <see cref="Play"/>.
 /// </summary>
 public class LevelGoalFocus : Behaviour
 {
@@ -50,6 +50,7 @@ public class LevelGoalFocus : Behaviour
     {
         if (_played || !PlayOnLoad || !_loaded || Time.Now - _loadedAt < SettleSeconds) return;
         if (TimelineManager.Instance?.IsTimelinePlaying ?? false) return;
+        if (UIManager.Instance?.IsFocused ?? false) return;
         Play();
     }
 }
