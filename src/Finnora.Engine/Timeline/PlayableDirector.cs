@@ -9,7 +9,7 @@ namespace Finnora.Engine;
 /// </summary>
 public sealed class PlayableDirector : Behaviour
 {
-    private readonly Dictionary<TrackAsset, object?> _bindings = new();
+    [NonSerialized] private readonly Dictionary<TrackAsset, object?> _bindings = new();
     [NonSerialized] private TimelineAsset? _asset;
     [NonSerialized] private TimelineAsset? _builtFor;
     [NonSerialized] private TrackRuntime[] _runtimes = Array.Empty<TrackRuntime>();

@@ -188,4 +188,42 @@ public class DirectorTests
         Assert.False(prop.ActiveSelf);
         Assert.Empty(host.World.Log.Errors);
     }
+
+    [Fact]
+    public void Playing_allocates_nothing_per_frame_once_clips_come_and_go()
+    {
+        var asset = new TimelineAsset("Busy") { FixedDuration = 100f };
+        var moves = asset.AddTrack<AnimationTrack>("Body");
+        var signals = asset.AddTrack<SignalTrack>("Signals");
+        var lamp = asset.AddTrack<LightControlTrack>("Lamp");
+        var fader = asset.AddTrack<ScreenFaderTrack>("Fader");
+        var slow = asset.AddTrack<TimeDilationTrack>("Slow");
+        var wave = new AnimationClip("Wave", 0.5f).Rotate("Arm", t => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t));
+        var keys = new TransformKeys { Space = KeySpace.Relative }.Add(0f, Vector3.Zero, Quaternion.Identity).Add(1f, Vector3.One, Quaternion.Identity);
+        int heard = 0;
+        for (float t = 0f; t < 100f; t += 1f)
+        {
+            moves.AddClip(t, 0.8f, new AnimationClipData { Pose = wave, Keys = keys }, 0.2f, 0.2f);
+            signals.AddSignal(t + 0.5f).AddListener(() => heard++);
+            lamp.AddClip(t, 0.5f, new LightControlData { Intensity = 3f }, 0.1f, 0.1f);
+            fader.AddClip(t + 0.2f, 0.5f);
+            slow.AddClip(t + 0.6f, 0.2f, new TimeDilationData { TimeScale = 0.9f });
+        }
+        var (host, d) = Build(asset, dir =>
+        {
+            var body = new SceneObject("Body");
+            new SceneObject("Arm").Transform.SetParent(body.Transform, false);
+            dir.Bind("Body", body.AddComponent<Animator>());
+            dir.Bind("Lamp", new SceneObject("Lamp").AddComponent<Light>());
+            dir.Bind("Fader", UiFactory.CreateImage(UiFactory.CreateCanvas().Transform, "Fader", Color.Clear));
+        });
+        using var _ = host;
+        d.Play();
+        host.Frames(200, Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(300, Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(heard > 40);
+        Assert.Equal(0, bytes);
+    }
 }
