@@ -55,6 +55,14 @@ public class TimelineManager : Behaviour
     public void PlayFromTimelines(PlayableDirector? director)
     {
         if (director == null) return;
+        // One cutscene at a time: a second one started mid-way (a pellet eaten while the opening
+        // plays) would take the fish and the skip button from the first and leave both half done.
+        var playing = playableDirector;
+        if (IsTimelinePlaying && playing != null && playing != director && playing.IsAlive && playing.State == PlayState.Playing)
+        {
+            Log.Warning($"{director.Name} not played: {playing.Name} is still playing");
+            return;
+        }
         playableDirector = director;
         // Activating the cutscene enables its TimelineEvents, which switch cutscene mode on.
         director.SceneObject.SetActive(true);

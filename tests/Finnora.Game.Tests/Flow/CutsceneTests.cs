@@ -221,4 +221,28 @@ public class CutsceneTests
         Assert.Equal(1, g.B.Ends);
         Assert.Equal(1, g.A.Ends);
     }
+
+    [Fact]
+    public void A_cutscene_asked_for_while_another_plays_is_not_started_and_the_first_finishes_untouched()
+    {
+        var g = Build();
+        using var _ = g.Host;
+        g.A.Controller.Play();
+        g.Host.RunFor(1f, Frame);
+        var model = g.Gm.characterController!.m_Character!.Transform;
+        g.B.Controller.Play();
+        Assert.False(g.B.Director.SceneObject.ActiveSelf);
+        Assert.Equal(0, g.B.Starts);
+        Assert.Same(g.A.Director, g.Manager.playableDirector);
+        Assert.Null(model.Parent); // still the first cutscene's
+        g.Manager.SkipButton!.Click();
+        Assert.Equal(0f, g.A.Director.RootSpeed);
+        g.Manager.No_btn!.Click();
+        g.Host.RunFor(2.2f, Frame);
+        Assert.Equal(1, g.A.Ends);
+        Assert.False(g.Manager.IsTimelinePlaying);
+        // Once it is over the other may play.
+        g.B.Controller.Play();
+        Assert.Equal(1, g.B.Starts);
+    }
 }
