@@ -9,7 +9,7 @@ namespace Finnora.Engine;
 ///   1. behaviours enabled since the last frame get Start (before their first update);
 ///   2. fixed steps due (0..n): FixedUpdate, then each engine system's fixed step (physics, triggers);
 ///   3. Update;
-///   4. timed routines resume, then systems' after-update work (animation, tweens);
+///   4. timed routines resume, then systems' after-update work (animation, cutscene directors, tweens);
 ///   5. LateUpdate, then systems' late work (camera brain);
 ///   6. render (desktop host only);
 ///   7. destroys that are due take effect.

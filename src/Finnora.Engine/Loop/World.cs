@@ -36,6 +36,7 @@ public sealed class World : IDisposable
         AddSystem(new AnimationSystem());
         AddSystem(new CameraSystem());
         AddSystem(new TweenSystem());
+        AddSystem(new TimelineSystem());
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
