@@ -112,7 +112,7 @@ public static class DemoScene
     private static void BuildRoom()
     {
         var lit = new Material(ShaderNames.Lit) { Name = "Room" };
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         // A plank floor: stripes of slightly different browns.
         b.AddPlane(Vector3.Zero, new Vector2(8f, 8f), Color.White, 16, static (x, z) =>
         {
@@ -178,7 +178,7 @@ public static class DemoScene
 
     private static void BuildTable()
     {
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         var top = new Color(0.5f, 0.33f, 0.2f);
         var leg = new Color(0.36f, 0.23f, 0.14f);
         b.AddBox(new Vector3(0f, 0.74f, 0f), new Vector3(1.8f, 0.06f, 0.9f), top);
@@ -200,7 +200,7 @@ public static class DemoScene
         tank.Transform.Position = TankBase;
         var t = tank.Transform;
 
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         // Black frame: base, top rim.
         var frame = new Color(0.08f, 0.08f, 0.09f);
         b.AddBox(new Vector3(0f, 0.015f, 0f), new Vector3(TankSize.X + 0.02f, 0.03f, TankSize.Z + 0.02f), frame);
@@ -315,7 +315,7 @@ public static class DemoScene
 
     private static void Pane(Transform parent, string name, Vector3 center, Vector3 size, Material glass)
     {
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         b.AddBox(Vector3.Zero, size, Color.White);
         Solid(name, b.ToMesh(name), glass, center, parent);
     }
@@ -325,7 +325,7 @@ public static class DemoScene
         var plant = new SceneObject("Plant");
         plant.Transform.SetParent(tank, false);
         plant.Transform.LocalPosition = basePos;
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         for (int i = 0; i < leaves; i++)
         {
             float h = height * (0.6f + 0.4f * ((i * 37 % 10) / 10f));
@@ -355,7 +355,7 @@ public static class DemoScene
         var fin = new Color(1f, 0.42f, 0.12f);
         const float length = 0.24f;
 
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         // The body: a lathe along the fish's length (+Z is the head), fuller toward the front,
         // flattened sideways, orange above and pale below.
         b.Matrix = Matrix4x4.CreateRotationX(MathF.PI / 2f);
