@@ -33,9 +33,9 @@ public sealed class World : IDisposable
         AddSystem(new InputSystem(this));
         AddSystem(new UISystem(this));
         AddSystem(new AudioSystem(this));
-        AddSystem(new AnimationSystem());
-        AddSystem(new CameraSystem());
-        AddSystem(new TweenSystem());
+        AddSystem(new AnimationSystem(this));
+        AddSystem(new CameraSystem(this));
+        AddSystem(new TweenSystem(this));
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
