@@ -15,10 +15,13 @@ namespace Finnora.Engine;
 ///   7. destroys that are due take effect, then systems' end-of-frame work.
 ///
 /// An engine service joins the frame as a system: implement <see cref="IWorldSystem"/>, override
-/// only the hooks it needs (each has an empty default) and give it an <see cref="IWorldSystem.Order"/>
-/// if it must run before or after another system at the same hook; then register it once with
-/// <c>world.AddSystem(new MySystem(world))</c>. Components find it with
-/// <c>SceneObject.World.GetSystem&lt;MySystem&gt;()</c> when they enable.
+/// only the hooks it needs (each has an empty default; the hooks are named by <see cref="SystemHook"/>)
+/// and give it an <see cref="IWorldSystem.Order"/> if it must run before or after another system at
+/// the same hook. Register it once per world: the engine's own systems with one
+/// <c>AddSystem(new MySystem(this))</c> line in the <see cref="World"/> constructor, anything else
+/// with <c>world.AddSystem(new MySystem(world))</c>. Its components find it through their own
+/// object's world when they enable (<c>OwnWorld.GetSystem&lt;MySystem&gt;()</c>, as the canvas and
+/// the colliders do); game code through <c>World.Current.GetSystem&lt;MySystem&gt;()</c>.
 /// </summary>
 internal sealed class Lifecycle
 {
