@@ -45,9 +45,11 @@ public class LevelSelectionTests
         var s = Screen();
         int count = s.lvlButtons.Count;
         int expected = 0;
+        int clicks = w.Clicks(s.audioSource!);
         foreach (char p in presses)
         {
             (p == 'L' ? s.leftBtn : s.rightBtn)!.Click();
+            Assert.Equal(++clicks, w.Clicks(s.audioSource!));
             // Every press shows the neighbour, one level at a time, whichever way and wherever it wraps.
             expected = (expected + (p == 'L' ? count - 1 : 1)) % count;
             Assert.Equal(expected, s.CurrentLevel);

@@ -90,6 +90,8 @@ public class FeedFishTests
             Assert.True(l.Hunger.SceneObject.ActiveSelf);
             Assert.Equal((0f, 100f, 0f), (l.Hunger.MinValue, l.Hunger.MaxValue, l.Hunger.Value));
             var pellet = new SceneObject("eaten");
+            int full = 0;
+            l.Feed.onHungerMaxEvent.AddListener(() => full++);
             for (int i = 0; i < 19; i++) l.Feed.IncrementHunger(pellet);
             Assert.False(l.Feed.foodDispensed);
             l.Feed.IncrementHunger(pellet);
@@ -98,6 +100,11 @@ public class FeedFishTests
             l.Feed.IncrementHunger(pellet); // the slider holds the value at its maximum
             Assert.Equal(100f, l.Hunger.Value);
             Assert.Equal(1, l.Host.World.Log.Count("Max Hunger reached"));
+            l.Feed.CheckHungerBarLevel();
+            Assert.Equal(1, full);
+            Assert.True(l.Feed.foodCylinder!.IsPlaying);
+            l.Host.Step();
+            Assert.False(l.Feed.foodCylinder.IsPlaying); // the drum stops mid-turn
             l.Host.RunFor(1.9f);
             Assert.Empty(l.Completed);
             l.Host.RunFor(3.5f);
