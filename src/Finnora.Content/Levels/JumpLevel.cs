@@ -13,7 +13,7 @@ namespace Finnora.Content;
 /// </summary>
 public static class JumpLevel
 {
-    public const string GentleInstruction = "Jump (E) from leaf to leaf when the arrow turns green. Jump while it is white and Finn falls short!";
+    public const string GentleInstruction = "Jump (E) from leaf to leaf when the arrow turns green. Jump while it is still yellow and Finn falls short!";
     public const string HarderInstruction = "The leaves sway faster now: watch each arrow, wait for green, then jump (E).";
 
     /// <summary>Height of the landing triggers' centres above the tank base: just over the water.</summary>
@@ -93,7 +93,7 @@ public static class JumpLevel
             from = spot;
         }
 
-        task.vCam = JumpCamera("JumpCam", new Vector3(0.16f, 0.3f, -0.6f), TransposerBinding.LockToTargetWithWorldUp);
+        task.vCam = JumpCamera("JumpCam", new Vector3(0.4f, 0.42f, -0.5f), TransposerBinding.LockToTargetWithWorldUp);
         if (course.WideCameraAfter >= 0)
             task.otherVcam = JumpCamera("JumpWideCam", new Vector3(0f, 0.5f, -1.15f), TransposerBinding.WorldSpace);
         task.onMaxTargetsReachedEvent.AddListener(Finish);

@@ -15,7 +15,7 @@ public static class LevelTable
             {
                 "Finn! I floated some lily leaves on your water, and there's a bottle of food on each one.",
                 "Leap out and dive back in under the next leaf. Wait until the arrow over it turns green, then jump!",
-                "Jump while it's still white and you'll miss the leaf and sink all the way to the gravel.",
+                "Jump while it's still yellow and you'll miss the leaf and sink all the way to the gravel.",
             },
         },
         new("Level3", "Spring Cleaning", UnfinishedLevel.Build, null, null),

@@ -14,6 +14,8 @@ public static class ThrowRigFactory
         var sim = rig.AddComponent<ThrowSimulation>();
         rig.AddComponent<AudioSource>();
         sim.throwDelay = 0.1f;
+        // Steeper than the classic 45°: the fish leaves from under the surface and should clear it well.
+        sim.firingAngle = 58f;
         sim.jumpSound = SoundSynth.Plop;
         sim.waterPlopSound = SoundSynth.Splash;
         var splash = SceneObject.CreateTemplate("Splash");

@@ -173,11 +173,10 @@ public class ThrowSimulation : Behaviour
         float Vx = speed * MathF.Cos(angle);
         float Vy = speed * MathF.Sin(angle);
         float flightDuration = distance / Vx;
-        // Outside 0°–90° there is no real speed: the flight is over before it starts.
-        if (float.IsNaN(flightDuration) || float.IsInfinity(flightDuration)) flightDuration = 0f;
         fish.Rotation = Mathf.LookRotation(target.Position - fish.Position, Vector3.UnitY);
         float elapse_time = 0f;
 
+        // Outside 0°–90° there is no real speed (NaN): the flight is over before it starts.
         while (elapse_time < flightDuration && !_landed)
         {
             float dt = Time.DeltaTime;
@@ -190,7 +189,8 @@ public class ThrowSimulation : Behaviour
         Log.Info("approxBool: " + (approx ? "True" : "False"));
         if (!approx) CheckPos();
         Log.Info("elapse time: " + elapse_time.ToString(CultureInfo.InvariantCulture) + "\t flight duration: " + flightDuration.ToString(CultureInfo.InvariantCulture));
-        UI?.JumpGoPromptParent?.SetActive(true);
+        // After the last landing the course is over: the prompt stays hidden.
+        if (targetList.Count > 0) UI?.JumpGoPromptParent?.SetActive(true);
         _jumping = false;
     }
 
@@ -200,7 +200,8 @@ public class ThrowSimulation : Behaviour
 
     private void CheckPos()
     {
-        if (lookAtTarget) return;
+        // The last landing leaves the fish not turning toward anything; it landed all the same.
+        if (lookAtTarget || _landed) return;
         if (playerAnim != null) playerAnim.ApplyRootMotion = false;
         var body = playerAnim?.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;

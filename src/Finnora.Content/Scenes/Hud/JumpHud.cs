@@ -29,7 +29,12 @@ public static class JumpHud
             pulse.ColorGetter = () => face.Color;
             pulse.ColorSetter = c => face.Color = c;
         }
-        if (ui.jumpText != null) ui.jumpText.Value = JumpLine;
+        if (ui.jumpText != null)
+        {
+            ui.jumpText.Value = JumpLine;
+            // Along the bottom edge, clear of the hint and instruction panels at the top.
+            ui.jumpText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 70f));
+        }
         // Beside the button rather than over the middle of the screen, where the target is.
         ui.JumpGoPrompt?.GetComponent<RectTransform>()?.Place(new Vector2(1f, 0.5f), new Vector2(-80f, -250f), new Vector2(200f, 100f));
         var label = ui.JumpGoPrompt?.Transform.ChildCount > 0 ? ui.JumpGoPrompt.Transform.GetChild(0).SceneObject.GetComponent<Text>() : null;
