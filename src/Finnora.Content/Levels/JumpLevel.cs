@@ -22,10 +22,13 @@ public static class JumpLevel
     /// <summary>How much lower than the trigger's centre the fish is put when it lands.</summary>
     public const float LandingDrop = 0.2f;
 
+    /// <summary>The fish capsule's radius, which the landing spots leave room for.</summary>
+    private const float FishGirth = LevelLayout.FishLength * 0.22f;
+
     public static readonly JumpCourse Gentle = new(
         Start: new Vector2(-0.85f, -0.05f),
         Spots: new[] { new Vector2(-0.42f, 0.1f), new Vector2(0f, -0.1f), new Vector2(0.42f, 0.1f), new Vector2(0.82f, -0.05f) },
-        SwayAmplitude: 0.2f,
+        SwayAmplitude: 0.25f,
         SwaySeconds: 2.2f,
         PropRadius: 0.1f,
         Gravity: 1.6f)
@@ -36,9 +39,9 @@ public static class JumpLevel
         Spots: new[]
         {
             new Vector2(-0.55f, -0.12f), new Vector2(-0.2f, 0.14f), new Vector2(0.15f, -0.12f),
-            new Vector2(0.5f, 0.14f), new Vector2(0.85f, -0.05f), new Vector2(0.45f, -0.2f),
+            new Vector2(0.5f, 0.14f), new Vector2(0.85f, -0.05f), new Vector2(0.45f, -0.12f),
         },
-        SwayAmplitude: 0.24f,
+        SwayAmplitude: 0.28f,
         SwaySeconds: 1.5f,
         PropRadius: 0.08f,
         Gravity: 2.2f)
@@ -111,8 +114,10 @@ public static class JumpLevel
         prop.Transform.LocalRotation = Mathf.Euler(0f, spot.X * 157f, 0f);
         prop.Tag = FishGetsFood.PropTag;
         prop.Layer = GameLayers.Prop;
-        // A trigger, so a fish falling past the rim is not caught on it; the arrow's probe still sees it.
-        prop.Add(new BoxCollider { Size = new Vector3(radius * 1.8f, 0.03f, radius * 1.8f), IsTrigger = true });
+        // A sphere as wide as the prop hanging just under it, so the arrow's straight-down probe
+        // finds it exactly over the round leaf (from outside it, never starting within); a
+        // trigger, so a fish falling past the rim is not caught on it.
+        prop.Add(new SphereCollider { Radius = radius, Center = new Vector3(0f, -radius, 0f), IsTrigger = true });
         return prop;
     }
 
@@ -151,8 +156,11 @@ public static class JumpLevel
         bob.Loops = -1;
         bob.LoopType = LoopType.Yoyo;
 
+        // As wide as the prop less the fish's own girth, and a little more for the moment between
+        // seeing green and the press: every jump on a green arrow lands, one off the prop does not.
+        float width = 2f * MathF.Max(course.PropRadius - FishGirth + 0.015f, 0.01f);
         var spotObj = ModelParts.Empty("LandingSpot", target.Transform, sway);
-        spotObj.Add(new BoxCollider { Size = new Vector3(0.22f, 0.26f, 0.22f), IsTrigger = true });
+        spotObj.Add(new BoxCollider { Size = new Vector3(width, 0.26f, width), IsTrigger = true });
         trigger = spotObj.AddComponent<TriggerEvents>();
         return target.Transform;
     }

@@ -23,6 +23,7 @@ public sealed class JumpRig : IDisposable
     public required List<string> Outcomes { get; init; }
     public required ControllerInputManager Input { get; init; }
     public required CharacterController Character { get; init; }
+    public required PlayerHandler Handler { get; init; }
 
     public Logger Log => Host.World.Log;
 
@@ -35,6 +36,7 @@ public sealed class JumpRig : IDisposable
         UIManager? ui = null;
         ControllerInputManager? input = null;
         CharacterController? character = null;
+        PlayerHandler? handler = null;
         var list = new List<Transform>();
         var triggers = new List<TriggerEvents>();
         var outcomes = new List<string>();
@@ -89,7 +91,7 @@ public sealed class JumpRig : IDisposable
             character.m_Character = pivot.AddComponent<Animator>();
             input = player.AddComponent<ControllerInputManager>();
             input.m_Character = character;
-            var handler = player.AddComponent<PlayerHandler>();
+            handler = player.AddComponent<PlayerHandler>();
             gm.Player = anim;
 
             var rig = new SceneObject("throw");
@@ -140,7 +142,7 @@ public sealed class JumpRig : IDisposable
         return new JumpRig
         {
             Host = host, Sim = sim!, Fish = fish!, Body = body!, Anim = anim!, Ui = ui!, Keys = keys, Targets = list,
-            Triggers = triggers, Outcomes = outcomes, Input = input!, Character = character!,
+            Triggers = triggers, Outcomes = outcomes, Input = input!, Character = character!, Handler = handler!,
         };
     }
 
