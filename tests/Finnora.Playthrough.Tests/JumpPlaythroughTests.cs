@@ -75,5 +75,13 @@ public class JumpPlaythroughTests
         Assert.InRange(fish.Y, LevelLayout.GravelTop - 0.02f, LevelLayout.GravelTop + 0.15f);
         Assert.InRange(MathF.Abs(fish.X), 0f, LevelLayout.TankSize.X / 2f);
         Assert.InRange(MathF.Abs(fish.Z), 0f, LevelLayout.TankSize.Z / 2f);
+
+        // Restart from the failure panel: the level comes back whole, and a patient player finishes it.
+        UIManager.Instance!.RestartWithSceneDataHandler();
+        BotDriver.Install(host.World);
+        Assert.True(host.RunUntil(() => LevelOutcome.Completed(host.World), 20000), "the restarted level was not completed");
+        Assert.Equal(1, host.World.Log.Count("Max Target Count Reached"));
+        Assert.Equal(1, host.World.Log.Count("died"));
+        Assert.Equal(100f, UIManager.Instance!.foodCollected_Slider!.Value, 0.01f);
     }
 }

@@ -113,7 +113,8 @@ public class ThrowSimulation : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.E))
+        // Behind the pause and mission panels the key must not launch a jump nobody is watching.
+        if (Input.GetKeyDown(KeyCode.E) && !(gameManager != null && gameManager.gamePaused))
         {
             if (targetList.Count == 0) Log.Info("Target list is empty");
             else if (!_jumping) StartRoutine(SimulateProjectile(throwDelay));

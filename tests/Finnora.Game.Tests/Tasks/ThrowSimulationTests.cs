@@ -220,6 +220,23 @@ public class ThrowSimulationTests
         Assert.NotEqual(Vector3.Zero, r.Fish.Position);
     }
 
+    [Fact]
+    public void The_jump_key_does_nothing_behind_the_pause_panel_and_works_again_after_it()
+    {
+        using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 3f) });
+        r.Start();
+        GameManager.Instance!.gamePaused = true;
+        r.Keys.Press(KeyCode.E);
+        r.Host.Frames(30);
+        Assert.False(r.Sim.IsJumping);
+        Assert.Equal(Vector3.Zero, r.Fish.Position);
+        Assert.True(r.Targets[0].GetComponent<MeshRenderer>()!.Enabled);
+        GameManager.Instance.gamePaused = false;
+        r.Keys.Press(KeyCode.E);
+        r.Host.Frames(2);
+        Assert.True(r.Sim.IsJumping);
+    }
+
     [Theory]
     [InlineData(95f)]
     [InlineData(120f)]
