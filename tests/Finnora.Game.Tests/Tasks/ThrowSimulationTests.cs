@@ -221,6 +221,27 @@ public class ThrowSimulationTests
     }
 
     [Fact]
+    public void A_second_try_at_the_same_target_counts_its_landing_once()
+    {
+        using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 1.5f), new Vector3(0f, 0f, 3f) }, triggerSize: 0.6f, sway: Vector3.Zero);
+        r.Start(gravity: 4f);
+        var spot = r.Triggers[0].Transform;
+        spot.Position = new Vector3(5f, 0f, 0f); // the first try misses its landing spot
+        r.JumpAndWait();
+        Assert.False(r.Body.IsKinematic);
+        // Caught before the ground (as with death switched off) and set back for another go.
+        r.Body.IsKinematic = true;
+        r.Fish.Position = Vector3.Zero;
+        spot.Position = new Vector3(0f, 0f, 1.5f);
+        r.Host.Step();
+        r.JumpAndWait();
+        Assert.Equal(1f, r.Sim.targetCount);
+        Assert.Single(r.Sim.targetList);
+        Assert.Same(r.Targets[1], r.Sim.targetList[0]);
+        Assert.Equal(new Vector3(0f, -0.2f, 1.5f), r.Fish.Position);
+    }
+
+    [Fact]
     public void The_jump_key_does_nothing_behind_the_pause_panel_and_works_again_after_it()
     {
         using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 3f) });
