@@ -31,6 +31,28 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_promotion_windows_show_the_shipped_titles_without_a_network()
+    {
+        var pic = Shoot("--scene", "PromoWindows", "--frames", "90");
+        var banner = pic.Mean(700, 20, 60, 10);
+        Assert.True(banner.B > banner.R && banner.B < 0.35f, $"no dark banner across the top: {banner}");
+        var bannerIcon = pic.Mean(335, 35, 25, 25);
+        Assert.True(bannerIcon.G > 0.35f, $"no icon in the banner: {bannerIcon}");
+        var getIt = pic.Mean(280, 410, 80, 20);
+        Assert.True(getIt.G > getIt.R + 0.2f, $"no green button on the medium rectangle: {getIt}");
+        var tile = pic.Mean(690, 430, 60, 40);
+        Assert.True(tile.B > 0.4f, $"no icon tile: {tile}");
+
+        var open = Shoot("--scene", "PromoAppOpen", "--frames", "90");
+        var icon = open.Mean(580, 260, 120, 120);
+        Assert.True(icon.G > icon.R + 0.15f, $"no icon on the full-screen card: {icon}");
+        var button = open.Mean(600, 540, 80, 30);
+        Assert.True(button.G > button.R + 0.2f && button.G > 0.5f, $"no green Get it button: {button}");
+        var scrim = open.Mean(40, 600, 100, 80);
+        Assert.True(scrim.R + scrim.G + scrim.B < 0.6f, $"the game behind is not dimmed: {scrim}");
+    }
+
+    [WindowFact]
     public void The_game_starts_at_the_splash_and_reaches_the_main_menu_with_its_play_button()
     {
         var data = Path.Combine(Path.GetTempPath(), $"finnora-smoke-data-{Environment.ProcessId}");
