@@ -167,6 +167,40 @@ public class FishGetsFoodTests
     }
 
     [Fact]
+    public void Changing_camera_hands_the_jump_to_the_other_one_which_then_follows_the_next_target()
+    {
+        var l = Build();
+        using (l.Rig)
+        {
+            var first = new SceneObject("cam").AddComponent<VirtualCamera>();
+            var other = new SceneObject("wide").AddComponent<VirtualCamera>();
+            other.SceneObject.SetActive(false);
+            l.Task.vCam = first;
+            l.Task.otherVcam = other;
+            l.Rig.Sim.vCam = first;
+            l.Task.ChangeVcam();
+            Assert.False(first.SceneObject.ActiveSelf);
+            Assert.True(other.SceneObject.ActiveSelf);
+            Assert.Same(other, l.Rig.Sim.vCam);
+            Assert.Same(l.Rig.Fish, other.Follow);
+            l.Rig.JumpAndWait(); // lands on the first spot: the new camera turns to the second
+            Assert.Same(l.Rig.Targets[1], other.LookAt);
+            Assert.Null(first.LookAt);
+
+            l.Task.DisableDeathCheck(true);
+            Assert.True(l.Rig.Sim.disableDeath);
+            var thing = new SceneObject("thing");
+            l.Task.ChangeLayerToGround(thing);
+            Assert.Equal(Layers.Ground, thing.Layer);
+            l.Task.ChangeLayerToSeeThrough(thing);
+            Assert.Equal(Layers.SeeThrough, thing.Layer);
+            l.Task.ChangeGameobjectLayer(thing);
+            Assert.Equal(Layers.Default, thing.Layer);
+            Assert.Same(l.Task.targetList, l.Task.GetTargetList());
+        }
+    }
+
+    [Fact]
     public void A_paused_game_leaves_the_arrow_alone()
     {
         var l = Build();

@@ -27,6 +27,7 @@ public class ThrowSimulationTests
         // point, misses, and the fish is let go to fall.
         using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 10f) }, triggerSize: 0.1f);
         r.Triggers[0].Transform.Position = new Vector3(50f, 0f, 0f);
+        r.Fish.Rotation = Mathf.Euler(0f, -90f, 0f); // facing away: the launch itself aims the fish
         r.Start();
         r.JumpAndWait(maxFrames: 3000, ms: 1f);
         float planned = LoggedFlight(r, out float elapsed);
@@ -62,6 +63,7 @@ public class ThrowSimulationTests
     {
         using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 4f), new Vector3(0f, 0f, 6f) });
         Assert.False(r.Ui.fishJump_touchBtn!.SceneObject.ActiveSelf);
+        r.Fish.Rotation = Mathf.Euler(0f, -90f, 0f);
         r.Start();
         Assert.False(r.Input.Enabled);
         Assert.False(r.Character.Enabled);
@@ -80,8 +82,8 @@ public class ThrowSimulationTests
         Assert.True(r.Targets[0].Position.Z > 2.3f);
         Assert.True(r.Targets[2].Position.Z > 6.3f); // even the hidden ones, so their phase runs on
         Assert.Equal(new Vector3(0f, 0f, 2f), r.Triggers[0].Transform.Position);
-        // The fish turns toward the first marker.
-        Assert.True(Vector3.Dot(r.Fish.Forward, Vector3.Normalize(r.Targets[0].Position - r.Fish.Position)) > 0.95f);
+        // The fish, set facing away, has turned toward the first marker.
+        Assert.True(Vector3.Dot(r.Fish.Forward, Vector3.Normalize(r.Targets[0].Position - r.Fish.Position)) > 0.8f, $"facing {r.Fish.Forward}");
     }
 
     [Fact]
@@ -103,12 +105,19 @@ public class ThrowSimulationTests
         Assert.False(r.Anim.GetBool("fastSwim"));
         Assert.True(r.Anim.ApplyRootMotion);
         Assert.Equal(1, r.Log.Count("approxBool: False"));
+        // A splash where the fish dived in, the plop, and the splash gone a second later.
+        var splash = Assert.Single(SceneObject.FindObjectsOfType<ParticleSystem>()).SceneObject;
+        Assert.Equal(new Vector3(0f, 0.2f, 1.5f), splash.Transform.Position);
+        Assert.True(splash.GetComponent<ParticleSystem>()!.IsEmitting);
+        Assert.True(r.Sim.GetComponent<AudioSource>()!.IsPlaying);
         // The reached marker is hidden and its tweens are gone: it stays where the jump froze it.
         Assert.False(r.Targets[0].GetComponent<MeshRenderer>()!.Enabled);
         Assert.True(r.Targets[0].SceneObject.GetComponent<TweenAnimation>()!.Tween!.IsKilled);
+        Assert.True(r.Targets[0].GetChild(0).SceneObject.GetComponent<TweenAnimation>()!.Tween!.IsKilled);
         Assert.Equal(marker, r.Targets[0].Position);
         // A moment later the fish is still on its landing spot, kinematic, turning to the next one.
-        r.Host.RunFor(0.5f);
+        r.Host.RunFor(1.1f);
+        Assert.False(splash.IsAlive);
         Assert.Equal(new Vector3(0f, 0f, 1.5f), r.Fish.Position);
         Assert.True(r.Body.IsKinematic);
         Assert.Empty(r.Outcomes);
@@ -143,7 +152,9 @@ public class ThrowSimulationTests
         Assert.Equal(new Vector3(0f, -0.2f, 4.5f), r.Fish.Position);
         Assert.Equal(1, raised);
         // Counting past the end raises the event again: there is no once-only guard.
+        r.Ui.JumpGoPromptParent.SetActive(true);
         r.Sim.IncrementCount();
+        Assert.False(r.Ui.JumpGoPromptParent.ActiveSelf);
         Assert.Equal(2, raised);
         Assert.Equal(2, r.Log.Count("Max Target Count Reached"));
     }
@@ -206,7 +217,9 @@ public class ThrowSimulationTests
         r.Keys.Press(KeyCode.E);
         r.Host.Frames(2);
         var frozen = r.Targets[0].Position;
+        var arrowAt = r.Targets[0].GetChild(0).LocalPosition;
         Assert.True(r.Sim.IsJumping);
+        Assert.True(r.Anim.GetCurrentStateInfo().IsName("FastSwim") || r.Anim.GetNextStateInfo().IsName("FastSwim"));
         Assert.False(r.Ui.JumpGoPromptParent!.ActiveSelf);
         Assert.False(r.Ui.fishJump_touchBtn!.SceneObject.ActiveSelf);
         Assert.False(r.Targets[0].GetComponent<MeshRenderer>()!.Enabled);
@@ -215,9 +228,38 @@ public class ThrowSimulationTests
         Assert.Equal(Vector3.Zero, r.Fish.Position); // the delay holds the launch
         r.Host.RunFor(0.3f);
         Assert.Equal(frozen, r.Targets[0].Position);
+        Assert.Equal(arrowAt, r.Targets[0].GetChild(0).LocalPosition);
         Assert.Equal(Vector3.Zero, r.Fish.Position);
         r.Host.RunFor(0.3f);
         Assert.NotEqual(Vector3.Zero, r.Fish.Position);
+    }
+
+    [Theory]
+    [InlineData(-0.17f, true)]  // the probe reaches 0.2 below the fish, less its own rim
+    [InlineData(-0.19f, false)]
+    [InlineData(-0.05f, true)]  // resting on the ground
+    public void The_ground_check_reaches_its_height_below_the_fish(float groundTop, bool dies)
+    {
+        using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 3f) }, groundY: groundTop);
+        r.Start();
+        r.Host.Frames(3);
+        Assert.Equal(dies ? 1 : 0, r.Log.Count("died"));
+        Assert.Equal(!dies, r.Sim.CheckingForGround);
+    }
+
+    [Fact]
+    public void The_jump_camera_frames_each_target_in_turn_and_stays_with_the_fish()
+    {
+        using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 1.5f), new Vector3(0f, 0f, 3f) }, triggerSize: 0.6f, sway: Vector3.Zero);
+        var cam = new SceneObject("jumpCam").AddComponent<VirtualCamera>();
+        cam.SceneObject.SetActive(false);
+        r.Sim.vCam = cam;
+        r.Start(gravity: 4f);
+        Assert.True(cam.SceneObject.ActiveSelf);
+        Assert.Same(r.Targets[0], cam.LookAt);
+        Assert.Same(r.Fish, cam.Follow);
+        r.JumpAndWait();
+        Assert.Same(r.Targets[1], cam.LookAt);
     }
 
     [Fact]
