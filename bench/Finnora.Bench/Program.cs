@@ -15,6 +15,7 @@ public static class Program
         ["fuzz"] = FuzzBench.Run,
         ["dialogue"] = DialogueBench.Run,
         ["timeline"] = TimelineBench.Run,
+        ["jump"] = JumpBench.Run,
     };
 
     public static int Main(string[] args)
