@@ -23,7 +23,8 @@ public static class GestureBench
         var cloud = new Vector4[PointCloudMatcher.CloudSize];
         var shapes = GestureShapes.All;
 
-        int right = 0, total = 0;
+        int right = 0, total = 0, crossTaken = 0;
+        var pairs = new Dictionary<string, int>();
         var misses = new Dictionary<string, int>();
         foreach (var shape in shapes)
         {
@@ -37,6 +38,12 @@ public static class GestureBench
                 {
                     float s = matcher.Score(cloud, p.Cloud);
                     if (s > bestScore) { bestScore = s; best = p; }
+                    if (p != shape && s >= DefaultScore)
+                    {
+                        crossTaken++;
+                        string pair = shape.Id + ">" + p.Id;
+                        pairs[pair] = pairs.GetValueOrDefault(pair) + 1;
+                    }
                 }
                 total++;
                 if (best == shape && bestScore >= DefaultScore) right++;
@@ -59,6 +66,10 @@ public static class GestureBench
         Console.WriteLine($"gestures.drawings={total}");
         Console.WriteLine($"gestures.accuracy={right / (double)total:F3}");
         Console.WriteLine($"gestures.false_accept={accepted / (double)Scribbles:F3}");
+        // A level's pattern set holds one shape: how often a drawing of another shape would pass for it.
+        Console.WriteLine($"gestures.cross_accept={crossTaken / (double)(total * (shapes.Count - 1)):F4}");
+        if (pairs.Count > 0)
+            Console.WriteLine("gestures.cross_pairs=" + string.Join(",", pairs.OrderByDescending(p => p.Value).Take(5).Select(m => $"{m.Key}:{m.Value}")));
         Console.WriteLine($"gestures.recognise_us={us:F1}");
         Console.WriteLine($"gestures.alloc_bytes_per_attempt={alloc:F1}");
         if (misses.Count > 0)

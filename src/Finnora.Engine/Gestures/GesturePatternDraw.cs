@@ -44,8 +44,10 @@ public sealed class GesturePatternDraw : PolylineGraphic
         if (_pattern == null) return;
         var b = _pattern.Bounds;
         float inner = 1f - 2f * Padding;
-        float size = MathF.Max(b.Width, b.Height);
-        float s = size > 1e-6f ? MathF.Min(rect.Width, rect.Height) * inner / size : 0f;
+        float sx = b.Width > 1e-6f ? rect.Width / b.Width : float.MaxValue;
+        float sy = b.Height > 1e-6f ? rect.Height / b.Height : float.MaxValue;
+        float s = MathF.Min(sx, sy);
+        s = s == float.MaxValue ? 0f : s * inner;
         var centre = rect.Center;
         var mid = new Vector2(b.X + b.Width / 2f, b.Y + b.Height / 2f);
         for (int k = 0; k < _screen.Length; k++)

@@ -34,14 +34,7 @@ public static class GestureShapes
     public static readonly GesturePattern Wave = new(WaveId, Curve(64, t =>
         new Vector2(t * 4f, -0.55f * MathF.Sin(t * MathF.Tau * 2f))));
 
-    public static readonly GesturePattern Heart = new(HeartId, Curve(72, t =>
-    {
-        float a = t * MathF.Tau;
-        float s = MathF.Sin(a);
-        float x = 16f * s * s * s;
-        float y = 13f * MathF.Cos(a) - 5f * MathF.Cos(2f * a) - 2f * MathF.Cos(3f * a) - MathF.Cos(4f * a);
-        return new Vector2(x, -y) / 16f;
-    }));
+    public static readonly GesturePattern Heart = new(HeartId, HeartOutline());
 
     public static readonly GesturePattern Spiral = new(SpiralId, Curve(80, t =>
     {
@@ -59,7 +52,7 @@ public static class GestureShapes
     {
         float a = t * MathF.Tau;
         float d = 1f + MathF.Sin(a) * MathF.Sin(a);
-        return new Vector2(MathF.Cos(a) / d * 1.6f, MathF.Sin(a) * MathF.Cos(a) / d * 1.6f);
+        return new Vector2(MathF.Cos(a) / d * 1.6f, MathF.Sin(a) * MathF.Cos(a) / d * 2.4f);
     }));
 
     public static readonly GesturePattern Cross = new(CrossId,
@@ -97,6 +90,36 @@ public static class GestureShapes
                 pts.Add(Vector2.Lerp(corners[i], corners[i + 1], (float)k / perSide));
         pts.Add(corners[^1]);
         return pts.ToArray();
+    }
+
+    /// <summary>Two round lobes meeting in a deep cleft and a pointed bottom: a heart nobody takes for a circle.</summary>
+    private static Vector2[] HeartOutline()
+    {
+        // Worked out with y up, flipped at the end.
+        var pts = new List<Vector2>();
+        void Arc(Vector2 c, float from, float to)
+        {
+            const int n = 24;
+            for (int i = 0; i < n; i++)
+            {
+                float a = (from + (to - from) * i / n) * MathF.PI / 180f;
+                pts.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f);
+            }
+        }
+        void Run(Vector2 a, Vector2 b)
+        {
+            const int n = 16;
+            for (int i = 0; i < n; i++) pts.Add(Vector2.Lerp(a, b, (float)i / n));
+        }
+        var left = new Vector2(-0.5f, 0.35f);
+        var right = new Vector2(0.5f, 0.35f);
+        var bottom = new Vector2(0f, -1f);
+        Arc(left, 0f, 225f);
+        Run(left + new Vector2(MathF.Cos(225f * MathF.PI / 180f), MathF.Sin(225f * MathF.PI / 180f)) * 0.5f, bottom);
+        Run(bottom, right + new Vector2(MathF.Cos(-45f * MathF.PI / 180f), MathF.Sin(-45f * MathF.PI / 180f)) * 0.5f);
+        Arc(right, -45f, 180f);
+        pts.Add(new Vector2(0f, 0.35f));
+        return pts.Select(p => new Vector2(p.X, -p.Y)).ToArray();
     }
 
     private static Vector2[] Star5()

@@ -21,14 +21,13 @@ public sealed class PointCloudMatcher
     /// The mean paired distance (unit box) at which the score reaches zero. Tuned on the generated
     /// drawings in the gestures bench: a careful tracing lands near 0.9, a scribble below 0.7.
     /// </summary>
-    public const float ZeroScoreDistance = 0.7f;
+    public const float ZeroScoreDistance = 0.8f;
 
     /// <summary>How much a heading difference counts against a distance in the unit box.</summary>
     public const float HeadingWeight = 0.16f;
 
     private readonly bool[] _taken = new bool[CloudSize];
     private static readonly int Step = Math.Max(1, (int)MathF.Floor(MathF.Sqrt(CloudSize)));
-    private static readonly float WeightSum = (CloudSize + 1) * 0.5f;
 
     /// <summary>
     /// Turns raw points into a normalised cloud of <see cref="CloudSize"/> points in
@@ -140,7 +139,7 @@ public sealed class PointCloudMatcher
         for (int i = 0; i < cloud.Length; i++) cloud[i] -= c;
     }
 
-    /// <summary>The weighted mean paired distance between two normalised clouds (0 = the same cloud).</summary>
+    /// <summary>The mean paired distance between two normalised clouds (0 = the same cloud).</summary>
     public float Distance(ReadOnlySpan<Vector4> a, ReadOnlySpan<Vector4> b)
     {
         float best = float.MaxValue;
@@ -149,7 +148,7 @@ public sealed class PointCloudMatcher
             best = MathF.Min(best, CloudDistance(a, b, start, best));
             best = MathF.Min(best, CloudDistance(b, a, start, best));
         }
-        return best / WeightSum;
+        return best / CloudSize;
     }
 
     /// <summary>How alike two normalised clouds are: 1 the same, 0 nothing in common.</summary>
@@ -178,9 +177,9 @@ public sealed class PointCloudMatcher
                 }
             }
             _taken[bestJ] = true;
-            // Early pairs are made with the most choice: they count for more than the leftovers.
-            float weight = 1f - (float)k / n;
-            sum += weight * MathF.Sqrt(bestD);
+            // Every pair counts the same: the leftovers paired far apart are what tell a circle
+            // from a spiral, so they must not be discounted.
+            sum += MathF.Sqrt(bestD);
             if (sum >= abandonAt) return sum;
             i = (i + 1) % n;
         }
