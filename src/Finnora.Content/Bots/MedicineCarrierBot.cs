@@ -5,13 +5,13 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// A scripted player for the medicine level: it presses on the bottle, carries it across the
-/// screen to the water in the middle of the tank, holds it there a moment and lets go; if the
-/// fish is not cured by then it tries again.
+/// A scripted player for the medicine level: it presses on the bottle, lifts it over the open
+/// tank, lowers it into the water, holds it there a moment and lets go; if the fish is not cured
+/// by then it tries again.
 /// </summary>
 public class MedicineCarrierBot : Behaviour, ILevelBot
 {
-    private const int CarryFrames = 70;
+    private const int CarryFrames = 50;
     private const int HoldFrames = 20;
 
     public ScriptedInput? Keys { get; set; }
@@ -48,16 +48,21 @@ public class MedicineCarrierBot : Behaviour, ILevelBot
             Attempts++;
             return;
         }
-        var to = Screen2(cam, MedicineLevel.DropSpot);
+        var over = Screen2(cam, MedicineLevel.OverSpot);
+        var into = Screen2(cam, MedicineLevel.DropSpot);
         if (_frame <= CarryFrames)
         {
             float t = Mathf.SmoothStep(0f, 1f, (_frame - 1f) / (CarryFrames - 1f));
-            // A slight arc, the way a hand lifts a thing over the glass.
-            var p = Vector2.Lerp(_from, to, t) + new Vector2(0f, -60f * MathF.Sin(t * MathF.PI));
-            keys.MovePointer(p);
+            keys.MovePointer(Vector2.Lerp(_from, over, t));
             return;
         }
-        if (_frame <= CarryFrames + HoldFrames) return;
+        if (_frame <= 2 * CarryFrames)
+        {
+            float t = Mathf.SmoothStep(0f, 1f, (_frame - CarryFrames) / (float)CarryFrames);
+            keys.MovePointer(Vector2.Lerp(over, into, t));
+            return;
+        }
+        if (_frame <= 2 * CarryFrames + HoldFrames) return;
         keys.PointerRelease();
         _frame = -30;
     }

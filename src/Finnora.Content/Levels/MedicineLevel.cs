@@ -6,9 +6,10 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// Level 4: the tank's other fish is sick, lying dull on the gravel. The medicine bottle stands on
-/// a little table beside the tank; dragging it into the water cures the fish (its colour comes
-/// back and it swims again), and a moment later the level is won.
+/// Level 4: the tank's other fish is sick, lying dull on the gravel. The lid is off, and the
+/// medicine bottle stands on a tall stand beside the tank, above the water line; dragging it over
+/// the tank and down into the water cures the fish (its colour comes back and it swims again),
+/// and a moment later the level is won.
 /// </summary>
 public static class MedicineLevel
 {
@@ -20,23 +21,30 @@ public static class MedicineLevel
         "The vet gave us medicine. Drag the bottle from the side table into the water and she'll feel better.",
     };
 
-    /// <summary>Where the bottle waits, on the side table to the right of the tank.</summary>
-    public static Vector3 BottleSpot => LevelLayout.TankBase + new Vector3(LevelLayout.TankSize.X / 2f + 0.34f, 0.18f, -0.2f);
+    /// <summary>
+    /// Where the bottle waits: on a stand to the right of the tank, higher than the glass, so the
+    /// way into the water is over the rim and down, not through the side pane.
+    /// </summary>
+    public static Vector3 BottleSpot => LevelLayout.TankBase + new Vector3(LevelLayout.TankSize.X / 2f + 0.3f, LevelLayout.TankSize.Y + 0.05f, -0.2f);
 
-    /// <summary>Where in the water the medicine goes: the middle of the tank, at the bottle's depth.</summary>
-    public static Vector3 DropSpot => LevelLayout.TankPoint(0.35f, 0.55f, -0.2f);
+    /// <summary>Where in the water the medicine goes: near the sick fish, at the bottle's depth.</summary>
+    public static Vector3 DropSpot => LevelLayout.TankPoint(0.4f, 0.62f, -0.2f);
+
+    /// <summary>Above the water over <see cref="DropSpot"/>: where a hand lifts the bottle before lowering it in.</summary>
+    public static Vector3 OverSpot => LevelLayout.TankPoint(0.4f, LevelLayout.TankSize.Y + 0.03f, -0.2f);
 
     public static void Build(LevelContext level)
     {
         var tank = level.Tank.Root.Transform;
         var s = LevelLayout.TankSize;
+        level.Tank.Lid.SetActive(false); // opened for the medicine
 
         var sickObj = new SceneObject("SickFish");
         sickObj.Transform.SetParent(tank, false);
-        sickObj.Transform.LocalPosition = new Vector3(0.3f, LevelLayout.GravelTop + 0.06f, 0.08f);
-        sickObj.Transform.LocalRotation = Mathf.Euler(0f, -110f, 0f);
+        sickObj.Transform.LocalPosition = new Vector3(0.42f, LevelLayout.GravelTop + 0.07f, -0.26f);
+        sickObj.Transform.LocalRotation = Mathf.Euler(0f, -100f, 0f);
         var pivot = ModelParts.Empty("Model", sickObj.Transform, Vector3.Zero);
-        var rig = FishModel.Build(pivot.Transform, LevelLayout.FishLength, new Color(0.35f, 0.62f, 1f), new Color(0.7f, 0.95f, 1f), "Fish");
+        var rig = FishModel.Build(pivot.Transform, LevelLayout.FishLength * 1.1f, new Color(0.35f, 0.62f, 1f), new Color(0.7f, 0.95f, 1f), "Fish");
         var animator = sickObj.AddComponent<Animator>();
         animator.RuntimeAnimatorController = FishAnimations.Create(rig, sickObj.Transform);
         var sick = sickObj.AddComponent<SickFish>();
@@ -70,8 +78,8 @@ public static class MedicineLevel
         sick.onCured.Add(sick, _ => ActivityManager.Instance?.CurrentActivityComplete(4f));
 
         var shot = new SceneObject("MedicineCam");
-        var look = LevelLayout.TankPoint(0.3f, 0.42f, 0f);
-        shot.Transform.Position = LevelLayout.TankBase + new Vector3(0.3f, 0.78f, -2.05f);
+        var look = LevelLayout.TankPoint(0.5f, 0.84f, -0.1f);
+        shot.Transform.Position = LevelLayout.TankBase + new Vector3(0.45f, 0.98f, -2.3f);
         shot.Transform.Rotation = Mathf.LookRotation(look - shot.Transform.Position);
         var cam = shot.AddComponent<VirtualCamera>();
         cam.Body = CameraBody.DoNothing;
@@ -107,11 +115,12 @@ public static class MedicineLevel
         var top = BottleSpot;
         var foot = new Vector3(top.X, 0f, top.Z);
         float h = top.Y;
-        mb.AddBox(foot + new Vector3(0f, h - 0.02f, 0f), new Vector3(0.36f, 0.04f, 0.36f), Palette.WoodLight, 0.008f);
-        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
-            mb.AddBox(foot + new Vector3(0.14f * x, (h - 0.04f) / 2f, 0.14f * z), new Vector3(0.035f, h - 0.04f, 0.035f), Palette.WoodDark);
-        var obj = ModelParts.Renderer("SideTable", null, mb.ToMesh("SideTable"), ContentMaterials.Lit("SideTable", smoothness: 0.35f), Vector3.Zero);
-        obj.Add(new BoxCollider { Size = new Vector3(0.36f, 0.04f, 0.36f), Center = foot + new Vector3(0f, h - 0.02f, 0f) });
+        // A tall plant stand: a round-edged top, a slim column and a wide foot.
+        mb.AddBox(foot + new Vector3(0f, h - 0.02f, 0f), new Vector3(0.26f, 0.04f, 0.26f), Palette.WoodLight, 0.01f);
+        mb.AddBox(foot + new Vector3(0f, (h - 0.04f) / 2f, 0f), new Vector3(0.05f, h - 0.04f, 0.05f), Palette.WoodDark);
+        mb.AddBox(foot + new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.04f, 0.32f), Palette.WoodDark, 0.01f);
+        var obj = ModelParts.Renderer("MedicineStand", null, mb.ToMesh("MedicineStand"), ContentMaterials.Lit("MedicineStand", smoothness: 0.35f), Vector3.Zero);
+        obj.Add(new BoxCollider { Size = new Vector3(0.26f, 0.04f, 0.26f), Center = foot + new Vector3(0f, h - 0.02f, 0f) });
     }
 
     private static void MedicineCloud(ParticleSystem ps)
@@ -121,14 +130,14 @@ public static class MedicineLevel
         ps.PlayOnAwake = false;
         ps.Duration = 1.5f;
         ps.RateOverTime = 30f;
-        ps.MaxParticles = 80;
-        ps.Bursts.Add(new ParticleBurst(0f, 25));
+        ps.MaxParticles = 120;
+        ps.Bursts.Add(new ParticleBurst(0f, 40));
         ps.StartLifetimeMin = 1.5f;
         ps.StartLifetimeMax = 2.5f;
         ps.StartSpeedMin = 0.05f;
         ps.StartSpeedMax = 0.15f;
-        ps.StartSizeMin = 0.02f;
-        ps.StartSizeMax = 0.045f;
+        ps.StartSizeMin = 0.035f;
+        ps.StartSizeMax = 0.07f;
         ps.ConeAngle = 180f;
         ps.Drag = 1.5f;
         ps.GravityModifier = 0.002f;

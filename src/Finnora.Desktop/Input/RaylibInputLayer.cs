@@ -30,6 +30,7 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
 
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
     private Vector2 _pointer;
+    private Vector2? _pointerFed;
     private Vector2 _mouseDelta;
     private float _wheel;
     private Vector4 _sticks;
@@ -89,7 +90,13 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
 
     void IInputSource.Feed(InputSystem input)
     {
-        input.SetPointer(_pointer);
+        // Only a mouse that moved takes the pointer: a scripted player's pointer is not pulled back
+        // to wherever the idle mouse rests.
+        if (_pointerFed != _pointer)
+        {
+            input.SetPointer(_pointer);
+            _pointerFed = _pointer;
+        }
         if (!_focused) return;
         for (int k = 1; k < _held.Length; k++)
             if (_held[k]) input.HoldKey((KeyCode)k);
