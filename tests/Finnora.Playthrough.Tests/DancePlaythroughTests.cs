@@ -16,7 +16,7 @@ public class DancePlaythroughTests
         BotDriver.Install(host.World);
 
         PerformGestureTask? task = null;
-        int flagFrames = 0, closeShotFrames = 0, bothShotFrames = 0, strayFrames = 0;
+        int wordFrames = 0, flagFrames = 0, closeShotFrames = 0, bothShotFrames = 0, strayFrames = 0;
         var played = new HashSet<string>();
         bool done = host.RunUntil(() =>
         {
@@ -29,6 +29,7 @@ public class DancePlaythroughTests
                 if (task.playerVcam.SceneObject.ActiveSelf) closeShotFrames++;
                 if (task.bothFishVcam!.SceneObject.ActiveSelf) bothShotFrames++;
                 if (task.playerVcam.SceneObject.ActiveSelf == task.bothFishVcam.SceneObject.ActiveSelf) strayFrames++;
+                if (SceneObject.Find("VictoryWord") is { ActiveInHierarchy: true }) wordFrames++;
                 var state = player.GetCurrentStateInfo().Name;
                 if (state.StartsWith("Dance", StringComparison.Ordinal)) played.Add(state);
             }
@@ -47,6 +48,8 @@ public class DancePlaythroughTests
         Assert.True(flagFrames > gestures * 60, $"flag held {flagFrames} frames");
         Assert.True(closeShotFrames > 0 && bothShotFrames > closeShotFrames);
         Assert.Equal(0, strayFrames);
+        // Each acceptance cheered with a word for over a second.
+        Assert.True(wordFrames > gestures * 60, $"cheer shown {wordFrames} frames");
         Assert.False(GameManager.Instance!.Player!.GetBool(FishDances.GesturesFlag));
         Assert.True(host.World.Clock.FrameCount < 36000);
     }

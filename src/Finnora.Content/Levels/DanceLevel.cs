@@ -52,7 +52,8 @@ public static class DanceLevel
         female.RuntimeAnimatorController = FishAnimations.Create(rig, femaleObj.Transform);
 
         var both = Shot("BothFishCam", tank, new Vector3(-0.44f, 0.6f, -0.4f), new Vector3(0.02f, 0.46f, 0.1f));
-        var close = Shot("PlayerFishCam", tank, new Vector3(0.24f, 0.52f, -0.36f), new Vector3(0f, 0.45f, -0.08f));
+        // From the side, a little in front: the whole fish and its moves, with her behind it.
+        var close = Shot("PlayerFishCam", tank, new Vector3(0.5f, 0.53f, -0.3f), new Vector3(0.02f, 0.47f, -0.02f));
         both.SceneObject.SetActive(false);
         close.SceneObject.SetActive(false);
 
@@ -108,7 +109,8 @@ public static class DanceLevel
         hud.Surface.OnResult.Add(feedback, (f, r) => f.OnRecognize(r));
         for (int i = 0; i < task.victoryTextParticles.Count; i++)
         {
-            var caption = hud.VictoryWord.SceneObject.AddComponent<BurstCaption>();
+            // On the burst itself: the word stays hidden between cheers, and a hidden object gets no updates.
+            var caption = task.victoryTextParticles[i].SceneObject.AddComponent<BurstCaption>();
             caption.burst = task.victoryTextParticles[i];
             caption.caption = hud.VictoryWord;
             caption.word = Cheers[i % Cheers.Length].Word;
@@ -139,13 +141,13 @@ public static class DanceLevel
         ps.Duration = 0.2f;
         ps.RateOverTime = 0f;
         ps.MaxParticles = 60;
-        ps.Bursts.Add(new ParticleBurst(0f, 45));
+        ps.Bursts.Add(new ParticleBurst(0f, 55));
         ps.StartLifetimeMin = 0.7f;
         ps.StartLifetimeMax = 1.2f;
         ps.StartSpeedMin = 0.25f;
         ps.StartSpeedMax = 0.6f;
-        ps.StartSizeMin = 0.012f;
-        ps.StartSizeMax = 0.028f;
+        ps.StartSizeMin = 0.006f;
+        ps.StartSizeMax = 0.014f;
         ps.ConeAngle = 180f;
         ps.Drag = 2.5f;
         ps.GravityModifier = -0.01f;

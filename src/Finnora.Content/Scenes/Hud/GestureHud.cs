@@ -49,17 +49,27 @@ public static class GestureHud
         }
 
         var result = UiFactory.CreateText(root, "GestureResult", "", 56f);
-        result.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(900f, 90f));
+        result.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(900f, 90f));
         result.Bold = true;
         result.Color = Chalk;
         result.SceneObject.SetActive(false);
 
         var word = UiFactory.CreateText(root, "VictoryWord", "", 110f);
-        word.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(1000f, 150f));
+        // Below the hint pill, which may still be up.
+        word.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(1000f, 150f));
         word.Bold = true;
         word.Color = Gold;
         word.SceneObject.SetActive(false);
         return new Parts(surface, pictures, strip.Transform, result, word);
+    }
+
+    private static readonly Vector3 Tiny = new(0.01f, 0.01f, 1f);
+
+    private static void PopIn(Transform card)
+    {
+        Tweens.KillTarget(card);
+        card.LocalScale = Tiny;
+        Tweens.Scale(card, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetDelay(0.45f).SetTarget(card);
     }
 
     /// <summary>A card on the right showing one pattern; its "move" tween slides it off the screen to the right.</summary>
@@ -67,6 +77,7 @@ public static class GestureHud
     {
         var panel = UiFactory.CreatePanel(root, "GesturePanel_" + pattern.Id, new Vector2(1f, 0.5f), new Vector2(-40f, -20f), new Vector2(380f, 450f));
         panel.RaycastTarget = false;
+        panel.Color = UiFactory.PanelColor with { A = 0.96f };
         var title = UiFactory.CreateText(panel.Transform, "Title", index == 0 ? "Draw this!" : "Now this!", 42f);
         title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(340f, 60f));
         title.Bold = true;
@@ -91,6 +102,9 @@ public static class GestureHud
         move.FloatSetter = x => rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
         // Gone off the screen: out of the way of the next card.
         move.OnComplete.Add(panel.SceneObject, o => o.SetActive(false));
+        // A card comes in once the one before has slid away, popping up from small.
+        var appear = panel.SceneObject.AddComponent<EventTriggers>();
+        appear.OnEnableEvent.Add(panel.Transform, PopIn);
         panel.SceneObject.SetActive(false);
         return picture;
     }
