@@ -72,12 +72,16 @@ public sealed class GestureDrawSurface : PolylineGraphic, IPointerHandler
     public override int LineCount => _strokes.Count;
     public override ReadOnlySpan<Vector2> Line(int index) => Stroke(index);
 
-    /// <summary>Erases every stroke, also one being drawn (the finger has to lift and press again).</summary>
+    /// <summary>
+    /// Erases every finished stroke. A stroke the finger is still drawing stays: erasing a line
+    /// from under a moving finger (the next shape begun just as the last one is wiped) would
+    /// leave the player drawing nothing.
+    /// </summary>
     public void ClearLines()
     {
-        for (int i = 0; i < _strokes.Count; i++) Recycle(_strokes[i]);
-        _strokes.Clear();
-        _drawing = false;
+        int keep = _drawing ? 1 : 0;
+        for (int i = 0; i < _strokes.Count - keep; i++) Recycle(_strokes[i]);
+        _strokes.RemoveRange(0, _strokes.Count - keep);
         _version++;
     }
 

@@ -100,6 +100,16 @@ public class GestureDrawSurfaceTests
         s.ClearLines();
         Assert.Equal(0, s.StrokeCount);
         Assert.False(s.Drawing);
+
+        // Wiping while a stroke is under way keeps that stroke going.
+        Draw(s, Dash(100f));
+        s.BeginStroke(new Vector2(700f, 100f));
+        s.ClearLines();
+        Assert.Equal(1, s.StrokeCount);
+        Assert.True(s.Drawing);
+        s.AddPoint(new Vector2(700f, 300f));
+        Assert.Equal(2, s.Stroke(0).Length);
+        Assert.Equal(700f, s.Stroke(0)[0].X);
     }
 
     [Fact]
