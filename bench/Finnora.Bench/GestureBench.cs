@@ -72,11 +72,25 @@ public static class GestureBench
             Console.WriteLine("gestures.cross_pairs=" + string.Join(",", pairs.OrderByDescending(p => p.Value).Take(5).Select(m => $"{m.Key}:{m.Value}")));
         Console.WriteLine($"gestures.recognise_us={us:F1}");
         Console.WriteLine($"gestures.alloc_bytes_per_attempt={alloc:F1}");
+        Console.WriteLine($"gestures.dance_idle_alloc_bytes_per_frame={IdleAlloc(4):F1}");
+        Console.WriteLine($"gestures.medicine_idle_alloc_bytes_per_frame={IdleAlloc(3):F1}");
         if (misses.Count > 0)
             Console.WriteLine("gestures.misses=" + string.Join(",", misses.Select(m => $"{m.Key}:{m.Value}")));
         // Which shapes a scribble passes for: the plain ones (a tick, a triangle) are the easiest to fake.
         if (taken.Count > 0)
             Console.WriteLine("gestures.scribbles_taken_for=" + string.Join(",", taken.Select(m => $"{m.Key}:{m.Value}")));
+    }
+
+    /// <summary>A level waiting for the player (cards shown, fish swimming, nothing drawn): what a frame allocates.</summary>
+    private static double IdleAlloc(int level)
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(host.World, level);
+        host.Frames(600);
+        const int frames = 1200;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     /// <summary>A drawing surface holding one two-stroke scribble, matched against a one-shape set per attempt.</summary>
