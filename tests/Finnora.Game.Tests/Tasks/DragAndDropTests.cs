@@ -149,14 +149,18 @@ public class DragAndDropTests
         using var rig = Build();
         var own = rig.Medicine.AddComponent<DragAndDropGameObject>();
         own.cam = rig.Cam;
+        own.offset = new Vector3(0f, 0.25f, 0f);
         rig.Host.Step();
         var start = rig.Medicine.Transform.Position;
+        float depth = rig.Cam.WorldToScreenPoint(start).Z;
         rig.Input.MovePointer(rig.ScreenOf(rig.Medicine));
         rig.Input.PointerPress();
         rig.Host.Step();
         rig.Input.MovePointer(new Vector2(900f, 200f));
         rig.Host.Step();
-        Assert.NotEqual(start, rig.Medicine.Transform.Position);
+        // Carried under the finger at its depth, shifted by the offset.
+        var want = rig.Cam.ScreenToWorldPoint(new Vector3(900f, 200f, depth)) + own.offset;
+        Assert.True(Vector3.Distance(want, rig.Medicine.Transform.Position) < 1e-3f);
         rig.Input.PointerRelease();
         rig.Host.Step();
         Assert.Equal(start, rig.Medicine.Transform.Position);
