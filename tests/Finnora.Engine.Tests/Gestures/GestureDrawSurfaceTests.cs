@@ -159,6 +159,36 @@ public class GestureDrawSurfaceTests
     }
 
     [Fact]
+    public void Close_points_are_skipped_a_stroke_stops_at_its_cap_and_a_long_drawing_still_matches()
+    {
+        using var rig = Build(GestureShapes.Circle);
+        var s = rig.Surface;
+        s.BeginStroke(new Vector2(100f, 100f));
+        s.AddPoint(new Vector2(102f, 100f)); // under 3 px: skipped
+        s.AddPoint(new Vector2(103.5f, 100f));
+        Assert.Equal(2, s.Stroke(0).Length);
+
+        // A fresh press while a stroke is open ends (and judges) the open one first.
+        s.BeginStroke(new Vector2(500f, 500f));
+        Assert.Equal(new[] { "empty" }, rig.Calls);
+        Assert.Equal(2, s.StrokeCount);
+        s.EndStroke();
+        rig.Calls.Clear();
+
+        s.MaxPointsPerStroke = 300;
+        s.ClearLines();
+        var many = Enumerable.Range(0, 900).Select(i => new Vector2(800f + 250f * MathF.Cos(i * MathF.Tau / 600f), 500f + 250f * MathF.Sin(i * MathF.Tau / 600f)));
+        Draw(s, many);
+        Assert.Equal(300, s.Stroke(0).Length); // half the loop, then no more
+        s.ClearLines();
+        rig.Calls.Clear();
+        s.MaxPointsPerStroke = 1024;
+        Draw(s, Enumerable.Range(0, 601).Select(i => new Vector2(900f + 400f * MathF.Cos(i * MathF.Tau / 600f), 500f + 400f * MathF.Sin(i * MathF.Tau / 600f))));
+        Assert.Equal(601, s.Stroke(0).Length); // more than the first gathering buffer holds
+        Assert.Equal(new[] { "match circle", "hook circle" }, rig.Calls);
+    }
+
+    [Fact]
     public void Without_a_pattern_set_nothing_is_matched_and_a_disabled_handler_is_not_told()
     {
         using var rig = Build(GestureShapes.Circle);
