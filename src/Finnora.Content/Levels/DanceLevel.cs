@@ -51,9 +51,10 @@ public static class DanceLevel
         var female = femaleObj.AddComponent<Animator>();
         female.RuntimeAnimatorController = FishAnimations.Create(rig, femaleObj.Transform);
 
-        var both = Shot("BothFishCam", tank, new Vector3(-0.44f, 0.6f, -0.4f), new Vector3(0.02f, 0.46f, 0.1f));
-        // From the side, a little in front: the whole fish and its moves, with her behind it.
-        var close = Shot("PlayerFishCam", tank, new Vector3(0.5f, 0.53f, -0.3f), new Vector3(0.02f, 0.47f, -0.02f));
+        // Side-on to the pair, so they face each other across the picture.
+        var both = Shot("BothFishCam", tank, new Vector3(-0.62f, 0.55f, 0.02f), new Vector3(0.02f, 0.46f, 0.09f));
+        // Closer, from the same side (no swing across the tank when the shots change): the whole fish and its moves.
+        var close = Shot("PlayerFishCam", tank, new Vector3(-0.4f, 0.52f, -0.2f), new Vector3(0f, 0.46f, -0.06f));
         both.SceneObject.SetActive(false);
         close.SceneObject.SetActive(false);
 
