@@ -16,6 +16,7 @@ public static class Program
         ["dialogue"] = DialogueBench.Run,
         ["timeline"] = TimelineBench.Run,
         ["jump"] = JumpBench.Run,
+        ["gestures"] = GestureBench.Run,
     };
 
     public static int Main(string[] args)

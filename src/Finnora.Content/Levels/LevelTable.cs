@@ -29,8 +29,8 @@ public static class LevelTable
             },
         },
         new("Level3", "Spring Cleaning", UnfinishedLevel.Build, null, null),
-        new("Level4", "Medicine", UnfinishedLevel.Build, null, null),
-        new("Level5", "Dance", UnfinishedLevel.Build, null, null),
+        new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening },
+        new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening },
         new("Level6", "Night Feeding", UnfinishedLevel.Build, null, null),
         new("Level7", "Jump Again", JumpLevel.BuildHarder, o => o.AddComponent<JumpTimingBot>(), JumpLevel.HarderInstruction)
         {
@@ -41,7 +41,7 @@ public static class LevelTable
             },
         },
         new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
-        new("Level9", "Dance Again", UnfinishedLevel.Build, null, null),
+        new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening },
         new("Level10", "Flop Home", UnfinishedLevel.Build, null, null),
     };
 
