@@ -12,6 +12,7 @@ public static class GameLauncher
         DataFolder = dataFolder,
         Seed = seed,
         LogEcho = echo,
+        PreferenceRanges = PrefRanges.For(SceneNames.LevelCount),
     };
 
     /// <summary>Enters level <paramref name="level"/> as the level selection would: stores it and loads its scene.</summary>

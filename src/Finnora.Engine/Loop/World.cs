@@ -20,7 +20,10 @@ public sealed class World : IDisposable
         Clock = new Clock();
         Random = new GameRandom(options.Seed);
         DataFolder = options.DataFolder ?? "";
-        Prefs = new Preferences(options.DataFolder == null ? null : Path.Combine(options.DataFolder, Preferences.FileName), Log);
+        Prefs = new Preferences(options.DataFolder == null ? null : Path.Combine(options.DataFolder, Preferences.FileName), Log, options.PreferenceRanges)
+        {
+            DeferWrites = true,
+        };
         Platform = options.Platform ?? new HeadlessPlatform();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -117,6 +120,7 @@ public sealed class World : IDisposable
     {
         Lifecycle.ProcessDestroys();
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 4);
+        Prefs.Flush();
     }
 
     private void Guard(IWorldSystem s, int hook)
@@ -143,6 +147,7 @@ public sealed class World : IDisposable
         if (IsFocused == focused) return;
         IsFocused = focused;
         Lifecycle.BroadcastFocus(focused);
+        if (!focused) Prefs.Flush(force: true); // the player may close the game from elsewhere
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -159,6 +164,7 @@ public sealed class World : IDisposable
         }
         finally
         {
+            Prefs.Flush(force: true);
             if (_current == this) _current = null;
         }
     }
