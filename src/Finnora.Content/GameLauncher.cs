@@ -6,8 +6,9 @@ namespace Finnora.Content;
 /// <summary>Starts the game in a world: the first scene, or a level entered directly.</summary>
 public static class GameLauncher
 {
-    public static WorldOptions Options(string? dataFolder, int seed, TextWriter? echo) => new()
+    public static WorldOptions Options(string? dataFolder, int seed, TextWriter? echo, IPlatform? platform = null) => new()
     {
+        Platform = platform,
         Catalog = GameCatalog.Create(),
         DataFolder = dataFolder,
         Seed = seed,

@@ -60,7 +60,9 @@ public static class Program
         string data = options.DataDir ?? DataPaths.DefaultDataFolder();
         var worldOptions = options.Demo
             ? new WorldOptions { Catalog = DemoScene.AddTo(new SceneCatalog()), DataFolder = data, Seed = options.Seed, LogEcho = Console.Out }
-            : GameLauncher.Options(data, options.Seed, Console.Out);
+            : GameLauncher.Options(data, options.Seed, Console.Out, new DesktopPlatform());
+        // The whole run, not only the menus: a level entered directly must not let the display sleep either.
+        Screen.SleepTimeout = Screen.NeverSleep;
         using var world = new World(worldOptions);
         world.TargetFrameRate = 60;
         if (options.Demo)

@@ -90,7 +90,7 @@ public class CameraManager : Behaviour, IUpdateOptimizer
 
     private void CameraInputCheck()
     {
-        if (Controller == null || !Controller.CanControl)
+        if (Controller == null || !Controller.CanControl || UIManager.AnyModalOpen)
         {
             foreach (var cam in MainCamera)
             {
@@ -102,6 +102,7 @@ public class CameraManager : Behaviour, IUpdateOptimizer
         }
         x = Input.GetAxis("Mouse X");
         y = Input.GetAxis("Mouse Y");
+        if (gameManager != null && gameManager.InvertLook) y = -y;
         foreach (var cam in MainCamera)
         {
             cam.XAxis.InputAxisValue = x;

@@ -102,6 +102,15 @@ public class UIManager : Behaviour, IUpdateOptimizer
     /// <summary>The scene load the loading panel is showing, if one has started.</summary>
     public SceneLoadOperation? CurrentLoad => operation;
 
+    /// <summary>A panel that owns the screen is up (pause, settings, skip, mission complete or failed, loading): the player's controls give nothing.</summary>
+    public bool ModalOpen =>
+        Up(PausePanel) || Up(SettingsPanel) || Up(Skip_Panel) || Up(MissionCompletePanel) || Up(MissionFailedPanel) || Up(Loading);
+
+    /// <summary><see cref="ModalOpen"/> of the scene's HUD; false without one. Never searches, so it is cheap every frame.</summary>
+    public static bool AnyModalOpen => Live(_instance) && _instance!.ModalOpen;
+
+    private static bool Up(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+
     /// <summary>The mission-complete panel has been shown in this scene.</summary>
     public bool MissionCompleteShown { get; private set; }
 
@@ -244,8 +253,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
 
     public void RateUs()
     {
-        try { GameServices.Ads!.ShowRating(); }
-        catch { Log.Info("No Rating"); }
+        GameServices.ShowRating(rateUsLink);
         ClickSound();
     }
 
@@ -377,6 +385,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         MissionCompleteShown = true;
         if (MissionRewardTxt != null) MissionRewardTxt.Value = "X" + coins.ToString(CultureInfo.InvariantCulture);
         totalCoins = coins;
+        if (RewardCoinsTxt != null) RewardCoinsTxt.Value = totalCoins.ToString(CultureInfo.InvariantCulture);
         PlayOnce(lvlCompleteSound);
         Focus(true);
         SetGamePaused(true);

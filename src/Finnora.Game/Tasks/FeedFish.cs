@@ -61,6 +61,7 @@ public class FeedFish : Behaviour
     public void HungerBarInstantitate()
     {
         var slider = UI?.hunger_Slider;
+        if (slider == null) Log.ErrorOnce("FeedFish: there is no HUD hunger bar; pellets eaten are counted but not shown");
         if (slider == null || slider.SceneObject.ActiveInHierarchy) return;
         slider.SceneObject.SetActive(true);
         slider.MaxValue = hungerSlider_MaxValue;
@@ -98,12 +99,25 @@ public class FeedFish : Behaviour
     {
         foodNeeded = false;
         foodDestroyTime = foodDestroyTimeMain;
-        Tweens.Restart("rotate");
+        OwnTweens(foodCylinder, "rotate", restart: true);
         yield return new WaitForSeconds(delay);
-        Tweens.Play("openLid");
+        OwnTweens(lid, "openLid", restart: false);
         DropFishFood();
         yield return new WaitForSeconds(delay);
-        Tweens.Play("closeLid");
+        OwnTweens(lid, "closeLid", restart: false);
+    }
+
+    /// <summary>The tweens of this id on the dispenser part's own object: another object's "rotate" must not spin with the drum.</summary>
+    private static void OwnTweens(TweenAnimation? part, string id, bool restart)
+    {
+        if (part == null) return;
+        var components = part.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not TweenAnimation t || t.Id != id) continue;
+            if (restart) t.Restart();
+            else t.Play();
+        }
     }
 
     public void DropFishFood()
@@ -155,7 +169,10 @@ public class FeedFish : Behaviour
             SceneObject.Destroy(effect, 1f);
         }
         yield return new WaitForSeconds(delay);
-        if (effect == null || !effect.IsAlive) showCrunch = true;
+        // The effect's one-second destroy falls due in the same frame as this wait but applies at the
+        // frame's end, after routines resume: wait for it rather than read it as still alive for good.
+        while (effect != null && effect.IsAlive) yield return null;
+        showCrunch = true;
     }
 
     public void CheckHungerBarLevel()

@@ -179,6 +179,54 @@ public class FeedFishTests
     }
 
     [Fact]
+    public void A_lone_pellet_eaten_a_second_after_the_last_still_crunches()
+    {
+        var crunch = SceneObject.CreateTemplate("Crunch");
+        var l = Build(configure: f => f.crunchParticle = crunch);
+        using (l.Host)
+        {
+            int Crunches() => SceneObject.FindObjectsOfType<Transform>().Count(t => t.SceneObject.Name == "Crunch(Clone)");
+            for (int bite = 0; bite < 3; bite++)
+            {
+                l.Feed.IncrementHunger(new SceneObject("bite" + bite));
+                Assert.Equal(1, Crunches());
+                l.Host.RunFor(1.2f); // the effect's destroy and the routine's wait fall due in one frame
+                Assert.Equal(0, Crunches());
+            }
+        }
+    }
+
+    [Fact]
+    public void The_dispenser_plays_only_its_own_tweens_not_every_tween_of_the_same_id()
+    {
+        TweenAnimation? stranger = null, open = null;
+        var l = Build(configure: f =>
+        {
+            stranger = new SceneObject("other rotate").AddComponent<TweenAnimation>();
+            stranger.Id = "rotate";
+            stranger.Kind = TweenKind.LocalRotate;
+            stranger.EndVector = new Vector3(0f, 90f, 0f);
+            stranger.AutoPlay = false;
+            var lidObj = new SceneObject("lid");
+            open = lidObj.AddComponent<TweenAnimation>();
+            open.Id = "openLid";
+            open.Kind = TweenKind.LocalRotate;
+            open.EndVector = new Vector3(-75f, 0f, 0f);
+            open.AutoPlay = false;
+            f.lid = open;
+        });
+        using (l.Host)
+        {
+            l.Host.Frames(3);
+            Assert.True(l.Feed.foodCylinder!.IsPlaying);
+            Assert.False(stranger!.IsPlaying);
+            l.Host.RunFor(2.1f);
+            Assert.NotEqual(0f, open!.Transform.LocalEulerAngles.X);
+            Assert.Equal(Vector3.Zero, stranger.Transform.LocalEulerAngles);
+        }
+    }
+
+    [Fact]
     public void A_pellet_touched_by_the_player_is_eaten_and_the_clean_up_volume_removes_food()
     {
         var l = Build(pellets: 1);
