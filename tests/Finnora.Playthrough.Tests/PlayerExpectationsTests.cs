@@ -135,3 +135,17 @@ public class PlayerExpectationsTests
         Assert.True(gm.InvertLook);
     }
 }
+
+public class FeedingFeelTests
+{
+    [Fact]
+    public void In_a_scripted_playthrough_the_food_is_mostly_on_screen_and_the_fish_never_crowds_it()
+    {
+        var (feel, completed, _) = FeedingFeel.PlayFirstLevel();
+        Assert.True(completed);
+        Assert.True(feel.FramesWithFood > 100);
+        Assert.True(feel.PelletOnScreenPct >= 50, $"a pellet was in view in {feel.PelletOnScreenPct:F1} % of the frames with one out");
+        Assert.True(feel.FishScreenFractionP95 <= 0.25, $"the fish filled {feel.FishScreenFractionP95:F3} of the screen (p95)");
+        Assert.True(feel.FishOnScreenPct >= 85, $"the fish was in view in only {feel.FishOnScreenPct:F1} % of the frames");
+    }
+}

@@ -110,14 +110,15 @@ public static class FeedingLevel
 
     private static void Pellet(Transform container, int index)
     {
-        var pellet = PropModels.FoodPellet(container, 0.018f);
+        var pellet = PropModels.FoodPellet(container, 0.024f);
         pellet.Name = "Pellet" + index;
         pellet.Tag = FoodTag;
         pellet.Layer = GameLayers.Food;
-        // A faint warm glow so the pellets read against the murky water from across the tank.
+        // A warm glow, bright enough that the pellets read against the murky green water from across
+        // the tank: orange is the one colour nothing else in the tank uses.
         var look = pellet.GetComponent<MeshRenderer>()!.InstanceMaterial();
         look.EnableKeyword("_EMISSION");
-        look.SetColor("_EmissionColor", new Color(0.45f, 0.22f, 0.06f));
+        look.SetColor("_EmissionColor", new Color(0.95f, 0.48f, 0.1f));
         pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
         var body = pellet.AddComponent<Rigidbody>();
         body.Mass = 0.002f;
@@ -141,6 +142,28 @@ public static class FeedingLevel
         var cameras = CameraManager.Instance;
         if (cameras != null) feed.EatTimeline.Add(cameras, c => c.CameraShake(0.15f));
         feed.EatTimeline.Add(audio, a => a.PlayOneShot(SoundSynth.Crunch));
+        AddFraming(feed, cameras);
         feed.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The camera that keeps the food in the picture beside the fish, inside the water.</summary>
+    private static void AddFraming(FeedFish feed, CameraManager? cameras)
+    {
+        var look = cameras != null && cameras.MainCamera.Count > 0 ? cameras.MainCamera[0] : null;
+        var fish = GameManager.Instance?.Player?.Transform;
+        if (look == null || fish == null) return;
+        var aim = new SceneObject("FoodAim");
+        aim.Transform.Position = (look.LookAt ?? fish).Position;
+        var framing = new SceneObject("FoodFraming").AddComponent<FoodFraming>();
+        framing.Look = look;
+        framing.Fish = fish;
+        framing.AimPoint = aim.Transform;
+        framing.Feed = feed;
+        var s = LevelLayout.TankSize;
+        const float inset = 0.05f;
+        framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + inset, LevelLayout.GravelTop + inset, -s.Z / 2f + inset);
+        framing.BoxMax = LevelLayout.TankBase + new Vector3(s.X / 2f - inset, LevelLayout.WaterTop - 0.04f, s.Z / 2f - inset);
+        look.LookAt = aim.Transform;
+        look.Confine = framing.Clamp;
     }
 }
