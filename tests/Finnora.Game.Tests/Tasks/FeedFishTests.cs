@@ -171,10 +171,13 @@ public class FeedFishTests
             l.Feed.IncrementHunger(new SceneObject("a"));
             l.Host.Frames(10);
             l.Feed.IncrementHunger(new SceneObject("b"));
-            Assert.Single(SceneObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Crunch(Clone)");
+            Assert.Equal(1, l.Feed.CrunchesShowing);
             l.Host.RunFor(1.5f);
+            Assert.Equal(0, l.Feed.CrunchesShowing);
             l.Feed.IncrementHunger(new SceneObject("c"));
-            Assert.Single(SceneObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Crunch(Clone)");
+            Assert.Equal(1, l.Feed.CrunchesShowing);
+            // The effects are the task's own few copies, made once, not one per bite.
+            Assert.Equal(2, SceneObject.FindObjectsOfType<Transform>().Count(t => t.SceneObject.Name == "Crunch(Clone)"));
         }
     }
 
@@ -185,7 +188,7 @@ public class FeedFishTests
         var l = Build(configure: f => f.crunchParticle = crunch);
         using (l.Host)
         {
-            int Crunches() => SceneObject.FindObjectsOfType<Transform>().Count(t => t.SceneObject.Name == "Crunch(Clone)");
+            int Crunches() => l.Feed.CrunchesShowing;
             for (int bite = 0; bite < 3; bite++)
             {
                 l.Feed.IncrementHunger(new SceneObject("bite" + bite));
@@ -240,8 +243,13 @@ public class FeedFishTests
             fish.AddComponent<SphereCollider>().Radius = 0.1f;
             fish.Transform.Position = pellet.Transform.Position;
             l.Host.Frames(3);
-            Assert.False(pellet.ActiveSelf);
+            // Eaten: out of the water and no longer food, kept aside (body and all) for the next batch.
+            Assert.Empty(DroppedPellets());
+            Assert.True(pellet.Transform.Position.Y < FeedFish.Parking.Y + 1f);
+            Assert.True(pellet.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(5f, l.Hunger.Value);
+            l.Host.Frames(3);
+            Assert.Equal(5f, l.Hunger.Value); // eaten once, not again while the fish stays
 
             var cleaner = new SceneObject("floor");
             cleaner.Add(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
@@ -255,6 +263,35 @@ public class FeedFishTests
             l.Host.Frames(3);
             Assert.False(stray.IsAlive);
             Assert.True(other.IsAlive);
+        }
+    }
+
+    [Fact]
+    public void Batches_reuse_the_same_pellets_and_the_clean_up_volume_hands_them_back()
+    {
+        var l = Build(pellets: 2);
+        using (l.Host)
+        {
+            var seen = new HashSet<SceneObject>();
+            for (int cycle = 0; cycle < 5; cycle++)
+            {
+                l.Host.RunUntil(() => DroppedPellets().Count == 2, 1200);
+                foreach (var p in DroppedPellets()) seen.Add(p);
+                l.Host.RunUntil(() => DroppedPellets().Count == 0, 1200);
+            }
+            Assert.True(seen.Count <= 2 * l.Feed.PooledBatches, $"{seen.Count} different pellets for five batches");
+
+            l.Host.RunUntil(() => DroppedPellets().Count == 2, 1200);
+            var pellet = DroppedPellets()[0];
+            pellet.GetComponent<Rigidbody>()!.UseGravity = false;
+            var floor = new SceneObject("floor");
+            floor.Transform.Position = pellet.Transform.Position;
+            floor.Add(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f), IsTrigger = true });
+            floor.AddComponent<DestroyFood>().fishFoodTag = "Food";
+            l.Host.Frames(3);
+            Assert.True(pellet.IsAlive);
+            Assert.DoesNotContain(pellet, DroppedPellets());
+            Assert.Equal(0f, l.Hunger.Value); // cleaned up, not eaten
         }
     }
 }
