@@ -11,7 +11,7 @@ public static class SaveProblemNoticeFactory
     {
         var canvas = UiFactory.CreateCanvas("SaveProblemNotice", sortOrder: 1000);
         var notice = canvas.SceneObject.AddComponent<SaveProblemNotice>();
-        var panel = UiFactory.CreatePanel(canvas.Transform, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1500f, 130f));
+        var panel = UiFactory.CreatePanel(canvas.Transform, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1240f, 150f));
         panel.Color = new Color(0.45f, 0.08f, 0.06f, 0.94f);
         panel.RaycastTarget = false;
         var text = UiFactory.CreateText(panel.Transform, "Message", "", 30f);

@@ -80,6 +80,7 @@ public class CameraManager : Behaviour, IUpdateOptimizer
             cam.YAxis.InputAxisName = "";
         }
         Controller = gameManager?.Player?.GetComponent<ControllerInputManager>();
+        if (Controller == null) Log.ErrorOnce("CameraManager: the player has no controls (ControllerInputManager); the camera ignores the drag input");
         if (FollowTarget != null)
         {
             m_PivotTargetRot = FollowTarget.LocalRotation;

@@ -139,6 +139,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         gameManager = GameManager.Instance;
         activityManager = ActivityManager.Instance;
         dataHandler = SceneDataHandler.Instance;
+        if (gameManager == null) Log.ErrorOnce("UIManager: no GameManager in the scene; focus and pause cannot reach the player");
         if (ControlsGroup != null) ControlsGroup.Alpha = 0f;
         ActionButton?.SceneObject.SetActive(false);
         audioSourceForSoundEffects = GetComponent<AudioSource>() ?? audioSourceForSoundEffects;
