@@ -15,6 +15,9 @@ public sealed class KeepAwakeLayer : IDesktopLayer
 
     private long _lastPoke;
     private bool _unavailable;
+    private string? _display;
+
+    public void Init(World world) => _display = Environment.GetEnvironmentVariable("DISPLAY");
 
     /// <summary>Whether a reset is due: awake asked for, and the interval gone by since the last one.</summary>
     public static bool Due(int sleepTimeout, long now, long lastPoke) =>
@@ -26,7 +29,7 @@ public sealed class KeepAwakeLayer : IDesktopLayer
         long now = Stopwatch.GetTimestamp();
         if (!Due(Screen.SleepTimeout, now, _lastPoke)) return;
         _lastPoke = now;
-        if (!ScreenSaver.Reset(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!ScreenSaver.Reset(_display))
         {
             _unavailable = true;
             world.Log.Info("The display's screen saver cannot be held off on this desktop");
