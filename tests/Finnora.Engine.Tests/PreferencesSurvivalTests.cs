@@ -42,6 +42,7 @@ public class PreferencesSurvivalTests : IDisposable
         var prefs = new Preferences(FilePath, log);
         Assert.Equal((3, 0.5f, "Finn"), (prefs.GetInt("UnlockLevel"), prefs.GetFloat("Speed"), prefs.GetString("Fish")));
         foreach (var key in new[] { "Activity", "Big", "Gone", "Half", "Volume", "Inf", "Name" }) Assert.False(prefs.HasKey(key), key);
+        foreach (var key in new[] { "UnlockLevel", "Speed", "Fish" }) Assert.True(prefs.HasKey(key), key);
         var error = Assert.Single(log.Errors).Text;
         foreach (var word in new[] { "\"Activity\"", "\"Big\"", "\"Gone\"", "\"Volume\"", "\"Inf\"", "\"Name\"", "\"bogus\"" }) Assert.Contains(word, error);
         Assert.Equal(content, File.ReadAllText(Assert.Single(Kept())));
@@ -61,6 +62,7 @@ public class PreferencesSurvivalTests : IDisposable
             File.WriteAllText(FilePath, c);
             var prefs = new Preferences(FilePath, new Logger());
             Assert.Equal(0, prefs.GetInt("Activity"));
+            Assert.False(File.Exists(FilePath)); // moved aside, not copied: nothing damaged is read twice
         }
         var kept = Kept().Select(File.ReadAllText).OrderBy(s => s).ToArray();
         Assert.Equal(contents.OrderBy(s => s).ToArray(), kept);
@@ -69,14 +71,20 @@ public class PreferencesSurvivalTests : IDisposable
     [Fact]
     public void Values_outside_their_range_are_brought_back_into_it_when_read()
     {
-        File.WriteAllText(FilePath, """{"int":{"UnlockLevel":-3,"Activity":99,"Coins":-5},"float":{"Volume":5,"Music":"NaN"}}""");
-        var ranges = new[] { new PreferenceRange("UnlockLevel", 0, 10), new PreferenceRange("Activity", 0, 9), new PreferenceRange("Volume", 0, 1), new PreferenceRange("Music", 0, 1) };
+        File.WriteAllText(FilePath, """{"int":{"UnlockLevel":-3,"Activity":99,"Coins":-5,"Edge":10,"Low":0},"float":{"Volume":5,"Music":"NaN","Top":1}}""");
+        var ranges = new[]
+        {
+            new PreferenceRange("UnlockLevel", 0, 10), new PreferenceRange("Activity", 0, 9), new PreferenceRange("Volume", 0, 1), new PreferenceRange("Music", 0, 1),
+            new PreferenceRange("Edge", 0, 10), new PreferenceRange("Low", 0, 10), new PreferenceRange("Top", 0, 1),
+        };
         var log = new Logger();
         var prefs = new Preferences(FilePath, log, ranges);
         Assert.Equal((0, 9, -5), (prefs.GetInt("UnlockLevel"), prefs.GetInt("Activity"), prefs.GetInt("Coins")));
         Assert.Equal(1f, prefs.GetFloat("Volume"));
         Assert.Equal(0.7f, prefs.GetFloat("Music", 0.7f)); // not finite: dropped, the default applies
         Assert.Contains(log.Errors, e => e.Text.Contains("\"UnlockLevel\" was -3, outside 0..10; using 0"));
+        Assert.Equal((10, 0, 1f), (prefs.GetInt("Edge"), prefs.GetInt("Low"), prefs.GetFloat("Top"))); // the ends of a range are in it
+        Assert.DoesNotContain(log.Errors, e => e.Text.Contains("\"Edge\"") || e.Text.Contains("\"Low\"") || e.Text.Contains("\"Top\""));
     }
 
     public static TheoryData<string> Unreadable => new() { "folder", "fifo", "huge" };
@@ -135,6 +143,13 @@ public class PreferencesSurvivalTests : IDisposable
         Assert.Equal(2, prefs.GetInt("Activity"));
         Assert.True(prefs.HasUnsavedChanges);
 
+        // The folder is fixed: the next save goes through and the problem is over.
+        File.Delete(Path.Combine(_dir, "blocker"));
+        prefs.Flush(force: true);
+        Assert.False(prefs.HasUnsavedChanges);
+        Assert.Null(prefs.Problem);
+        Assert.Equal(2, new Preferences(path, log).GetInt("Activity"));
+
         var fresh = Path.Combine(_dir, "missing", "parent", Preferences.FileName);
         new Preferences(fresh, log).SetInt("Activity", 5);
         Assert.Equal(5, new Preferences(fresh, log).GetInt("Activity"));
@@ -165,8 +180,10 @@ public class PreferencesSurvivalTests : IDisposable
         b.SetFloat("Volume", 0.5f);
         a.SetInt("UnlockLevel", 4);
         b.SetInt("Activity", 5); // the later write of the same key wins
+        b.SetString("Name", "Finn");
+        a.SetInt("TotalCoins", 100); // a's own Activity is saved already: it takes b's newer one
         var read = new Preferences(FilePath, new Logger());
-        Assert.Equal((5, 4, 0.5f), (read.GetInt("Activity"), read.GetInt("UnlockLevel"), read.GetFloat("Volume")));
+        Assert.Equal((5, 4, 0.5f, 100, "Finn"), (read.GetInt("Activity"), read.GetInt("UnlockLevel"), read.GetFloat("Volume"), read.GetInt("TotalCoins"), read.GetString("Name")));
     }
 
     [Fact]
@@ -191,5 +208,23 @@ public class PreferencesSurvivalTests : IDisposable
             world.Prefs.SetInt("Activity", 6);
         }
         Assert.Equal(6, new Preferences(FilePath).GetInt("Activity")); // closing the game keeps the last change
+    }
+
+    [Fact]
+    public void A_key_written_as_another_kind_reads_only_as_its_new_kind_now_and_after_a_restart()
+    {
+        var prefs = new Preferences(FilePath, new Logger());
+        prefs.SetFloat("K", 0.5f);
+        prefs.SetInt("K", 2);
+        prefs.SetString("S", "x");
+        prefs.SetFloat("S", 1.5f);
+        prefs.SetInt("T", 3);
+        prefs.SetString("T", "three");
+        foreach (var p in new[] { prefs, new Preferences(FilePath, new Logger()) })
+        {
+            Assert.Equal((2, -1f, ""), (p.GetInt("K"), p.GetFloat("K", -1f), p.GetString("K")));
+            Assert.Equal((0, 1.5f, ""), (p.GetInt("S"), p.GetFloat("S"), p.GetString("S")));
+            Assert.Equal((0, 0f, "three"), (p.GetInt("T"), p.GetFloat("T"), p.GetString("T")));
+        }
     }
 }
