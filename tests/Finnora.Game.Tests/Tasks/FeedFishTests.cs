@@ -124,6 +124,7 @@ public class FeedFishTests
             var dropped = DroppedPellets();
             Assert.Equal(3, dropped.Count);
             Assert.All(dropped, p => Assert.False(p.GetComponent<Rigidbody>()!.IsKinematic));
+            Assert.All(dropped, p => Assert.True(Vector3.Distance(p.Transform.Position, l.Feed.foodCylinder.Transform.Position) < 0.1f)); // from the drum
             l.Host.RunFor(10f);
             Assert.Empty(DroppedPellets()); // they expired
             Assert.True(l.Feed.foodNeeded || l.Feed.foodCylinder.IsPlaying); // and the next cycle is under way
@@ -168,7 +169,9 @@ public class FeedFishTests
         var l = Build(configure: f => f.crunchParticle = crunch);
         using (l.Host)
         {
-            l.Feed.IncrementHunger(new SceneObject("a"));
+            var a = new SceneObject("a");
+            l.Feed.IncrementHunger(a);
+            Assert.False(a.ActiveSelf); // eaten food that is not the task's own is switched off
             l.Host.Frames(10);
             l.Feed.IncrementHunger(new SceneObject("b"));
             Assert.Equal(1, l.Feed.CrunchesShowing);
@@ -215,7 +218,14 @@ public class FeedFishTests
             open.Id = "openLid";
             open.Kind = TweenKind.LocalRotate;
             open.EndVector = new Vector3(-75f, 0f, 0f);
+            open.Duration = 0.3f;
             open.AutoPlay = false;
+            var close = lidObj.AddComponent<TweenAnimation>();
+            close.Id = "closeLid";
+            close.Kind = TweenKind.LocalRotate;
+            close.EndVector = Vector3.Zero;
+            close.Duration = 0.3f;
+            close.AutoPlay = false;
             f.lid = open;
         });
         using (l.Host)
@@ -223,9 +233,15 @@ public class FeedFishTests
             l.Host.Frames(3);
             Assert.True(l.Feed.foodCylinder!.IsPlaying);
             Assert.False(stranger!.IsPlaying);
-            l.Host.RunFor(2.1f);
-            Assert.NotEqual(0f, open!.Transform.LocalEulerAngles.X);
+            l.Host.RunFor(1.8f);
+            Assert.Equal(0f, open!.Transform.LocalEulerAngles.X, 1); // shut until the drum has turned for two seconds
+            l.Host.RunFor(0.8f);
+            Assert.NotEqual(0f, open.Transform.LocalEulerAngles.X, 1);
             Assert.Equal(Vector3.Zero, stranger.Transform.LocalEulerAngles);
+            l.Host.RunFor(1.4f);
+            Assert.NotEqual(0f, open.Transform.LocalEulerAngles.X, 1); // still open just before its two seconds
+            l.Host.RunFor(0.8f);
+            Assert.Equal(0f, open.Transform.LocalEulerAngles.X, 1); // and shut again two seconds after the drop
         }
     }
 
@@ -273,6 +289,8 @@ public class FeedFishTests
         using (l.Host)
         {
             var seen = new HashSet<SceneObject>();
+            int made = SceneObject.FindObjectsOfType<PooledFood>().Count;
+            Assert.Equal(2 * l.Feed.PooledBatches, made); // all made when the task started
             for (int cycle = 0; cycle < 5; cycle++)
             {
                 l.Host.RunUntil(() => DroppedPellets().Count == 2, 1200);
@@ -280,6 +298,7 @@ public class FeedFishTests
                 l.Host.RunUntil(() => DroppedPellets().Count == 0, 1200);
             }
             Assert.True(seen.Count <= 2 * l.Feed.PooledBatches, $"{seen.Count} different pellets for five batches");
+            Assert.Equal(made, SceneObject.FindObjectsOfType<PooledFood>().Count); // and none since
 
             l.Host.RunUntil(() => DroppedPellets().Count == 2, 1200);
             var pellet = DroppedPellets()[0];
