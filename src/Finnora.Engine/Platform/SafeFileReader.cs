@@ -9,7 +9,7 @@ namespace Finnora.Engine;
 /// file up to a size limit is read. A named pipe would block the read (and the game's start)
 /// until a writer appears, and a device or a huge file would be read without end.
 /// </summary>
-internal static class SafeFileReader
+public static class SafeFileReader
 {
     private const int ONonBlock = 0x800; // the same on every Linux architecture .NET runs on
     private const int OCloExec = 0x80000;
