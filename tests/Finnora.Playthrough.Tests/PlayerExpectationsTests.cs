@@ -146,6 +146,6 @@ public class FeedingFeelTests
         Assert.True(feel.FramesWithFood > 100);
         Assert.True(feel.PelletOnScreenPct >= 50, $"a pellet was in view in {feel.PelletOnScreenPct:F1} % of the frames with one out");
         Assert.True(feel.FishScreenFractionP95 <= 0.25, $"the fish filled {feel.FishScreenFractionP95:F3} of the screen (p95)");
-        Assert.True(feel.FishOnScreenPct >= 85, $"the fish was in view in only {feel.FishOnScreenPct:F1} % of the frames");
+        Assert.True(feel.FishOnScreenPct >= 98, $"the fish was in view in only {feel.FishOnScreenPct:F1} % of the frames");
     }
 }

@@ -12,6 +12,7 @@ namespace Finnora.Content;
 public static class FeedingLevel
 {
     public const string FoodTag = "Food";
+    public const float FeedingFieldOfView = 64f;
     public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
 
     public static void Build(LevelContext level)
@@ -164,6 +165,9 @@ public static class FeedingLevel
         framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + inset, LevelLayout.GravelTop + inset, -s.Z / 2f + inset);
         framing.BoxMax = LevelLayout.TankBase + new Vector3(s.X / 2f - inset, LevelLayout.WaterTop - 0.04f, s.Z / 2f - inset);
         look.LookAt = aim.Transform;
+        look.FieldOfView = FeedingFieldOfView; // a little wider than the other levels': fish and food both fit
+        // A low ring well under the fish: looking up at it shows the food coming down from above.
+        look.BottomRig = new FreeLookOrbit(-0.22f, 0.38f);
         look.Confine = framing.Clamp;
     }
 }

@@ -55,6 +55,7 @@ public class FoodFraming : Behaviour
         {
             var aim = to * AimShare;
             if (aim.Length() > AimMax) aim = Vector3.Normalize(aim) * AimMax;
+            aim = KeepFishInFrame(look.Transform.Position, f, aim);
             AimPoint.Position = Vector3.Lerp(AimPoint.Position, f + aim, Mathf.Clamp01(6f * dt));
         }
         if (_playerHold > 0f || dt <= 0f) return;
@@ -69,6 +70,33 @@ public class FoodFraming : Behaviour
         float delta = Mathf.DeltaAngle(look.XAxis.Value, heading);
         float next = look.XAxis.Value + delta * Mathf.Clamp01(2.5f * dt);
         look.XAxis.Value = next > 180f ? next - 360f : next < -180f ? next + 360f : next;
+    }
+
+    /// <summary>The largest angle, in degrees, between the view's centre and the fish: well inside half the view's height.</summary>
+    public float FishMaxOffAxis = 22f;
+
+    /// <summary>The most, in degrees, the fish may sit below the view's centre when the food is above it.</summary>
+    public float FishMaxBelowCentre = 10f;
+
+    /// <summary>Shortens the aim's lead so the fish stays well inside the picture from where the camera is.</summary>
+    private Vector3 KeepFishInFrame(Vector3 cam, Vector3 fish, Vector3 lead)
+    {
+        var toFish = fish - cam;
+        float dist = toFish.Length();
+        if (dist < 1e-4f || lead.LengthSquared() < 1e-8f) return lead;
+        // Upward the lead is held shorter: below the picture's centre sit the controls.
+        float maxUp = MathF.Tan(FishMaxBelowCentre * Mathf.Deg2Rad) * dist;
+        if (lead.Y > maxUp) lead.Y = maxUp;
+        for (int i = 0; i < 4; i++)
+        {
+            var toAim = fish + lead - cam;
+            if (toAim.LengthSquared() < 1e-8f) return Vector3.Zero;
+            float cos = Vector3.Dot(toFish / dist, Vector3.Normalize(toAim));
+            float angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * Mathf.Rad2Deg;
+            if (angle <= FishMaxOffAxis) return lead;
+            lead *= FishMaxOffAxis / angle * 0.95f;
+        }
+        return lead;
     }
 
     /// <summary>Of the headings near the wanted one, the nearest that keeps the whole orbit in the water (or else the one that keeps most of it).</summary>
