@@ -17,6 +17,7 @@ public static class Program
         ["timeline"] = TimelineBench.Run,
         ["jump"] = JumpBench.Run,
         ["gestures"] = GestureBench.Run,
+        ["feel"] = FeelBench.Run,
     };
 
     public static int Main(string[] args)

@@ -22,9 +22,10 @@ public sealed class ProgramOptions
           --headless          run without a window (manual clock, 60 frames per second)
           --frames N          stop after N frames
           --level N           start level N (0-9) directly
-          --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash
+          --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash;
+                              an unknown name exits 2
           --bot               a scripted player plays the level
-          --screenshot FILE   render, save the window as PNG at FILE, exit (with --frames)
+          --screenshot FILE   render, save the window as PNG at FILE (its folder must exist), exit (with --frames)
           --data-dir DIR      keep preferences in DIR instead of the user's data folder
           --seed N            seed of the game's random source
           --fullscreen        start fullscreen
@@ -62,6 +63,7 @@ public sealed class ProgramOptions
                 case "--screenshot":
                     o.ScreenshotPath = Next();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return (null, "--screenshot needs a file name");
+                    if (ScreenshotProblem(o.ScreenshotPath) is string problem) return (null, problem);
                     break;
                 case "--scene":
                     o.Scene = Next();
@@ -76,6 +78,31 @@ public sealed class ProgramOptions
             }
         }
         return (o, null);
+    }
+
+    /// <summary>Why a picture could not be saved at <paramref name="path"/>, found before a single frame runs; null when it can.</summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: {path} is not a usable file name";
+        }
+        if (Directory.Exists(full)) return $"--screenshot: {path} is a folder; give a file name such as {Path.Combine(path, "shot.png")}";
+        string folder = Path.GetDirectoryName(full) ?? "";
+        if (!Directory.Exists(folder)) return $"--screenshot: the folder {folder} does not exist";
+        // The only sure test of "can be written" is writing: a probe file, removed at once.
+        string probe = Path.Combine(folder, $".finnora-write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: the folder {folder} cannot be written";
+        }
     }
 
     private static bool TryInt(string? s, int min, int max, out int value)

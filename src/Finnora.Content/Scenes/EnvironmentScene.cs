@@ -30,10 +30,11 @@ public static class EnvironmentScene
         tank.Root.Transform.Position = LevelLayout.TankBase;
         AddTankColliders(tank);
         AddWater(tank);
-        AddBubbles(tank);
+        var bubbles = AddBubbles(tank);
 
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
+        loader.OnLoad.Add(bubbles, b => InstanceManager.Instance?.AttachBubbles(b));
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
         level.Definition.Build(level);
         // The opening in order: the level's cutscene (if any), the owner's words, then a look at the goal.
@@ -106,10 +107,17 @@ public static class EnvironmentScene
         murk.Weight = 0.6f;
     }
 
-    private static void AddBubbles(AquariumParts tank)
+    private static ParticleSystem AddBubbles(AquariumParts tank)
     {
         var bubbles = tank.BubbleOrigin.SceneObject.AddComponent<ParticleSystem>();
         bubbles.SceneObject.Name = "Bubbles";
         Effects.Bubbles(bubbles, (LevelLayout.WaterTop - LevelLayout.GravelTop) / 0.26f);
+        // The filter pump that drives the bubbles: heard near the tank, quietly.
+        var pump = bubbles.SceneObject.AddComponent<AudioSource>();
+        pump.Clip = SoundSynth.FilterPump;
+        pump.Loop = true;
+        pump.Volume = 0.35f;
+        pump.SpatialBlend = 0.6f;
+        return bubbles;
     }
 }

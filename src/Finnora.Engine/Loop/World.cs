@@ -20,7 +20,10 @@ public sealed class World : IDisposable
         Clock = new Clock();
         Random = new GameRandom(options.Seed);
         DataFolder = options.DataFolder ?? "";
-        Prefs = new Preferences(options.DataFolder == null ? null : Path.Combine(options.DataFolder, Preferences.FileName), Log);
+        Prefs = new Preferences(options.DataFolder == null ? null : Path.Combine(options.DataFolder, Preferences.FileName), Log, options.PreferenceRanges)
+        {
+            DeferWrites = true,
+        };
         Platform = options.Platform ?? new HeadlessPlatform();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -119,6 +122,7 @@ public sealed class World : IDisposable
     {
         Lifecycle.ProcessDestroys();
         RunSystems(SystemHook.EndFrame);
+        Prefs.Flush();
     }
 
     /// <summary>Calls every system's <paramref name="hook"/> in order; a failing system is logged and the rest still run.</summary>
@@ -150,6 +154,7 @@ public sealed class World : IDisposable
         if (IsFocused == focused) return;
         IsFocused = focused;
         Lifecycle.BroadcastFocus(focused);
+        if (!focused) Prefs.Flush(force: true); // the player may close the game from elsewhere
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -166,6 +171,7 @@ public sealed class World : IDisposable
         }
         finally
         {
+            Prefs.Flush(force: true);
             if (_current == this) _current = null;
         }
     }

@@ -34,12 +34,23 @@ public class InstanceManager : Behaviour
         activityManager = ActivityManager.Instance;
         cameraManager = CameraManager.Instance;
         if (gameManager != null) player = gameManager.Player;
-        if (bubblesParticle != null)
-        {
-            filterPumpAudioSource = bubblesParticle.GetComponent<AudioSource>();
-            if (filterPumpAudioSource != null) filterPumpSfx = filterPumpAudioSource.Clip;
-        }
+        else Log.ErrorOnce("InstanceManager: no GameManager in the scene; the player operations do nothing");
+        FindPump();
         Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+    }
+
+    /// <summary>The bubbles (and the pump on their object) live in the level's own scene, which knows them: it hands them over here.</summary>
+    public void AttachBubbles(ParticleSystem bubbles)
+    {
+        bubblesParticle = bubbles;
+        FindPump();
+    }
+
+    private void FindPump()
+    {
+        if (bubblesParticle == null) return;
+        filterPumpAudioSource = bubblesParticle.GetComponent<AudioSource>();
+        if (filterPumpAudioSource != null) filterPumpSfx = filterPumpAudioSource.Clip;
     }
 
     protected override void Update()

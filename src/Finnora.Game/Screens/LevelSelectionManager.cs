@@ -124,7 +124,7 @@ public class LevelSelectionManager : Behaviour
 
     public void RateUs()
     {
-        GameServices.Ads?.ShowRating();
+        GameServices.ShowRating(rateUsLink);
         ClickSound();
     }
 

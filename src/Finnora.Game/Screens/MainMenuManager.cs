@@ -54,6 +54,7 @@ public class MainMenuManager : Behaviour
 
     protected override void Start()
     {
+        if (Screen.SleepTimeout != Screen.NeverSleep) Screen.SleepTimeout = Screen.NeverSleep;
         splashBGMusic = SplashBGMusic.Instance;
         dataHandler = SceneDataHandler.Instance;
         ShowTotalCoins();
@@ -95,7 +96,7 @@ public class MainMenuManager : Behaviour
     public void RateUs()
     {
         ClickSound();
-        GameServices.Ads?.ShowRating();
+        GameServices.ShowRating(rateUsLink);
     }
 
     /// <summary>
@@ -106,18 +107,13 @@ public class MainMenuManager : Behaviour
     public void PrivacyPolicy()
     {
         ClickSound();
-        if (string.IsNullOrWhiteSpace(privacyPolicyLink))
-        {
-            Log.Info("Privacy policy: no address configured");
-            return;
-        }
-        Application.OpenUrl(privacyPolicyLink);
+        GameServices.OpenLink(privacyPolicyLink, "Privacy policy");
     }
 
     public void MoreGames()
     {
         ClickSound();
-        GameServices.Ads?.MoreGames();
+        GameServices.MoreGames(moreGamesLink);
     }
 
     public void Settings(bool status)

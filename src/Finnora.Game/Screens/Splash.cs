@@ -32,6 +32,7 @@ public class Splash : Behaviour
     protected override void Start()
     {
         Application.TargetFrameRate = 60;
+        Screen.SleepTimeout = Screen.NeverSleep;
         // A key still held from launching the game must not count as a skip.
         keyWasHeld = Input.AnyKey;
         delay = StartRoutine(Delay());

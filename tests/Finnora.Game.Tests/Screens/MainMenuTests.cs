@@ -15,13 +15,13 @@ public class MainMenuTests
         using var w = new MenuWorld();
         if (coins is int c) w.World.Prefs.SetInt(PrefKeys.TotalCoins, c);
         if (tutorial is int t) w.World.Prefs.SetInt(PrefKeys.TutorialComplete, t);
-        w.World.Prefs.SetInt(PrefKeys.InvertControls, 0);
+        w.World.Prefs.SetInt(PrefKeys.InvertControls, 1);
         Time.TimeScale = 0.5f;
         w.Open("MainMenu");
         var menu = Menu();
         Assert.Equal(shown, menu.coins!.Value);
         Assert.Equal(hint, menu.Tutorial!.ActiveSelf);
-        // The toggle's state as the scene made it (on) replaces the stored value before anyone touches it.
+        // The scene builds the toggle from the stored choice, so writing its state on opening keeps the choice.
         Assert.True(menu.invertControlsToggle!.IsOn);
         Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.InvertControls));
         Assert.True(w.Said("Invert Controls Pref: 1"));
@@ -137,17 +137,16 @@ public class MainMenuTests
     [InlineData(false, "MoreGames", "MoreGames")]
     [InlineData(true, "RateUs", "ShowRating")]
     [InlineData(true, "MoreGames", "MoreGames")]
-    public void Rate_and_more_games_go_to_the_ads_service_and_do_nothing_without_it(bool services, string button, string call)
+    public void Rate_and_more_games_go_to_the_ads_service_and_say_so_without_it(bool services, string button, string call)
     {
         using var w = new MenuWorld(withServices: services);
         w.Open("MainMenu");
         var menu = Menu();
-        int lines = w.World.Log.Entries.Count;
         int clicks = w.Clicks(menu.audioSource!);
         SceneObject.Find(button)!.GetComponent<Button>()!.Click();
         Assert.Equal(clicks + 1, w.Clicks(menu.audioSource!));
         if (services) Assert.Contains(call, w.Services!.Calls);
-        else Assert.Equal(lines, w.World.Log.Entries.Count);
+        else Assert.True(w.Said((button == "RateUs" ? "Rate us" : "More games") + ": no address is configured (settings.json)"));
         Assert.Null(menu.Operation);
         Assert.Empty(w.World.Log.Errors);
     }
@@ -187,7 +186,7 @@ public class MainMenuTests
             if (opened == null)
             {
                 Assert.Empty(urls);
-                Assert.True(w.Said("Privacy policy: no address configured"));
+                Assert.True(w.Said("Privacy policy: no address is configured (settings.json)"));
             }
             else Assert.Equal(new[] { opened }, urls);
             Assert.Equal(file == "{ not json", w.World.Log.Errors.Any(e => e.Text.StartsWith(GameSettings.FileName)));

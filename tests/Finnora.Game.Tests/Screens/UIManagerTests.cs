@@ -265,7 +265,7 @@ public class UIManagerTests
         Assert.Equal(1f, Time.TimeScale);
 
         Hud.RateUs();
-        Assert.True(host.World.Log.Contains("No Rating"));
+        Assert.True(host.World.Log.Contains("Rate us: no address is configured (settings.json)"));
 
         Hud.MissionFailed();
         Assert.True(Hud.MissionFailedPanel!.ActiveSelf);

@@ -338,7 +338,7 @@ public static class HudFactory
         var invert = UiFactory.CreateToggle(card.Transform, "invertControls_Toggle", "Invert up and down", new Vector2(0f, 0f), new Vector2(70f, 310f), 56f,
             Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
         invert.RectTransform.SizeDelta = new Vector2(560f, 56f);
-        invert.OnValueChanged.AddListener(on => Prefs.SetInt(PrefKeys.InvertControls, on ? 1 : 0));
+        invert.OnValueChanged.AddListener(on => GameManager.Instance?.InvertControls(on));
         ui.invertControls_Toggle = invert;
 
         CardButton(card, "CloseButton", "Back", 0f, 430f, 360f, Go, u => u.Settings(false), ui);
