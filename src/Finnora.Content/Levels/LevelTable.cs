@@ -17,7 +17,7 @@ public static class LevelTable
         new("Level7", "Jump Again", UnfinishedLevel.Build, null, null),
         new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
         new("Level9", "Dance Again", UnfinishedLevel.Build, null, null),
-        new("Level10", "Flop Home", UnfinishedLevel.Build, null, null),
+        new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction) { Opening = FlopHomeLevel.Opening },
     };
 
     public static int Count => Levels.Count;
