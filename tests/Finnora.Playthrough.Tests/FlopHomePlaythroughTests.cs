@@ -36,7 +36,7 @@ public class FlopHomePlaythroughTests
                 peak = MathF.Max(peak, p.Y);
                 lowest = MathF.Min(lowest, p.Y);
                 bool flopping = fish.GetBool(FloppingFish.FloppingFlag);
-                if (flopping && !wasFlopping) { flops++; path.Add(p); }
+                if (flopping && !wasFlopping) { flops++; path.Add(p); _out.WriteLine($"frame {host.World.Clock.FrameCount}"); }
                 wasFlopping = flopping;
             }
             return LevelOutcome.Completed(host.World);

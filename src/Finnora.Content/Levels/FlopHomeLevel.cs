@@ -126,6 +126,10 @@ public static class FlopHomeLevel
                 if (speed > 1.2f) CameraManager.Instance?.CameraShake(0.04f);
             });
         }
+        // On the floor there is no swimming up or down, and no running.
+        var rig = UIManager.Instance?.inputRig;
+        rig?.UpDownJoystick?.SceneObject.SetActive(false);
+        rig?.RunButton?.SceneObject.SetActive(false);
         flop.SceneObject.SetActive(true);
     }
 
@@ -160,13 +164,15 @@ public static class FlopHomeLevel
 
     private static void AddRing(MeshBuilder mb, float radius, float thickness, Color color, Vector3? offset = null)
     {
-        Span<Vector2> profile = stackalloc Vector2[9];
-        for (int i = 0; i < profile.Length; i++)
+        // A tube swept round a circle: open at both ends, so the ring's middle stays clear.
+        var sections = new LoftSection[9];
+        for (int i = 0; i < sections.Length; i++)
         {
-            float a = i / (profile.Length - 1f) * MathF.Tau;
-            profile[i] = new Vector2(radius + thickness * MathF.Cos(a), thickness * 0.5f * MathF.Sin(a));
+            float a = i / (sections.Length - 1f) * MathF.Tau;
+            float r = radius + thickness * MathF.Cos(a);
+            sections[i] = new LoftSection(new Vector3(0f, thickness * 0.5f * MathF.Sin(a), 0f), Vector3.UnitX, Vector3.UnitZ, r, r, color, color);
         }
-        mb.AddLathe(profile, 28, color, Matrix4x4.CreateTranslation(offset ?? Vector3.Zero));
+        mb.AddLoft(sections, 28, capStart: false, capEnd: false, Matrix4x4.CreateTranslation(offset ?? Vector3.Zero));
     }
 
     /// <summary>Low behind the fish on the floor; the drag pad, the mouse and the steering keys swing it round.</summary>
@@ -175,10 +181,10 @@ public static class FlopHomeLevel
         var obj = ModelParts.Empty("FlopVcam", parent, Vector3.Zero);
         var cam = obj.AddComponent<FreeLookCamera>();
         cam.Priority = 20;
-        cam.FieldOfView = 55f;
-        cam.TopRig = new FreeLookOrbit(0.85f, 0.6f);
-        cam.MiddleRig = new FreeLookOrbit(0.42f, 0.95f);
-        cam.BottomRig = new FreeLookOrbit(0.12f, 0.8f);
+        cam.FieldOfView = 50f;
+        cam.TopRig = new FreeLookOrbit(0.6f, 0.35f);
+        cam.MiddleRig = new FreeLookOrbit(0.24f, 0.55f);
+        cam.BottomRig = new FreeLookOrbit(0.08f, 0.5f);
         cam.XAxis.MaxSpeed = 180f;
         cam.YAxis.Value = 0.5f;
         cam.FollowDamping = 0.12f;
@@ -193,12 +199,12 @@ public static class FlopHomeLevel
     /// <summary>Across the room, high enough to see the tank, the table and the floor in one shot.</summary>
     private static VirtualCamera OpeningCamera(Transform parent)
     {
-        var obj = ModelParts.Empty("OpeningShot", parent, new Vector3(2.7f, 1.25f, 0.3f));
+        var obj = ModelParts.Empty("OpeningShot", parent, new Vector3(1.9f, 0.75f, -1.2f));
         var cam = obj.AddComponent<VirtualCamera>();
         cam.Body = CameraBody.DoNothing;
         cam.Priority = 30;
-        cam.FieldOfView = 50f;
-        cam.AimDamping = 0.08f;
+        cam.FieldOfView = 62f;
+        cam.AimDamping = 0.12f;
         obj.SetActive(false);
         return cam;
     }
