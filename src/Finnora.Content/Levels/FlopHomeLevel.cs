@@ -231,6 +231,9 @@ public static class FlopHomeLevel
         Solid(parent, "WallLeft", new Vector3(-hw - 0.1f, 0.5f, 0f), new Vector3(0.2f, 1f, room.Size.Z));
         Solid(parent, "WallRight", new Vector3(hw + 0.1f, 0.5f, 0f), new Vector3(0.2f, 1f, room.Size.Z));
 
+        // A deep slab under the floorboards, so a hard landing cannot punch through the thin floor.
+        Solid(parent, "FloorSlab", new Vector3(0f, -0.55f, 0f), new Vector3(room.Size.X, 1f, room.Size.Z));
+
         var cabinet = room.Cabinet.Transform.Position;
         Solid(parent, "CabinetSolid", cabinet + new Vector3(0f, 0.4f, 0f), new Vector3(2.34f, 0.8f, 1.09f));
         var sofa = room.Sofa.Transform.Position;
