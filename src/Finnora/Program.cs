@@ -40,6 +40,12 @@ public static class Program
         }
         else Start(world, options);
         if (options.Bot) BotDriver.Install(world);
+        // Undrawn frames at the game's own rate, so the window opens on a moment far into play.
+        for (int i = 0; i < (options.FastForwardSeconds ?? 0) * 60; i++)
+        {
+            world.Frame(1f / 60f);
+            world.EndFrame();
+        }
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Fullscreen = options.Fullscreen,
