@@ -30,7 +30,7 @@ public class FlopHomePlaythroughTests
             flop ??= SceneObject.FindObjectOfType<FloppingFish>();
             var fish = GameManager.Instance?.Player;
             if (fish != null && !InRoom(fish.Transform.Position)) outside++;
-            if (flop == null || !flop.IsActiveAndEnabled || fish == null) return LevelOutcome.Completed(host.World);
+            if (flop == null || !flop.IsActiveAndEnabled || fish == null || flop.AquariumWasReached) return LevelOutcome.Completed(host.World);
             taskFrames++;
             var model = fish.Transform.Find("Model")!;
             float tilt = Angle(model.LocalRotation);
@@ -63,6 +63,10 @@ public class FlopHomePlaythroughTests
         Assert.False(flop.dead);
         Assert.Equal(100, host.World.Prefs.GetInt(PrefKeys.TotalCoins));
         Assert.Equal(0, outside);
+        // By the time the reward shows, the owner has lifted the fish back into the water.
+        var home = GameManager.Instance!.Player!.Transform.Position - LevelLayout.TankBase;
+        Assert.True(MathF.Abs(home.X) < LevelLayout.TankSize.X / 2f && MathF.Abs(home.Z) < LevelLayout.TankSize.Z / 2f
+            && home.Y > LevelLayout.GravelTop && home.Y < LevelLayout.WaterTop, $"the fish is not back in the tank: {home}");
 
         // Hops a fish could make: a hand's height, each landing thrown back up at least once,
         // the body set rocking by the landings and lying still again before the next flop.

@@ -85,6 +85,15 @@ public static class FlopHomeLevel
         flop.flopVcam = flopCam;
         var shot = OpeningCamera(root.Transform);
         var opening = root.AddComponent<FlopOpening>();
+        // Home: the owner lifts the fish back into the water while the level's reward comes up.
+        water.OnTriggerEnterEvent.Add(opening, o =>
+        {
+            if (!o.SceneObject.ActiveInHierarchy || !flop.AquariumWasReached) return;
+            // The goal is reached: its marker has done its job.
+            var marker = flop.waterTrigger?.Transform;
+            for (int i = 0; marker != null && i < marker.ChildCount; i++) marker.GetChild(i).SceneObject.SetActive(false);
+            o.LiftHome(LevelLayout.TankCentre, LevelLayout.TankBase.Y + LevelLayout.TankSize.Y + 0.15f, LevelLayout.TankBase.Z - LevelLayout.TankSize.Z / 2f - 0.12f);
+        });
         opening.ShotCamera = shot;
         opening.Surface = LevelLayout.TankPoint(-0.05f, LevelLayout.WaterTop - 0.02f, -0.3f);
         opening.Bounce = new Vector3(-0.2f, 0.445f + 0.04f, -0.55f);
@@ -116,6 +125,9 @@ public static class FlopHomeLevel
         if (player != null)
         {
             flopCam.XAxis.Value = FlopOpening.Yaw(player.Transform.Forward);
+            // Up before the opening shot's camera goes, so the cut lands behind the fish.
+            flopCam.Follow = flopCam.LookAt = player.Transform;
+            flopCam.SceneObject.SetActive(true);
             var bounce = player.GetComponent<FlopBounce>() ?? player.AddComponent<FlopBounce>();
             var pose = player.GetComponent<FlopPose>() ?? player.AddComponent<FlopPose>();
             pose.Model = player.Transform.Find("Model");

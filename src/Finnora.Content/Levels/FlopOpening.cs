@@ -29,6 +29,7 @@ public class FlopOpening : Behaviour
     public EventList Finished = new();
 
     private bool _running;
+    private bool _lifted;
 
     public bool Running => _running;
 
@@ -81,8 +82,45 @@ public class FlopOpening : Behaviour
         if (audio != null && SlapSfx != null) audio.PlayOneShot(SlapSfx);
         fish.SetPositionAndRotation(Landing, rest);
         yield return new WaitForSeconds(0.8f);
-        ShotCamera?.SceneObject.SetActive(false);
+
+        // Cut, not blend, to the camera behind the fish: the fish faces wherever the camera looks,
+        // and a blend would swing it round on the floor. Whoever listens to Finished brings up
+        // that camera before this one goes.
+        var brain = CameraManager.Instance?.CameraBrain;
+        var blend = brain?.DefaultBlend;
+        if (brain != null) brain.DefaultBlend = brain.DefaultBlend with { Time = 0f };
         Finish();
+        ShotCamera?.SceneObject.SetActive(false);
+        yield return null;
+        yield return null;
+        if (brain != null && blend is { } b) brain.DefaultBlend = b;
+    }
+
+    /// <summary>The ending: the owner's hand lifts the fish up to <paramref name="overHeight"/> in front of the tank, over the glass and into the water.</summary>
+    public void LiftHome(Vector3 into, float overHeight, float frontZ)
+    {
+        var fish = GameManager.Instance?.Player?.Transform;
+        if (fish == null || _lifted) return;
+        _lifted = true;
+        StartRoutine(Lift(fish, into, overHeight, frontZ));
+    }
+
+    private IEnumerator Lift(Transform fish, Vector3 into, float overHeight, float frontZ)
+    {
+        yield return new WaitForSeconds(0.3f);
+        var body = fish.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+        var from = fish.Position;
+        var over = new Vector3(from.X, overHeight, MathF.Min(frontZ, MathF.Max(from.Z, into.Z)));
+        var heading = Mathf.Euler(0f, Yaw(into - from), 0f);
+        // Straight up in front of the cabinet, then over the glass and down into the water.
+        yield return Arc(fish, from, over, 0.05f, 0.7f, heading, 0f);
+        yield return Arc(fish, over, into, 0.05f, 0.6f, heading, 0f);
+        var audio = fish.GetComponent<AudioSource>();
+        if (audio != null && SplashSfx != null) audio.PlayOneShot(SplashSfx);
+        // In the water again: upright, and swimming.
+        fish.GetComponent<FlopPose>()?.Release();
+        fish.GetComponent<Animator>()?.CrossFadeInFixedTime("Swim", 0.4f);
     }
 
     /// <summary>A thrown body's path from a to b peaking <paramref name="height"/> above the higher end, spinning <paramref name="turns"/> times.</summary>

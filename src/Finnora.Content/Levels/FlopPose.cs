@@ -30,6 +30,18 @@ public class FlopPose : Behaviour
         _started = true;
     }
 
+    /// <summary>Back in the water: the model returns to its own pose and stays there.</summary>
+    public void Release()
+    {
+        if (_started && Model != null)
+        {
+            Model.LocalPosition = _restPosition;
+            Model.LocalRotation = Quaternion.Identity;
+        }
+        _started = false;
+        Enabled = false;
+    }
+
     /// <summary>A landing of <paramref name="speed"/> m/s: the harder, the more the fish rocks.</summary>
     public void Kick(float speed)
     {

@@ -209,6 +209,8 @@ public class FloppingFish : Behaviour
     {
         var slider = UI?.fishHp_Slider;
         if (slider == null || !slider.SceneObject.ActiveInHierarchy) return;
+        // A skipped level is already won: its last breath must not fail it during the reward.
+        if (activityManager?.currentActivity?.levelSkipped == true) return;
         slider.Value -= hpDecreaseRate * Time.DeltaTime;
         hp = slider.Value;
         UpdateLabel();
