@@ -90,10 +90,18 @@ public class FlopHomePlaythroughTests
         FloppingFish? flop = null;
         int started = -1, deathShown = -1;
         bool lookShown = false, captionShown = false;
+        float offAim = -1f;
         bool failed = host.RunUntil(() =>
         {
             flop ??= SceneObject.FindObjectOfType<FloppingFish>();
             if (started < 0 && flop != null && flop.IsActiveAndEnabled) started = host.World.Clock.FrameCount;
+            // Through its first second, untouched, the fish keeps facing the first ring it landed facing.
+            if (started >= 0 && host.World.Clock.FrameCount <= started + 60)
+            {
+                var fish = GameManager.Instance!.Player!.Transform;
+                var to = FlopHomeLevel.PathPoints[0] - fish.Position;
+                offAim = MathF.Max(offAim, MathF.Abs(Mathf.DeltaAngle(FlopOpening.Yaw(fish.Forward), FlopOpening.Yaw(to))));
+            }
             var handler = GameManager.Instance?.playerHandler;
             if (deathShown < 0 && handler?.deathVcam is { } cam && cam.SceneObject.ActiveSelf) deathShown = host.World.Clock.FrameCount;
             lookShown |= handler?.deathGlobalVolume?.SceneObject.ActiveSelf == true;
@@ -111,6 +119,7 @@ public class FlopHomePlaythroughTests
         Assert.InRange(dyingAfter, 199.5f, 201f);
         Assert.InRange((host.World.Clock.FrameCount - deathShown) / 60f, 1.9f, 2.2f);
         Assert.True(lookShown && captionShown);
+        Assert.InRange(offAim, 0f, 4f);
         Assert.False(GameManager.Instance!.playerHandler!.deathVcam!.SceneObject.ActiveSelf);
         Assert.Equal("(0/100)", UIManager.Instance!.hp_TMPro!.Value);
         Assert.Empty(log.Errors);

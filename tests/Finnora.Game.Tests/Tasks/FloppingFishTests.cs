@@ -222,6 +222,22 @@ public class FloppingFishTests
     }
 
     [Fact]
+    public void A_skipped_level_stops_draining_so_the_last_breath_cannot_fail_it_during_the_reward()
+    {
+        var l = Build();
+        using (l.Host)
+        {
+            var slider = l.Hud.fishHp_Slider!;
+            slider.Value = 0.3f;
+            ActivityManager.Instance!.currentActivity!.levelSkipped = true;
+            l.Host.RunFor(2f);
+            Assert.Equal(0.3f, slider.Value, 4);
+            Assert.False(l.Flop.dead);
+            Assert.DoesNotContain("failed", l.Outcomes);
+        }
+    }
+
+    [Fact]
     public void Hiding_the_health_bar_stops_both_the_draining_and_the_dying()
     {
         var l = Build();
