@@ -13,6 +13,8 @@ public static class Program
         ["anim"] = AnimBench.Run,
         ["level"] = LevelBench.Run,
         ["flop"] = FlopBench.Run,
+        ["fuzz"] = FuzzBench.Run,
+        ["dialogue"] = DialogueBench.Run,
     };
 
     public static int Main(string[] args)

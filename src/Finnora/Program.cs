@@ -46,6 +46,8 @@ public static class Program
             world.Frame(1f / 60f);
             world.EndFrame();
         }
+        // On a desktop, reminders go to its notification service when one is installed.
+        LocalNotifications.Of(world).Presenter = new NotifySendPresenter();
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Fullscreen = options.Fullscreen,
