@@ -9,6 +9,7 @@ public sealed class ProgramOptions
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
     public bool Bot { get; private set; }
+    public bool Idle { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int Seed { get; private set; } = 12345;
@@ -25,6 +26,7 @@ public sealed class ProgramOptions
           --level N           start level N (0-9) directly
           --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash
           --bot               a scripted player plays the level
+          --idle              a scripted player reads the conversations, then leaves the controls alone
           --screenshot FILE   render, save the window as PNG at FILE, exit (with --frames)
           --fast-forward S    play the first S seconds without drawing (to look at a later moment)
           --data-dir DIR      keep preferences in DIR instead of the user's data folder
@@ -46,6 +48,7 @@ public sealed class ProgramOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--bot": o.Bot = true; break;
+                case "--idle": o.Idle = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -85,7 +85,10 @@ public class FlopHomePlaythroughTests
     {
         using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
         GameLauncher.EnterLevel(host.World, FlopLevel);
-        var keys = ScriptedInput.Install();
+        // Someone who reads what the owner says, then never touches the controls.
+        var reader = BotDriver.Install(host.World);
+        reader.PlaysLevels = false;
+        var keys = reader.Keys!;
 
         FloppingFish? flop = null;
         int started = -1, deathShown = -1;

@@ -58,7 +58,10 @@ public class OpeningConversationTests
                     host.Frames(2);
                 }
                 Assert.Equal(row.Opening, said);
-                Assert.True(gm.Controller!.CanControl, row.Name + ": the controls did not come back");
+                // Out of the water the swimming stays off: the controls that come back are the flop's.
+                bool flopping = SceneObject.FindObjectOfType<FloppingFish>() is { IsActiveAndEnabled: true }
+                    && UIManager.Instance!.fishFlopJump_touchBtn!.SceneObject.ActiveInHierarchy;
+                Assert.True(gm.Controller!.CanControl || flopping, row.Name + ": the controls did not come back");
                 Assert.Equal(HumanAnimations.Idle, SceneObject.FindObjectOfType<HumanCharacter>()!.ActionPerforming); // back at ease
                 if (row.Hint != null)
                 {

@@ -20,9 +20,9 @@ public class ProgramOptionsTests
     [Fact]
     public void Options_combine()
     {
-        var (o, error) = ProgramOptions.Parse(new[] { "--headless", "--level", "3", "--bot", "--frames", "90", "--seed", "-4", "--data-dir", "/tmp/x", "--scene", "MainMenu", "--fast-forward", "30" });
+        var (o, error) = ProgramOptions.Parse(new[] { "--headless", "--level", "3", "--bot", "--frames", "90", "--seed", "-4", "--data-dir", "/tmp/x", "--scene", "MainMenu", "--fast-forward", "30", "--idle" });
         Assert.Null(error);
-        Assert.True(o!.Headless && o.Bot);
+        Assert.True(o!.Headless && o.Bot && o.Idle);
         Assert.Equal((3, 90, -4, "/tmp/x", "MainMenu", 30), (o.Level, o.Frames, o.Seed, o.DataDir, o.Scene, o.FastForwardSeconds));
     }
 

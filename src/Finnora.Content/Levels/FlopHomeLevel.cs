@@ -104,30 +104,32 @@ public static class FlopHomeLevel
 
         // The task waits for the gameplay scene (the HUD's health bar, the player) and the opening shot.
         flopObj.SetActive(false);
-        level.Loader.OnLoad.Add(opening, o => Wire(o, flop, flopCam));
+        // The leap first, then the owner's words, then the floor.
+        level.OpeningStartsOn = opening.Finished;
+        level.Loader.OnLoad.Add(opening, o => Wire(o, flop, flopCam, level));
     }
 
-    private static void Wire(FlopOpening opening, FloppingFish flop, FreeLookCamera flopCam)
+    private static void Wire(FlopOpening opening, FloppingFish flop, FreeLookCamera flopCam, LevelContext level)
     {
         var gm = GameManager.Instance;
         var player = gm?.Player?.SceneObject;
         var handler = player?.GetComponent<PlayerHandler>();
         if (handler != null) PlayerDeathRig.Ensure(handler, UIManager.Instance);
         if (opening.ShotCamera != null && player != null) opening.ShotCamera.LookAt = player.Transform;
-        opening.Finished.Add(flop, f => Begin(f, flopCam));
+        // Without a conversation the opening is over when the shot is.
+        var over = level.Definition.Opening.Count > 0 && level.OpeningOver != null ? level.OpeningOver : opening.Finished;
+        over.Add(flop, f => Begin(f, flopCam, opening));
         opening.Play();
     }
 
     /// <summary>After the opening shot: the flop camera sits behind the fish, and the fish takes to the floor.</summary>
-    private static void Begin(FloppingFish flop, FreeLookCamera flopCam)
+    private static void Begin(FloppingFish flop, FreeLookCamera flopCam, FlopOpening opening)
     {
         var player = GameManager.Instance?.Player?.SceneObject;
         if (player != null)
         {
             flopCam.XAxis.Value = FlopOpening.Yaw(player.Transform.Forward);
-            // Up before the opening shot's camera goes, so the cut lands behind the fish.
             flopCam.Follow = flopCam.LookAt = player.Transform;
-            flopCam.SceneObject.SetActive(true);
             var bounce = player.GetComponent<FlopBounce>() ?? player.AddComponent<FlopBounce>();
             var pose = player.GetComponent<FlopPose>() ?? player.AddComponent<FlopPose>();
             pose.Model = player.Transform.Find("Model");
@@ -142,6 +144,7 @@ public static class FlopHomeLevel
         var rig = UIManager.Instance?.inputRig;
         rig?.UpDownJoystick?.SceneObject.SetActive(false);
         rig?.RunButton?.SceneObject.SetActive(false);
+        opening.HandOver(flopCam);
         flop.SceneObject.SetActive(true);
     }
 

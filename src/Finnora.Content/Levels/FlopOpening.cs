@@ -82,18 +82,34 @@ public class FlopOpening : Behaviour
         if (audio != null && SlapSfx != null) audio.PlayOneShot(SlapSfx);
         fish.SetPositionAndRotation(Landing, rest);
         yield return new WaitForSeconds(0.8f);
+        // The shot stays up, below a conversation's camera, until the task takes over with HandOver.
+        if (ShotCamera != null) ShotCamera.Priority = HandOverPriority;
+        _running = false;
+        Finished.Invoke();
+    }
 
-        // Cut, not blend, to the camera behind the fish: the fish faces wherever the camera looks,
-        // and a blend would swing it round on the floor. Whoever listens to Finished brings up
-        // that camera before this one goes.
+    /// <summary>Priority the shot keeps once it is over: above the swimming camera, below a conversation's.</summary>
+    public int HandOverPriority = 15;
+
+    /// <summary>
+    /// Cuts, not blends, from whatever is showing to <paramref name="next"/>: the fish faces wherever
+    /// the camera looks, and a blend would swing it round on the floor. Gives the controls back.
+    /// </summary>
+    public void HandOver(VirtualCameraBase next)
+    {
         var brain = CameraManager.Instance?.CameraBrain;
-        var blend = brain?.DefaultBlend;
-        if (brain != null) brain.DefaultBlend = brain.DefaultBlend with { Time = 0f };
-        Finish();
+        if (brain != null) StartRoutine(Cut(brain, brain.DefaultBlend));
+        next.SceneObject.SetActive(true);
         ShotCamera?.SceneObject.SetActive(false);
+        UIManager.Instance?.Focus(false);
+    }
+
+    private static IEnumerator Cut(CameraBrain brain, CameraBlendDefinition blend)
+    {
+        brain.DefaultBlend = blend with { Time = 0f };
         yield return null;
         yield return null;
-        if (brain != null && blend is { } b) brain.DefaultBlend = b;
+        brain.DefaultBlend = blend;
     }
 
     /// <summary>The ending: the owner's hand lifts the fish up to <paramref name="overHeight"/> in front of the tank, over the glass and into the water.</summary>
@@ -158,7 +174,6 @@ public class FlopOpening : Behaviour
     private void Finish()
     {
         _running = false;
-        UIManager.Instance?.Focus(false);
         Finished.Invoke();
     }
 }

@@ -36,7 +36,8 @@ public static class EnvironmentScene
         loader.MainSceneName = SceneNames.GamePlay;
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
         level.Definition.Build(level);
-        AddHint(level, LevelOpening.Build(level));
+        level.OpeningOver = LevelOpening.Build(level, level.OpeningStartsOn);
+        AddHint(level, level.OpeningOver);
     }
 
     /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>
