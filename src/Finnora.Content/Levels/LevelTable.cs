@@ -27,7 +27,12 @@ public static class LevelTable
         new("Level7", "Jump Again", UnfinishedLevel.Build, null, null),
         new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
         new("Level9", "Dance Again", UnfinishedLevel.Build, null, null),
-        new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction) { Opening = FlopHomeLevel.Opening },
+        new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction)
+        {
+            Opening = FlopHomeLevel.Opening,
+            // A start, then pointing the way to the first ring, then the warning.
+            OpeningActions = new[] { HumanAnimations.Talk, HumanAnimations.Point, HumanAnimations.Talk },
+        },
     };
 
     public static int Count => Levels.Count;
