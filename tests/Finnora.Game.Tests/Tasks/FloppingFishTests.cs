@@ -79,6 +79,12 @@ public class FloppingFishTests
             handler.deathVcam = new SceneObject("deathCam").AddComponent<VirtualCamera>();
             handler.deathVcam.SceneObject.SetActive(false);
             handler.fishTrail = player.AddComponent<TrailRenderer>();
+            var puff = new SceneObject("flopPuff").AddComponent<ParticleSystem>();
+            puff.PlayOnAwake = false;
+            puff.Looping = false;
+            puff.RateOverTime = 0f;
+            puff.Bursts.Add(new ParticleBurst(0f, 5));
+            handler.flopParticle = puff;
             gm.Player = fish;
 
             var task = new SceneObject("FloppingFish");
@@ -116,6 +122,10 @@ public class FloppingFishTests
         host.Step();
         if (start)
         {
+            // Swimming left the body kinematic and weightless; the task makes it a falling body.
+            var held = fish!.GetComponent<Rigidbody>()!;
+            held.IsKinematic = true;
+            held.UseGravity = false;
             flop!.SceneObject.SetActive(true);
             host.Frames(30); // start, the idle cross-fade, and the fish settles on the floor
         }
@@ -267,8 +277,10 @@ public class FloppingFishTests
             l.Host.Frames(3);
             Assert.True(Vector3.Dot(fish.Forward, Vector3.UnitX) > 0.99f);
 
+            Assert.False(l.Handler.flopParticle!.IsPlaying);
             Flop(l);
             Assert.True(l.Fish.GetBool(FloppingFish.FloppingFlag));
+            Assert.True(l.Handler.flopParticle.IsPlaying);
             var v = l.Body.Velocity;
             Assert.InRange(v.Y, 1.2f, 1.6f); // 0.3 N·s on 0.2 kg, less a few steps of gravity
             Assert.InRange(v.X, 0.6f, 0.7f); // 0.13 N·s forward, which is +X now
@@ -300,6 +312,28 @@ public class FloppingFishTests
             Flop(l);
             Assert.True(l.Body.Velocity.Y > 1f);
             Assert.True(l.Fish.GetCurrentStateInfo().IsName(FloppingFish.FlopJumpState) || l.Fish.GetNextStateInfo().IsName(FloppingFish.FlopJumpState));
+        }
+    }
+
+    [Fact]
+    public void On_the_floor_the_fish_brakes_at_its_stopping_speed_but_not_while_a_flop_plays()
+    {
+        var l = Build();
+        using (l.Host)
+        {
+            float SlideFor(bool flopping)
+            {
+                l.Body.Position = new Vector3(0f, Radius + 0.002f, 0f);
+                l.Body.Velocity = new Vector3(0f, 0f, 1f);
+                l.Fish.SetBool(FloppingFish.FloppingFlag, flopping); // the idle state leaves the flag as set
+                l.Host.Frames(15); // 0.25 s: about twelve physics steps
+                return l.Body.Velocity.Z;
+            }
+            float free = SlideFor(true);
+            float braked = SlideFor(false);
+            // Each step keeps (1 - 4 × 0.02) of the speed, 0.92^12 ≈ 0.37 of it, and the floor's friction takes more.
+            Assert.InRange(braked, 0.01f, 0.25f); // slowed, not stopped dead
+            Assert.True(free > braked + 0.2f, $"free {free} braked {braked}");
         }
     }
 
@@ -336,8 +370,10 @@ public class FloppingFishTests
             {
                 (new Vector3(5f, 1f + Radius, 0f), true),          // lying on the ledge
                 (new Vector3(5.52f, 1f + Radius, 0f), true),       // centre past the edge, body still over it
+                (new Vector3(5.545f, 1f + Radius, 0f), false),     // the narrowed sphere just clears the edge
                 (new Vector3(5.6f, 1f + Radius, 0f), false),       // off the ledge
-                (new Vector3(5f, 1f + Radius + 0.12f, 0f), false), // above it, beyond the test's reach
+                (new Vector3(5f, 1.07f, 0f), true),                // raised: the sweep still reaches
+                (new Vector3(5f, 1.09f, 0f), false),               // raised beyond the sweep's reach
             };
             foreach (var (at, expected) in cases)
             {
@@ -409,7 +445,8 @@ public class FloppingFishTests
         var l = Build(f => { f.lookAtPath = true; f.lookAtTime = 4f; });
         using (l.Host)
         {
-            l.Flop.pathTriggersList[0].Transform.Position = new Vector3(3f, Radius, 0f); // off to +X
+            l.Body.Position = new Vector3(1f, Radius, 1f);
+            l.Flop.pathTriggersList[0].Transform.Position = new Vector3(3f, Radius, 1f); // off to +X of the fish
             l.Cam.XAxis.Value = -90f;
             l.Host.RunFor(2f);
             Assert.True(Vector3.Dot(l.Fish.Transform.Forward, Vector3.UnitX) > 0.98f);
