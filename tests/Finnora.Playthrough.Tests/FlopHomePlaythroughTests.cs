@@ -21,7 +21,7 @@ public class FlopHomePlaythroughTests
         BotDriver.Install(host.World);
 
         FloppingFish? flop = null;
-        int flops = 0, taskFrames = 0, bounces = 0, outside = 0;
+        int flops = 0, taskFrames = 0, bounces = 0, outside = 0, spray = 0;
         float peak = 0f, restless = 0f, rocked = 0f;
         bool wasFlopping = false, rising = false;
         int risesThisFlop = 0;
@@ -45,6 +45,7 @@ public class FlopHomePlaythroughTests
                 restless = MathF.Max(restless, tilt); // the fish lay still before each flop
             }
             if (flopping) peak = MathF.Max(peak, p.Y);
+            spray = Math.Max(spray, GameManager.Instance!.playerHandler!.flopParticle?.ParticleCount ?? 0);
             // Every rise after the flop's own, with no new press, is the floor throwing the fish back up.
             if (!rising && vy > 0.1f && ++risesThisFlop > 1) bounces++;
             rising = vy > 0.05f;
@@ -72,6 +73,7 @@ public class FlopHomePlaythroughTests
         // the body set rocking by the landings and lying still again before the next flop.
         Assert.InRange(flops, 12, 40);
         Assert.InRange(peak, 0.1f, 0.25f);
+        Assert.True(spray > 0, "no drops shaken off by the flops");
         Assert.True(bounces >= flops / 2, $"{bounces} bounces in {flops} flops");
         Assert.True(rocked > 10f, $"the landings never rocked the fish ({rocked:F1}°)");
         Assert.True(restless < 8f, $"a flop started while the fish still rocked ({restless:F1}°)");

@@ -114,7 +114,11 @@ public static class FlopHomeLevel
         var gm = GameManager.Instance;
         var player = gm?.Player?.SceneObject;
         var handler = player?.GetComponent<PlayerHandler>();
-        if (handler != null) PlayerDeathRig.Ensure(handler, UIManager.Instance);
+        if (handler != null)
+        {
+            PlayerDeathRig.Ensure(handler, UIManager.Instance);
+            handler.flopParticle ??= Droplets(player!.Transform);
+        }
         if (opening.ShotCamera != null && player != null) opening.ShotCamera.LookAt = player.Transform;
         // Without a conversation the opening is over when the shot is.
         var over = level.Definition.Opening.Count > 0 && level.OpeningOver != null ? level.OpeningOver : opening.Finished;
@@ -135,9 +139,12 @@ public static class FlopHomeLevel
             pose.Model = player.Transform.Find("Model");
             pose.Body = player.GetComponent<Rigidbody>();
             bounce.Landed.Add(pose, (p, speed) => p.Kick(speed));
+            var audio = player.GetComponent<AudioSource>();
             bounce.Landed.Add(pose, (_, speed) =>
             {
                 if (speed > 1.2f) CameraManager.Instance?.CameraShake(0.04f);
+                // A wet slap on the floorboards, softer for the little bounces.
+                if (audio != null) audio.PlayOneShot(SoundSynth.Plop, Mathf.Clamp01(speed / 2f));
             });
         }
         // On the floor there is no swimming up or down, and no running.
@@ -146,6 +153,33 @@ public static class FlopHomeLevel
         rig?.RunButton?.SceneObject.SetActive(false);
         opening.HandOver(flopCam);
         flop.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The water a flop shakes off: a spray of drops that arc out and fall to the floor.</summary>
+    private static ParticleSystem Droplets(Transform fish)
+    {
+        var obj = ModelParts.Empty("FlopDroplets", fish, Vector3.Zero);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Material = new Material("Particle");
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.RateOverTime = 0f;
+        ps.MaxParticles = 24;
+        ps.Bursts.Add(new ParticleBurst(0f, 16));
+        ps.StartLifetimeMin = 0.4f;
+        ps.StartLifetimeMax = 0.7f;
+        ps.StartSpeedMin = 0.5f;
+        ps.StartSpeedMax = 1.1f;
+        ps.StartSizeMin = 0.012f;
+        ps.StartSizeMax = 0.022f;
+        ps.ConeAngle = 60f;
+        ps.ShapeRadius = 0.03f;
+        ps.GravityModifier = 1f;
+        ps.StartColor = new Color(0.85f, 0.95f, 1f, 0.85f);
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        // The spray leaves upward from the fish, whichever way it faces.
+        obj.Transform.LocalRotation = Mathf.Euler(-90f, 0f, 0f);
+        return ps;
     }
 
     /// <summary>A trigger volume on the floor with its glowing ring and a bobbing arrow above it; the marker shows while the trigger is live.</summary>
