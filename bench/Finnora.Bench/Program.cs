@@ -15,6 +15,7 @@ public static class Program
         ["flop"] = FlopBench.Run,
         ["fuzz"] = FuzzBench.Run,
         ["dialogue"] = DialogueBench.Run,
+        ["timeline"] = TimelineBench.Run,
     };
 
     public static int Main(string[] args)

@@ -13,6 +13,10 @@ public class LevelBotSwitch : Behaviour
     public ScriptedInput? Keys;
     private int _level = -1;
     private ILevelBot? _bot;
+    private readonly CutsceneSkipper _skipper = new();
+
+    /// <summary>Skips every cutscene that offers it, whatever the level.</summary>
+    public CutsceneSkipper Skipper => _skipper;
 
     /// <summary>The scripted player now at work, if the current level has one.</summary>
     public ILevelBot? Current => _bot;
@@ -22,6 +26,7 @@ public class LevelBotSwitch : Behaviour
 
     protected override void Update()
     {
+        _skipper.Tick(Keys);
         ContinueConversation();
         if (!PlaysLevels) return;
         var activity = ActivityManager.Instance?.currentActivity;

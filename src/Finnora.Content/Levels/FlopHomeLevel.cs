@@ -104,12 +104,12 @@ public static class FlopHomeLevel
 
         // The task waits for the gameplay scene (the HUD's health bar, the player) and the opening shot.
         flopObj.SetActive(false);
-        // The leap first, then the owner's words, then the floor.
-        level.OpeningStartsOn = opening.Finished;
-        level.Loader.OnLoad.Add(opening, o => Wire(o, flop, flopCam, level));
+        // The leap first, then the owner's words and the look at the first ring, then the floor.
+        level.OpeningCutsceneEnd = opening.Finished;
+        level.Loader.OnLoad.Add(opening, o => Wire(o, flop, flopCam));
     }
 
-    private static void Wire(FlopOpening opening, FloppingFish flop, FreeLookCamera flopCam, LevelContext level)
+    private static void Wire(FlopOpening opening, FloppingFish flop, FreeLookCamera flopCam)
     {
         var gm = GameManager.Instance;
         var player = gm?.Player?.SceneObject;
@@ -120,9 +120,13 @@ public static class FlopHomeLevel
             handler.flopParticle ??= Droplets(player!.Transform);
         }
         if (opening.ShotCamera != null && player != null) opening.ShotCamera.LookAt = player.Transform;
-        // Without a conversation the opening is over when the shot is.
-        var over = level.Definition.Opening.Count > 0 && level.OpeningOver != null ? level.OpeningOver : opening.Finished;
+        // The floor waits for the whole opening: after the leap come the owner's words and the
+        // look at the first ring, which ends the opening (without that look, the leap does).
+        var over = LevelGoalFocus.Current?.Finished ?? opening.Finished;
         over.Add(flop, f => Begin(f, flopCam, opening));
+        // Swimming has no place here, and its camera would hang in the tank between the shots.
+        var cameras = CameraManager.Instance;
+        if (cameras != null) foreach (var swim in cameras.MainCamera) swim.SceneObject.SetActive(false);
         opening.Play();
     }
 

@@ -88,8 +88,8 @@ public class FlopOpening : Behaviour
         Finished.Invoke();
     }
 
-    /// <summary>Priority the shot keeps once it is over: above the swimming camera, below a conversation's.</summary>
-    public int HandOverPriority = 15;
+    /// <summary>Priority the shot keeps once it is over: below a conversation's camera and the look at the goal.</summary>
+    public int HandOverPriority = 5;
 
     /// <summary>
     /// Cuts, not blends, from whatever is showing to <paramref name="next"/>: the fish faces wherever

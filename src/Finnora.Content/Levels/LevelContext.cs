@@ -30,14 +30,8 @@ public sealed class LevelContext
     /// </summary>
     public Transform? Goal { get; set; }
 
-    /// <summary>
-    /// Set by a builder whose level opens with a shot of its own: the owner's words wait for this
-    /// list instead of starting with the load.
-    /// </summary>
-    public EventList? OpeningStartsOn { get; set; }
-
-    /// <summary>Raised once the opening is over and the player has the controls (the conversation's end, or the load); known after the builder has run.</summary>
-    public EventList? OpeningOver { get; set; }
+    /// <summary>Raised when the level's opening cutscene is over (played out or skipped); null when the level has none.</summary>
+    public EventList? OpeningCutsceneEnd { get; set; }
 
     /// <summary>The level's row in the table.</summary>
     public LevelDefinition Definition => LevelTable.Levels[LevelIndex];
