@@ -12,6 +12,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["anim"] = AnimBench.Run,
         ["level"] = LevelBench.Run,
+        ["flop"] = FlopBench.Run,
         ["fuzz"] = FuzzBench.Run,
         ["dialogue"] = DialogueBench.Run,
         ["timeline"] = TimelineBench.Run,

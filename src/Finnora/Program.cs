@@ -72,6 +72,13 @@ public static class Program
         }
         else Start(world, options);
         if (options.Bot) BotDriver.Install(world);
+        else if (options.Idle) BotDriver.Install(world).PlaysLevels = false;
+        // Undrawn frames at the game's own rate, so the window opens on a moment far into play.
+        for (int i = 0; i < (options.FastForwardSeconds ?? 0) * 60; i++)
+        {
+            world.Frame(1f / 60f);
+            world.EndFrame();
+        }
         // On a desktop, reminders go to its notification service when one is installed.
         LocalNotifications.Of(world).Presenter = new NotifySendPresenter();
         using var host = new DesktopHost(world, new DesktopOptions
@@ -96,6 +103,7 @@ public static class Program
         using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, Console.Out));
         Start(host.World, options);
         if (options.Bot) BotDriver.Install(host.World);
+        else if (options.Idle) BotDriver.Install(host.World).PlaysLevels = false;
         int frames = options.Frames ?? (options.Bot ? 36000 : 600);
         for (int i = 0; i < frames && !host.World.QuitRequested; i++)
         {

@@ -9,6 +9,7 @@ public sealed class ProgramOptions
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
     public bool Bot { get; private set; }
+    public bool Idle { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int Seed { get; private set; } = 12345;
@@ -16,6 +17,7 @@ public sealed class ProgramOptions
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
     public string? Scene { get; private set; }
+    public int? FastForwardSeconds { get; private set; }
 
     public const string Usage = """
         Usage: Finnora [options]
@@ -25,7 +27,9 @@ public sealed class ProgramOptions
           --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash;
                               an unknown name exits 2
           --bot               a scripted player plays the level
+          --idle              a scripted player reads the conversations, then leaves the controls alone
           --screenshot FILE   render, save the window as PNG at FILE (its folder must exist), exit (with --frames)
+          --fast-forward S    play the first S seconds without drawing (to look at a later moment)
           --data-dir DIR      keep preferences in DIR instead of the user's data folder
           --seed N            seed of the game's random source
           --fullscreen        start fullscreen
@@ -45,6 +49,7 @@ public sealed class ProgramOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--bot": o.Bot = true; break;
+                case "--idle": o.Idle = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--help" or "-h": o.Help = true; break;
@@ -55,6 +60,10 @@ public sealed class ProgramOptions
                 case "--level":
                     if (!TryInt(Next(), 0, 9, out var l)) return (null, "--level needs a level number from 0 to 9");
                     o.Level = l;
+                    break;
+                case "--fast-forward":
+                    if (!TryInt(Next(), 1, 3600, out var ff)) return (null, "--fast-forward needs a number of seconds from 1 to 3600");
+                    o.FastForwardSeconds = ff;
                     break;
                 case "--seed":
                     if (!TryInt(Next(), int.MinValue, int.MaxValue, out var s)) return (null, "--seed needs a whole number");

@@ -138,7 +138,7 @@ public class WindowSmokeTests
         Assert.False(card.B > card.R + 0.05f && card.B < 0.4f, $"the HUD card shows during the cutscene: {card}");
     }
 
-    private static Picture Shoot(params string[] args)
+    internal static Picture Shoot(params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), $"finnora-smoke-data-{Environment.ProcessId}-{Guid.NewGuid():N}");
         var path = Path.Combine(Path.GetTempPath(), $"finnora-shot-{Guid.NewGuid():N}.png");
@@ -158,7 +158,7 @@ public class WindowSmokeTests
     }
 
     /// <summary>Pixels of a PNG, decoded on the CPU (no window needed).</summary>
-    private sealed unsafe class Picture
+    internal sealed unsafe class Picture
     {
         private readonly Raylib_cs.Color[] _px;
         public int Width { get; }
@@ -190,6 +190,19 @@ public class WindowSmokeTests
                 }
             double n = w * h * 255.0;
             return ((float)(r / n), (float)(g / n), (float)(b / n));
+        }
+
+        /// <summary>How many pixels of the area match, channels given 0..1.</summary>
+        public int Count(int x0, int y0, int w, int h, Func<float, float, float, bool> match)
+        {
+            int n = 0;
+            for (int y = y0; y < y0 + h; y++)
+                for (int x = x0; x < x0 + w; x++)
+                {
+                    var c = _px[y * Width + x];
+                    if (match(c.R / 255f, c.G / 255f, c.B / 255f)) n++;
+                }
+            return n;
         }
 
         public double LumaVariance(int x0, int y0, int w, int h)

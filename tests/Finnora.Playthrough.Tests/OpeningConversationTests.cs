@@ -58,8 +58,11 @@ public class OpeningConversationTests
                     host.Frames(2);
                 }
                 Assert.Equal(row.Opening, said);
-                // The look at the goal follows the last word; then the fish is the player's again.
-                Assert.True(host.RunUntil(() => gm.Controller!.CanControl, 60 * 8), row.Name + ": the controls did not come back");
+                // The look at the goal follows the last word; then the fish is the player's again
+                // (out of the water the swimming stays off, and the controls that come back are the flop's).
+                bool Flopping() => SceneObject.FindObjectOfType<FloppingFish>() is { IsActiveAndEnabled: true }
+                    && UIManager.Instance!.fishFlopJump_touchBtn!.SceneObject.ActiveInHierarchy;
+                Assert.True(host.RunUntil(() => gm.Controller!.CanControl || Flopping(), 60 * 8), row.Name + ": the controls did not come back");
                 Assert.Equal(HumanAnimations.Idle, SceneObject.FindObjectOfType<HumanCharacter>()!.ActionPerforming); // back at ease
                 if (row.Hint != null)
                 {

@@ -8,6 +8,7 @@ public class ProgramOptionsTests
     [InlineData("--frames 0", "--frames needs a positive whole number")]
     [InlineData("--frames x", "--frames needs a positive whole number")]
     [InlineData("--screenshot", "--screenshot needs a file name")]
+    [InlineData("--fast-forward 0", "--fast-forward needs a number of seconds from 1 to 3600")]
     [InlineData("--fly", "unknown option --fly")]
     public void Bad_options_are_refused_with_a_clear_message(string args, string message)
     {
@@ -19,10 +20,10 @@ public class ProgramOptionsTests
     [Fact]
     public void Options_combine()
     {
-        var (o, error) = ProgramOptions.Parse(new[] { "--headless", "--level", "3", "--bot", "--frames", "90", "--seed", "-4", "--data-dir", "/tmp/x", "--scene", "MainMenu" });
+        var (o, error) = ProgramOptions.Parse(new[] { "--headless", "--level", "3", "--bot", "--frames", "90", "--seed", "-4", "--data-dir", "/tmp/x", "--scene", "MainMenu", "--fast-forward", "30", "--idle" });
         Assert.Null(error);
-        Assert.True(o!.Headless && o.Bot);
-        Assert.Equal((3, 90, -4, "/tmp/x", "MainMenu"), (o.Level, o.Frames, o.Seed, o.DataDir, o.Scene));
+        Assert.True(o!.Headless && o.Bot && o.Idle);
+        Assert.Equal((3, 90, -4, "/tmp/x", "MainMenu", 30), (o.Level, o.Frames, o.Seed, o.DataDir, o.Scene, o.FastForwardSeconds));
     }
 
     [Fact]

@@ -21,10 +21,14 @@ public class LevelBotSwitch : Behaviour
     /// <summary>The scripted player now at work, if the current level has one.</summary>
     public ILevelBot? Current => _bot;
 
+    /// <summary>Off: only the conversations are read, and the levels are left to run their course.</summary>
+    public bool PlaysLevels = true;
+
     protected override void Update()
     {
         _skipper.Tick(Keys);
         ContinueConversation();
+        if (!PlaysLevels) return;
         var activity = ActivityManager.Instance?.currentActivity;
         int level = activity != null && activity.SceneObject.ActiveSelf ? Prefs.GetInt(PrefKeys.Activity, 0) : -1;
         if (level == _level) return;

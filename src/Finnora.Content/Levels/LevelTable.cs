@@ -42,7 +42,12 @@ public static class LevelTable
         },
         new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
         new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening },
-        new("Level10", "Flop Home", UnfinishedLevel.Build, null, null),
+        new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction)
+        {
+            Opening = FlopHomeLevel.Opening,
+            // A start, then pointing the way to the first ring, then the warning.
+            OpeningActions = new[] { HumanAnimations.Talk, HumanAnimations.Point, HumanAnimations.Talk },
+        },
     };
 
     public static int Count => Levels.Count;

@@ -168,12 +168,12 @@ public static class HudFactory
         hpBg.RaycastTarget = false;
         ui.hpBg_Image = hpBg;
         hpBg.SceneObject.SetActive(false);
-        ui.fishHp_Slider = Bar(group.Transform, "fishHp_Slider", "", 400f, Coral);
-        var hp = UiFactory.CreateText(group.Transform, "hp_TMPro", "HP 100", 30f, TextAlign.Left);
-        hp.RectTransform.Place(Vector2.Zero, new Vector2(44f, 348f), new Vector2(440f, 44f));
+        ui.fishHp_Slider = Bar(group.Transform, "fishHp_Slider", "Health", 400f, Coral);
+        // The reading lives on the bar's backdrop, so it shows and hides with it.
+        var hp = UiFactory.CreateText(hpBg.Transform, "hp_TMPro", "", 30f, TextAlign.Right);
+        hp.RectTransform.Place(Vector2.Zero, new Vector2(14f, 14f), new Vector2(440f, 40f));
         hp.Bold = true;
         ui.hp_TMPro = hp;
-        hp.SceneObject.SetActive(false);
     }
 
     private static TouchButton RoundTouchButton(Transform parent, string name, string label, KeyCode key)
