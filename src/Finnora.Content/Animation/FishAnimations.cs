@@ -17,7 +17,8 @@ public static class FishAnimations
          .AddParameter("Walk", AnimatorParameterType.Float)
          .AddParameter("Turn", AnimatorParameterType.Float)
          .AddParameter("OnGround", AnimatorParameterType.Bool)
-         .AddParameter("isFlopping", AnimatorParameterType.Bool);
+         .AddParameter("isFlopping", AnimatorParameterType.Bool)
+         .AddParameter("Pull", AnimatorParameterType.Bool);
 
         var chain = new List<Transform>(rig.Spine) { rig.Tail };
         string[] paths = chain.Select(t => PathFrom(animatorRoot, t)).ToArray();
@@ -35,6 +36,8 @@ public static class FishAnimations
         c.FindState("Swim")!.AddTransition("FastSwim", 0.3f).When("Walk", AnimatorConditionMode.Greater, 0.75f);
         c.FindState("FastSwim")!.AddTransition("Swim", 0.3f).When("Walk", AnimatorConditionMode.Less, 0.7f);
         c.AddAnyStateTransition("FlopIdle", 0.2f).WhenTrue("isFlopping");
+        c.AddAnyStateTransition("Pull", 0.15f).WhenTrue("Pull");
+        c.FindState("Pull")!.AddTransition("Swim", 0.3f).WhenFalse("Pull");
         return c;
     }
 

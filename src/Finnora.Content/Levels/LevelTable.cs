@@ -10,12 +10,12 @@ public static class LevelTable
     {
         new("Level1", "Feeding", FeedingLevel.Build, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.Instruction),
         new("Level2", "Jump For Food", UnfinishedLevel.Build, null, null),
-        new("Level3", "Spring Cleaning", UnfinishedLevel.Build, null, null),
+        new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening },
         new("Level4", "Medicine", UnfinishedLevel.Build, null, null),
         new("Level5", "Dance", UnfinishedLevel.Build, null, null),
         new("Level6", "Night Feeding", UnfinishedLevel.Build, null, null),
         new("Level7", "Jump Again", UnfinishedLevel.Build, null, null),
-        new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
+        new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening },
         new("Level9", "Dance Again", UnfinishedLevel.Build, null, null),
         new("Level10", "Flop Home", UnfinishedLevel.Build, null, null),
     };

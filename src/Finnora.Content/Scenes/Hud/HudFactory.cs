@@ -44,6 +44,7 @@ public static class HudFactory
         ui.lvlCompleteSound = SoundSynth.Success;
         ui.lvlFailedSound = SoundSynth.Failure;
         canvas.SceneObject.AddComponent<HudKeys>().Hud = ui;
+        PullMossHud.Build(ui);
         return ui;
     }
 

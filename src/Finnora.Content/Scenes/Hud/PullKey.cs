@@ -1,0 +1,18 @@
+using Finnora.Engine;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// Presses the pull button from the keyboard or gamepad. It sits on the button's own object, so
+/// the key does something exactly while the button is on screen; each key press is one tap.
+/// </summary>
+public class PullKey : Behaviour
+{
+    public Button? Button;
+    public string InputName = PullMossHud.PullButton;
+
+    protected override void Update()
+    {
+        if (Button != null && Input.GetButtonDown(InputName)) Button.Click();
+    }
+}
