@@ -22,13 +22,16 @@ public class CleaningPlaythroughTests
         GameLauncher.EnterLevel(host.World, level);
         BotDriver.Install(host.World);
 
-        int escaped = 0, pullFrames = 0, taps = 0;
+        int escaped = 0, pullFrames = 0, taps = 0, fullAt = -1, clearAt = -1;
         float lastBar = 0f;
         bool done = host.RunUntil(() =>
         {
             var fish = GameManager.Instance?.Player?.Transform.Position;
             if (fish is { } p && !InTank(p)) escaped++;
             var ui = UIManager.Instance;
+            var moss = SceneObject.FindObjectOfType<CleanMoss>();
+            if (fullAt < 0 && moss is { stopSlider: true }) fullAt = host.World.Clock.FrameCount;
+            if (clearAt < 0 && moss?.dirtyAquariumPP is { } v && !v.SceneObject.ActiveSelf) clearAt = host.World.Clock.FrameCount;
             if (ui?.pullMoss_Btn is { } b && b.SceneObject.ActiveInHierarchy)
             {
                 pullFrames++;
@@ -72,6 +75,6 @@ public class CleaningPlaythroughTests
         Assert.True(pullFrames > 10);
         Assert.Equal(100, host.World.Prefs.GetInt(PrefKeys.TotalCoins));
         Assert.True(host.World.Clock.FrameCount < 36000);
-        Console.WriteLine($"level {level + 1}: {host.World.Clock.FrameCount} frames, {taps} taps over {pullFrames} frames of pulling");
+        Console.WriteLine($"level {level + 1}: {host.World.Clock.FrameCount} frames, {taps} taps over {pullFrames} frames of pulling, full at {fullAt}, clear at {clearAt}");
     }
 }

@@ -179,10 +179,11 @@ public static class CleaningLevel
             ps.Material = new Material("Particle");
             ps.Duration = 3600f;
             ps.MaxParticles = 40;
-            ps.RateOverTime = 2.5f * setup.Murk;
-            ps.Bursts.Add(new ParticleBurst(0f, (int)(16 * setup.Murk)));
-            ps.StartLifetimeMin = 7f;
-            ps.StartLifetimeMax = 11f;
+            ps.RateOverTime = 5f * setup.Murk;
+            ps.Bursts.Add(new ParticleBurst(0f, (int)(14 * setup.Murk)));
+            // Short lives keep the clouds dense while they are fed and gone soon after they stop.
+            ps.StartLifetimeMin = 2.5f;
+            ps.StartLifetimeMax = 4f;
             ps.StartSpeedMin = 0.005f;
             ps.StartSpeedMax = 0.03f;
             ps.StartSizeMin = 0.3f;
@@ -191,7 +192,7 @@ public static class CleaningLevel
             ps.ConeAngle = 180f;
             ps.WobbleStrength = 0.02f;
             ps.WobbleFrequency = 0.3f;
-            ps.StartColor = new Color(0.42f, 0.55f, 0.26f, 0.22f);
+            ps.StartColor = new Color(0.42f, 0.55f, 0.26f, 0.16f);
             ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.25f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f)));
             list.Add(ps);
         }

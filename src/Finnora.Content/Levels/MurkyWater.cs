@@ -11,7 +11,7 @@ public class MurkyWater : Behaviour
 {
     public WaterVolume? Water;
     public PostProcessVolume? Murk;
-    public FogSettings DirtyFog = new(true, new Color(0.2f, 0.33f, 0.14f), 0.02f, 1.5f);
+    public FogSettings DirtyFog = new(true, new Color(0.2f, 0.33f, 0.14f), 0.05f, 2.2f);
     public Color DirtyTint = new(0.72f, 0.88f, 0.55f);
 
     private FogSettings _cleanFog;

@@ -27,7 +27,7 @@ public static class PullMossHud
         var face = button.GetComponent<Image>()!;
         face.Color = MossGreen;
         face.CornerRadius = 40f;
-        var label = button.GetComponentInChildren<Text>();
+        var label = button.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null)
         {
             label.Value = "<b>PULL</b>\n<size=28>tap fast · F</size>";
