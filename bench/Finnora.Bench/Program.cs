@@ -12,6 +12,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["anim"] = AnimBench.Run,
         ["level"] = LevelBench.Run,
+        ["cleaning"] = CleaningBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Finnora.Content;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Bench;
+
+/// <summary>
+/// The harder cleaning level played by the scripted player, headless, from the first frame of
+/// play to the mission-complete panel: the cost of a frame of game logic and physics while the
+/// water is murky and fogged, while the moss is pulled and while things are carried.
+/// </summary>
+public static class CleaningBench
+{
+    public static void Run()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        var load = GameLauncher.EnterLevel(host.World, 7);
+        host.RunUntil(() => load.IsDone && ActivityManager.Instance?.currentActivity?.SceneObject.ActiveSelf == true, 60);
+        BotDriver.Install(host.World);
+        host.Frames(30); // the first frame's one-off work: finding the level, the first instruction
+
+        var samples = new List<double>(4000);
+        int quiet = 0, clearAt = -1;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var moss = SceneObject.FindObjectOfType<CleanMoss>();
+        while (!LevelOutcome.Completed(host.World) && samples.Count < 20000)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            long s = Stopwatch.GetTimestamp();
+            host.Step();
+            samples.Add(Stopwatch.GetElapsedTime(s).TotalMicroseconds);
+            if (GC.GetAllocatedBytesForCurrentThread() == a) quiet++;
+            if (clearAt < 0 && moss?.dirtyAquariumPP is { } murk && !murk.SceneObject.ActiveSelf) clearAt = samples.Count;
+        }
+        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+        int frames = samples.Count;
+        samples.Sort();
+        Console.WriteLine($"cleaning.frames_to_complete={frames}");
+        Console.WriteLine($"cleaning.water_clear_frame={clearAt}");
+        Console.WriteLine($"cleaning.frame_us_median={samples[frames / 2]:F1}");
+        Console.WriteLine($"cleaning.frame_us_p95={samples[frames * 95 / 100]:F1}");
+        Console.WriteLine($"cleaning.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
+        // Pick-ups, drops and the instruction lines they write allocate; the frames between must not.
+        Console.WriteLine($"cleaning.alloc_free_frames_pct={100.0 * quiet / frames:F1}");
+    }
+}
