@@ -13,6 +13,56 @@ public class CleaningPlaythroughTests
         return MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Z - c.Z) < half.Z && p.Y > c.Y + LevelLayout.GravelTop - 0.02f && p.Y < c.Y + LevelLayout.WaterTop;
     }
 
+    [Fact]
+    public void A_full_mouth_is_offered_nothing_and_the_net_takes_whatever_it_carries()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
+        GameLauncher.EnterLevel(host.World, 2);
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<CleaningWiring>() is { Moss: not null } w && w.SceneObject.ActiveInHierarchy, 600));
+        host.Frames(2);
+        var wiring = SceneObject.FindObjectOfType<CleaningWiring>()!;
+        var moss = wiring.Moss!;
+        var items = wiring.Items!;
+        var ui = UIManager.Instance!;
+        var mouth = GameManager.Instance!.playerHandler!.fishMouth!.Transform;
+        var coin = items.maxItemsList[0];
+        bool PickUpsOn() => items.maxItemsList.All(i => i.GetComponentInChildren<BoxCollider>(includeInactive: true)!.Enabled);
+
+        moss.MakeChildOFMouth(moss.mossBall!.Transform);
+        wiring.Touch(coin); // carrying the moss: the coin stays where it is
+        Assert.Equal(1, mouth.ChildCount);
+        Assert.NotSame(mouth, coin.Transform.Parent);
+        Assert.True(PickUpsOn());
+
+        wiring.ReachNet();
+        Assert.True(moss.taskComplete && wiring.MossDelivered);
+        Assert.Equal(0, items.collectedItemsCount); // the moss is not one of the items
+        Assert.Same(wiring.NetBag, moss.mossBall.Transform.Parent);
+
+        wiring.Touch(coin);
+        Assert.Same(mouth, coin.Transform.Parent);
+        Assert.False(PickUpsOn());
+        moss.mossBall.Transform.SetParent(null, keepWorldPose: true);
+        wiring.MossFreed = false;
+        wiring.ReachMoss(); // the mouth is full: no pulling until the coin is in the net
+        Assert.False(ui.pullMoss_Btn!.SceneObject.ActiveSelf);
+        Assert.Equal(CleaningWiring.MouthFullText, ui.InstructionText!.Value);
+
+        wiring.ReachNet();
+        Assert.Equal(1, items.collectedItemsCount);
+        Assert.Same(wiring.NetBag, coin.Transform.Parent);
+        Assert.False(coin.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.DoesNotContain(coin, items.maxItemsList);
+        Assert.True(PickUpsOn());
+        wiring.Touch(coin); // in the net it is no longer an item
+        Assert.Equal(0, mouth.ChildCount);
+
+        wiring.ReachMoss();
+        Assert.True(ui.pullMoss_Btn.SceneObject.ActiveSelf);
+        Assert.True(ui.IsFocused);
+        Assert.Empty(host.World.Log.Errors);
+    }
+
     [Theory]
     [InlineData(2, 3, true)]
     [InlineData(7, 7, false)]
