@@ -49,8 +49,20 @@ public class CleanerBot : Behaviour, ILevelBot
             _running = true;
         }
         var fish = gm.Player.Transform;
-        Steer(keys, cam, fish, Target(level, fish));
+        Steer(keys, cam, fish, Cruise(fish.Position, Target(level, fish)));
     }
+
+    /// <summary>High water for long swims: it passes over the moss rock instead of blundering into it.</summary>
+    private static Vector3? Cruise(Vector3 from, Vector3? target)
+    {
+        if (target is not { } t) return null;
+        var flat = new Vector2(t.X - from.X, t.Z - from.Z);
+        if (flat.Length() < 0.3f) return t;
+        return new Vector3(t.X, MathF.Max(t.Y, LevelLayout.TankBase.Y + CruiseHeight), t.Z);
+    }
+
+    /// <summary>Above the tank's base: well over the moss's trigger, under the water line.</summary>
+    public const float CruiseHeight = 0.62f;
 
     private Vector3? Target(CleaningWiring level, Transform fish)
     {

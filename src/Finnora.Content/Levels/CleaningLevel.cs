@@ -41,15 +41,15 @@ public static class CleaningLevel
 
     /// <summary>Seven things, thicker murk and a bigger moss ball that slips back faster.</summary>
     public static readonly CleaningSetup CleanUp = new(
-        FillPerTap: 240f, DrainPerSecond: 12f, MossRadius: 0.055f, MossRock: 1, Murk: 1f,
+        FillPerTap: 240f, DrainPerSecond: 12f, MossRadius: 0.055f, MossRock: 2, Murk: 1f,
         Items: new (string, Func<Transform?, SceneObject>, Vector2)[]
         {
-            ("LostCoin", CleaningProps.Coin, new Vector2(-0.3f, -0.28f)),
+            ("LostCoin", CleaningProps.Coin, new Vector2(-0.75f, -0.32f)),
             ("ToyDuck", CleaningProps.RubberDuck, new Vector2(0.15f, -0.3f)),
             ("ToyBrick", CleaningProps.ToyBrick, new Vector2(0.88f, -0.34f)),
-            ("FallenLeaf", p => CleaningProps.Leaf(p, 1), new Vector2(-0.62f, 0.02f)),
+            ("FallenLeaf", p => CleaningProps.Leaf(p, 1), new Vector2(-0.7f, 0.1f)),
             ("DryLeaf", p => CleaningProps.Leaf(p, 2), new Vector2(0.35f, 0.3f)),
-            ("MossClump", p => PropModels.MossBall(p, 0.022f), new Vector2(-0.9f, -0.3f)),
+            ("MossClump", p => PropModels.MossBall(p, 0.022f), new Vector2(-0.95f, 0.05f)),
             ("MossScrap", p => PropModels.MossBall(p, 0.02f), new Vector2(-0.1f, 0.2f)),
         });
 
@@ -122,8 +122,22 @@ public static class CleaningLevel
         // The tasks need the HUD's pull button and bar: they wait for the gameplay scene.
         taskObj.SetActive(false);
         level.Loader.OnLoad.Add(taskObj, t => t.SetActive(true));
+        level.Loader.OnLoad.AddListener(TameShake);
         level.Goal = net.Transform;
         return wiring;
+    }
+
+    /// <summary>Camera shake per unit of force in these levels, in metres at the peak.</summary>
+    public const float PullShakeAmplitude = 0.012f;
+
+    /// <summary>
+    /// Every tap on the pull button shakes the camera, many times a second; at the rig's usual
+    /// strength the shakes pile up and throw the view off the fish, so this tank shakes gently.
+    /// </summary>
+    private static void TameShake()
+    {
+        var shaker = CameraManager.Instance?.DefaultCameraShaker;
+        if (shaker != null) shaker.Amplitude = PullShakeAmplitude;
     }
 
     /// <summary>A collectable: its first child is the pick-up (trigger and sparkle), on while the item is still out.</summary>

@@ -24,8 +24,25 @@ public class CleaningWiring : Behaviour
     public const string MouthFullText = "Your mouth is full: drop that in the net first.";
 
     private int _total;
+    private bool _pulling;
+    private Vector3 _pullSpot;
+    private Quaternion _pullFacing;
 
     protected override void Start() => _total = Items?.maxItemsList.Count ?? 0;
+
+    /// <summary>While pulling, the fish glides up to the moss until its mouth is at the ball, the camera with it.</summary>
+    protected override void Update()
+    {
+        if (!_pulling) return;
+        var fish = GameManager.Instance?.Player?.Transform;
+        if (fish == null || UIManager.Instance?.pullMoss_Btn is not { } b || !b.SceneObject.ActiveInHierarchy) return;
+        float k = 1f - MathF.Exp(-8f * Time.DeltaTime);
+        fish.Position = Vector3.Lerp(fish.Position, _pullSpot, k);
+        fish.Rotation = Quaternion.Slerp(fish.Rotation, _pullFacing, k);
+        // With the controls away the camera's target stops following the fish; carry it along.
+        var cameras = CameraManager.Instance;
+        if (cameras?.FollowTarget != null) cameras.FollowTarget.Position = fish.Position + cameras.FollowTargetOffset;
+    }
 
     private PlayerHandler? Handler => GameManager.Instance?.playerHandler;
 
@@ -42,7 +59,7 @@ public class CleaningWiring : Behaviour
             Say(MouthFullText);
             return;
         }
-        FaceMoss();
+        GlideToMoss();
         Moss.ShowMossBtn(true);
         Say(PullText);
     }
@@ -52,6 +69,7 @@ public class CleaningWiring : Behaviour
     {
         if (MossFreed || Moss == null) return;
         MossFreed = true;
+        _pulling = false;
         Moss.ShowMossBtn(false);
         if (Moss.mossBall != null) Moss.MakeChildOFMouth(Moss.mossBall.Transform);
         Say("The moss is free and the water is clearing! Carry it to the net.");
@@ -109,15 +127,22 @@ public class CleaningWiring : Behaviour
         thing.LocalRotation = Mathf.Euler(0f, n * 67f, 0f);
     }
 
-    private void FaceMoss()
+    private void GlideToMoss()
     {
         var fish = GameManager.Instance?.Player?.Transform;
         var moss = Moss?.mossBall?.Transform;
         if (fish == null || moss == null) return;
-        var to = moss.Position - fish.Position;
+        // The ball's model hangs off its root; aim at the model, where the player sees the moss.
+        var ball = moss.ChildCount > 0 ? moss.GetChild(0) : moss;
+        var centre = ball.Position;
+        float radius = MathF.Abs(ball.LocalPosition.Z);
+        var to = centre - fish.Position;
         to.Y = 0f;
-        if (to.LengthSquared() < 1e-6f) return;
-        fish.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
+        if (to.LengthSquared() < 1e-6f) to = Vector3.UnitZ;
+        var dir = Vector3.Normalize(to);
+        _pullFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+        _pullSpot = centre - dir * (LevelLayout.FishLength * 0.5f + radius) + new Vector3(0f, 0.01f, 0f);
+        _pulling = true;
     }
 
     private static void Say(string text) => UIManager.Instance?.SetInstruction(text);
