@@ -63,6 +63,52 @@ public class CleaningPlaythroughTests
         Assert.Empty(host.World.Log.Errors);
     }
 
+    [Fact]
+    public void The_f_key_taps_pull_only_while_the_button_shows_and_the_game_runs()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
+        GameLauncher.EnterLevel(host.World, 2);
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<CleaningWiring>() is { Moss: not null } w && w.SceneObject.ActiveInHierarchy, 600));
+        host.Frames(2);
+        var keys = ScriptedInput.Install();
+        var wiring = SceneObject.FindObjectOfType<CleaningWiring>()!;
+        var ui = UIManager.Instance!;
+        var bar = ui.pullMoss_Slider!;
+        float perTap = CleaningLevel.Spring.FillPerTap / 60f;
+        float drain = CleaningLevel.Spring.DrainPerSecond / 60f; // per frame
+
+        void Tap(KeyCode key)
+        {
+            keys.Press(key);
+            host.Step();
+            host.Step();
+        }
+
+        Tap(KeyCode.F); // no button on screen yet
+        Assert.Equal(0f, bar.Value);
+
+        wiring.ReachMoss();
+        Tap(KeyCode.F);
+        Assert.InRange(bar.Value, perTap - 2f * drain - 0.01f, perTap);
+        float before = bar.Value;
+        keys.Hold(KeyCode.F); // holding is one tap, not one per frame
+        host.Frames(10);
+        keys.Release(KeyCode.F);
+        host.Step();
+        Assert.InRange(bar.Value, before + perTap - 12f * drain - 0.01f, before + perTap - 10f * drain);
+
+        ui.Pause(true);
+        before = bar.Value;
+        Tap(KeyCode.F);
+        Assert.Equal(before, bar.Value);
+        ui.Pause(false);
+
+        keys.PressButton(PullMossHud.PullButton); // the named button the scripted player uses
+        host.Step();
+        Assert.True(bar.Value > before);
+        Assert.Empty(host.World.Log.Errors);
+    }
+
     [Theory]
     [InlineData(2, 3, true)]
     [InlineData(7, 7, false)]
