@@ -192,21 +192,22 @@ public static class CleaningLevel
             var ps = ModelParts.Empty("FogParticles" + (i + 1), tank, new Vector3((i - 1) * 0.7f, mid, 0f)).AddComponent<ParticleSystem>();
             ps.Material = new Material("Particle");
             ps.Duration = 3600f;
-            ps.MaxParticles = 40;
-            ps.RateOverTime = 5f * setup.Murk;
-            ps.Bursts.Add(new ParticleBurst(0f, (int)(14 * setup.Murk)));
+            // Few and soft: each cloud is a big see-through quad, and a software renderer pays for every pixel of it.
+            ps.MaxParticles = 14;
+            ps.RateOverTime = 2.5f * setup.Murk;
+            ps.Bursts.Add(new ParticleBurst(0f, (int)(8 * setup.Murk)));
             // Short lives keep the clouds dense while they are fed and gone soon after they stop.
             ps.StartLifetimeMin = 2.5f;
             ps.StartLifetimeMax = 4f;
             ps.StartSpeedMin = 0.005f;
             ps.StartSpeedMax = 0.03f;
-            ps.StartSizeMin = 0.3f;
-            ps.StartSizeMax = 0.6f;
+            ps.StartSizeMin = 0.25f;
+            ps.StartSizeMax = 0.45f;
             ps.ShapeRadius = 0.35f;
             ps.ConeAngle = 180f;
             ps.WobbleStrength = 0.02f;
             ps.WobbleFrequency = 0.3f;
-            ps.StartColor = new Color(0.42f, 0.55f, 0.26f, 0.16f);
+            ps.StartColor = new Color(0.42f, 0.55f, 0.26f, 0.2f);
             ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.25f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f)));
             list.Add(ps);
         }
