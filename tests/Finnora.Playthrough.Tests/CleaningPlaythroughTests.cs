@@ -27,6 +27,8 @@ public class CleaningPlaythroughTests
         var mouth = GameManager.Instance!.playerHandler!.fishMouth!.Transform;
         var coin = items.maxItemsList[0];
         bool PickUpsOn() => items.maxItemsList.All(i => i.GetComponentInChildren<BoxCollider>(includeInactive: true)!.Enabled);
+        var fog = SceneObject.FindObjectOfType<MurkyWater>()!.Water!.Fog;
+        Assert.True(fog.End < 3f && fog.Color.G > fog.Color.B + 0.1f, $"the dirty tank's fog is not thick and green: {fog}");
 
         moss.MakeChildOFMouth(moss.mossBall!.Transform);
         wiring.Touch(coin); // carrying the moss: the coin stays where it is
@@ -164,6 +166,8 @@ public class CleaningPlaythroughTests
         {
             // The items took longer than the five seconds the water needs.
             Assert.False(murk.SceneObject.ActiveSelf);
+            var water = SceneObject.FindObjectOfType<MurkyWater>()!.Water!;
+            Assert.Equal(new WaterVolume().Fog, water.Fog); // the tank's own clean fog is back
             Assert.All(wiring.Moss.fogParticlesList, f => Assert.False(f.IsEmitting));
         }
         else Assert.True(murk.Weight < 0.8f, $"the water is not clearing: {murk.Weight}");
