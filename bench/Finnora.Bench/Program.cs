@@ -12,6 +12,8 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["anim"] = AnimBench.Run,
         ["level"] = LevelBench.Run,
+        ["fuzz"] = FuzzBench.Run,
+        ["dialogue"] = DialogueBench.Run,
         ["cleaning"] = CleaningBench.Run,
     };
 

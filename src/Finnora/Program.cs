@@ -40,6 +40,8 @@ public static class Program
         }
         else Start(world, options);
         if (options.Bot) BotDriver.Install(world);
+        // On a desktop, reminders go to its notification service when one is installed.
+        LocalNotifications.Of(world).Presenter = new NotifySendPresenter();
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Fullscreen = options.Fullscreen,

@@ -31,6 +31,28 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_promotion_windows_show_the_shipped_titles_without_a_network()
+    {
+        var pic = Shoot("--scene", "PromoWindows", "--frames", "90");
+        var banner = pic.Mean(700, 20, 60, 10);
+        Assert.True(banner.B > banner.R && banner.B < 0.35f, $"no dark banner across the top: {banner}");
+        var bannerIcon = pic.Mean(335, 35, 25, 25);
+        Assert.True(bannerIcon.G > 0.35f, $"no icon in the banner: {bannerIcon}");
+        var getIt = pic.Mean(280, 410, 80, 20);
+        Assert.True(getIt.G > getIt.R + 0.2f, $"no green button on the medium rectangle: {getIt}");
+        var tile = pic.Mean(690, 430, 60, 40);
+        Assert.True(tile.B > 0.4f, $"no icon tile: {tile}");
+
+        var open = Shoot("--scene", "PromoAppOpen", "--frames", "90");
+        var icon = open.Mean(580, 260, 120, 120);
+        Assert.True(icon.G > icon.R + 0.15f, $"no icon on the full-screen card: {icon}");
+        var button = open.Mean(600, 540, 80, 30);
+        Assert.True(button.G > button.R + 0.2f && button.G > 0.5f, $"no green Get it button: {button}");
+        var scrim = open.Mean(40, 600, 100, 80);
+        Assert.True(scrim.R + scrim.G + scrim.B < 0.6f, $"the game behind is not dimmed: {scrim}");
+    }
+
+    [WindowFact]
     public void The_game_starts_at_the_splash_and_reaches_the_main_menu_with_its_play_button()
     {
         var data = Path.Combine(Path.GetTempPath(), $"finnora-smoke-data-{Environment.ProcessId}");
@@ -67,9 +89,26 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_first_level_opens_with_the_owner_speaking_in_the_conversation_box()
+    {
+        // Her first line is typed out and she waves, framed beside the tank.
+        var pic = Shoot("--level", "0", "--frames", "200");
+        Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
+        var box = pic.Mean(300, 610, 600, 40);
+        Assert.True(box.B > box.R + 0.05f && box.B < 0.35f, $"no dark blue conversation box along the bottom: {box}");
+        var tab = pic.Mean(188, 490, 45, 25);
+        Assert.True(tab.R > 0.8f && tab.G > 0.65f && tab.B < 0.45f, $"no gold name tab on the box: {tab}");
+        var text = pic.Mean(185, 555, 500, 25);
+        Assert.True(text.R > box.R + 0.08f, $"no typed line in the box: {text}");
+        var shirt = pic.Mean(560, 300, 160, 80);
+        Assert.True(shirt.R > 1.6f * shirt.G && shirt.R > 1.6f * shirt.B, $"the owner's red shirt is not in the middle of the shot: {shirt}");
+    }
+
+    [WindowFact]
     public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
     {
-        var pic = Shoot("--level", "0", "--bot", "--frames", "240");
+        // The scripted player reads through the owner's opening words first; the view is back in the tank after them.
+        var pic = Shoot("--level", "0", "--bot", "--frames", "640");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         // Seen from inside the tank, the middle of the picture is water: green and blue over red.
         var water = pic.Mean(400, 200, 480, 120);
@@ -82,16 +121,16 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_spring_cleaning_tank_is_green_and_murky_while_pulling_and_clear_after()
     {
-        // A second and a half in the scripted player is tugging at the moss in thick green water.
-        var murky = Shoot("--level", "2", "--bot", "--frames", "85");
+        // After the owner's opening words the scripted player swims to the moss and tugs at it in thick green water.
+        var murky = Shoot("--level", "2", "--bot", "--frames", "445");
         var water = murky.Mean(20, 260, 280, 180);
         Assert.True(water.G > water.B + 0.1f && water.G > water.R + 0.05f, $"the water is not green: {water}");
         var pull = murky.Mean(1030, 380, 150, 50);
         Assert.True(pull.G > pull.R + 0.15f && pull.G > pull.B + 0.2f, $"no green pull button on the right: {pull}");
 
-        // The moss came free at about frame 110; five seconds of clearing and the fog's last
+        // The moss comes free at about frame 460; five seconds of clearing and the fog's last
         // clouds later the water is back to its clean blue-green.
-        var clear = Shoot("--level", "2", "--bot", "--frames", "700");
+        var clear = Shoot("--level", "2", "--bot", "--frames", "1000");
         var after = clear.Mean(20, 260, 280, 180);
         Assert.True(after.G - after.B < 0.07f && after.B > after.R + 0.05f, $"the water did not clear: {after}");
         Assert.True(after.G - after.B < water.G - water.B - 0.08f, $"no visible change: murky {water}, clear {after}");

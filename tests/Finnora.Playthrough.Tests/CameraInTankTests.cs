@@ -1,6 +1,7 @@
 using System.Numerics;
 using Finnora.Content;
 using Finnora.Engine;
+using Finnora.Game;
 
 namespace Finnora.Playthrough.Tests;
 
@@ -20,7 +21,16 @@ public class CameraInTankTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 11, null));
         GameLauncher.EnterLevel(host.World, 0);
         var keys = ScriptedInput.Install();
-        host.Frames(120);
+        // Read through the owner's opening words as a player would, then let the view blend back into the tank.
+        Assert.True(host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 600));
+        var talk = DialogueManager.Instance!;
+        while (talk.IsDialoging)
+        {
+            host.RunUntil(() => !talk.IsTyping, 600);
+            keys.Press(KeyCode.Return);
+            host.Frames(2);
+        }
+        host.RunFor(2.5f);
 
         // Run into each wall in turn, then up against the water line, turning the view as a player would.
         var moves = new (string Axis, float Value, string? Button)[]

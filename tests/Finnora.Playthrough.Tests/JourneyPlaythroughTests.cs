@@ -65,5 +65,8 @@ public class JourneyPlaythroughTests
         Assert.True(host.World.Log.Contains("inside Rewarded adds"));
         Assert.True(host.World.Log.Contains(" no Rewarded"));
         Assert.Empty(host.World.Log.Errors);
+        // With nothing configured, the whole session stayed on this computer, and the log says so.
+        Assert.Equal(1, host.World.Log.Count("Online services: off. Nothing leaves this computer."));
+        Assert.Empty(WebRequestSystem.Of(host.World).Contacted);
     }
 }

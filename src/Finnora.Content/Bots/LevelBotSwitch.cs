@@ -19,6 +19,7 @@ public class LevelBotSwitch : Behaviour
 
     protected override void Update()
     {
+        ContinueConversation();
         var activity = ActivityManager.Instance?.currentActivity;
         int level = activity != null && activity.SceneObject.ActiveSelf ? Prefs.GetInt(PrefKeys.Activity, 0) : -1;
         if (level == _level) return;
@@ -32,5 +33,21 @@ public class LevelBotSwitch : Behaviour
         if (LevelTable.At(level)?.Bot is not { } make) return;
         _bot = make(SceneObject);
         _bot.Keys = Keys;
+    }
+
+    private int _readFrames;
+
+    /// <summary>Reads each line to its end, waits a moment as a person would, then presses Enter to go on.</summary>
+    private void ContinueConversation()
+    {
+        var talk = DialogueManager.Instance;
+        if (Keys == null || talk == null || !talk.IsDialoging || talk.IsTyping)
+        {
+            _readFrames = 0;
+            return;
+        }
+        if (++_readFrames < 30) return;
+        _readFrames = 0;
+        Keys.Press(KeyCode.Return);
     }
 }

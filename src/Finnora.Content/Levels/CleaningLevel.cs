@@ -179,6 +179,7 @@ public static class CleaningLevel
         var follow = tank.Root.AddComponent<MurkyWater>();
         follow.Water = water;
         follow.Murk = murk;
+        follow.WaterMaterial = tank.Water.GetComponent<MeshRenderer>()?.InstanceMaterial();
         return murk;
     }
 

@@ -136,13 +136,19 @@ public class CleaningWiring : Behaviour
         var ball = moss.ChildCount > 0 ? moss.GetChild(0) : moss;
         var centre = ball.Position;
         float radius = MathF.Abs(ball.LocalPosition.Z);
-        var to = centre - fish.Position;
+        // Pull from the tank's middle side: the camera behind the fish then has the most water and
+        // the fewest ornaments between it and the moss.
+        var to = centre - LevelLayout.TankBase;
         to.Y = 0f;
         if (to.LengthSquared() < 1e-6f) to = Vector3.UnitZ;
         var dir = Vector3.Normalize(to);
         _pullFacing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
         _pullSpot = centre - dir * (LevelLayout.FishLength * 0.5f + radius) + new Vector3(0f, 0.01f, 0f);
         _pulling = true;
+        // Swing the orbit behind the fish, so the player watches it tug at the ball, not a tower in the way.
+        var cameras = CameraManager.Instance;
+        if (cameras != null)
+            foreach (var look in cameras.MainCamera) look.XAxis.Value = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
     }
 
     private static void Say(string text) => UIManager.Instance?.SetInstruction(text);

@@ -8,7 +8,17 @@ public static class LevelTable
 {
     public static readonly IReadOnlyList<LevelDefinition> Levels = new LevelDefinition[]
     {
-        new("Level1", "Feeding", FeedingLevel.Build, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.Instruction),
+        new("Level1", "Feeding", FeedingLevel.Build, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.Instruction)
+        {
+            Opening = new[]
+            {
+                "Good morning, Finn! Did you sleep well?",
+                "See the new dispenser on top of your tank? It drops your breakfast as it goes round.",
+                "Swim to the pellets and eat them before they sink into the gravel.",
+                "Eat until your hunger bar is full. Enjoy your breakfast!",
+            },
+            OpeningActions = new[] { HumanAnimations.Wave, HumanAnimations.Point, HumanAnimations.Crouch, HumanAnimations.Pour },
+        },
         new("Level2", "Jump For Food", UnfinishedLevel.Build, null, null),
         new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening },
         new("Level4", "Medicine", UnfinishedLevel.Build, null, null),

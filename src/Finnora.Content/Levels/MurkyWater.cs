@@ -5,7 +5,8 @@ namespace Finnora.Content;
 /// <summary>
 /// Lets the tank's own fog and tint follow the murk: the thicker the dirty look's weight, the
 /// closer and greener the fog. As the murk fades the water returns to its clean fog, and once the
-/// look is switched off the water stays clean.
+/// look is switched off the water stays clean. The water's own surface follows too, so the owner,
+/// looking in through the glass, sees the green as well.
 /// </summary>
 public class MurkyWater : Behaviour
 {
@@ -13,9 +14,12 @@ public class MurkyWater : Behaviour
     public PostProcessVolume? Murk;
     public FogSettings DirtyFog = new(true, new Color(0.2f, 0.33f, 0.14f), 0.05f, 2.2f);
     public Color DirtyTint = new(0.72f, 0.88f, 0.55f);
+    public Material? WaterMaterial;
+    public Color DirtyWaterColor = new(0.3f, 0.48f, 0.16f, 0.62f);
 
     private FogSettings _cleanFog;
     private Color _cleanTint;
+    private Color _cleanWaterColor;
     private bool _captured;
 
     protected override void Awake() => Capture();
@@ -25,6 +29,7 @@ public class MurkyWater : Behaviour
         if (_captured || Water == null) return;
         _cleanFog = Water.Fog;
         _cleanTint = Water.Tint;
+        if (WaterMaterial != null) _cleanWaterColor = WaterMaterial.Color;
         _captured = true;
     }
 
@@ -41,5 +46,6 @@ public class MurkyWater : Behaviour
             Mathf.Lerp(_cleanFog.Start, DirtyFog.Start, w),
             Mathf.Lerp(_cleanFog.End, DirtyFog.End, w));
         Water.Tint = Color.Lerp(_cleanTint, DirtyTint, w);
+        if (WaterMaterial != null) WaterMaterial.Color = Color.Lerp(_cleanWaterColor, DirtyWaterColor, w);
     }
 }

@@ -35,17 +35,17 @@ public static class EnvironmentScene
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
-        AddHint(level);
         level.Definition.Build(level);
+        AddHint(level, LevelOpening.Build(level));
     }
 
-    /// <summary>The level's hint from the table, pushed once the HUD is in; the hint button shows it again on demand.</summary>
-    private static void AddHint(LevelContext level)
+    /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>
+    private static void AddHint(LevelContext level, EventList when)
     {
         if (level.Definition.Hint is not string text) return;
         var hint = new SceneObject(level.Definition.Name + "Hint").AddComponent<HintString>();
         hint.hintSentence = text;
-        level.Loader.OnLoad.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
+        when.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
     }
 
     private static void AddTankColliders(AquariumParts tank)

@@ -17,6 +17,8 @@ public static class GameCatalog
             int level = i;
             catalog.Add(SceneNames.Level(i), scene => EnvironmentScene.Build(scene, level));
         }
+        catalog.Add(PromoShowcaseScene.WindowsName, PromoShowcaseScene.BuildWindows);
+        catalog.Add(PromoShowcaseScene.AppOpenName, PromoShowcaseScene.BuildAppOpen);
         return catalog;
     }
 }

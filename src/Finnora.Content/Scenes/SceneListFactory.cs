@@ -15,6 +15,9 @@ public static class SceneListFactory
         handler.scenesData = new SceneData[SceneNames.LevelCount];
         for (int i = 0; i < SceneNames.LevelCount; i++)
             handler.scenesData[i] = new SceneData { Index = i, SceneName = SceneNames.Level(i) };
+        // The game-data holder rides along: like the scene list, its first copy survives and later ones leave.
+        new SceneObject("DataManager").AddComponent<DataManager>();
+        ServicesFactory.Create();
         return handler;
     }
 }

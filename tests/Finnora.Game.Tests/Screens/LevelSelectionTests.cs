@@ -24,7 +24,7 @@ public class LevelSelectionTests
             Assert.Equal(i < open, s.lvlButtons[i].Interactable);
             Assert.Equal(i >= open, s.LockImages[i].SceneObject.ActiveSelf);
         }
-        Assert.True(w.Said(" No Anaylytics "));
+        Assert.True(w.Said("Level_Selection")); // the game's own analytics, cleaned name on the console
         Assert.Empty(w.World.Log.Errors);
     }
 
@@ -82,7 +82,8 @@ public class LevelSelectionTests
         else
         {
             Assert.True(w.Said("No Adds"));
-            Assert.Equal(2, w.World.Log.Entries.Count(e => e.Text == " No Anaylytics "));
+            Assert.True(w.Said("Level_Selection"));
+            Assert.True(w.Said("Lvl2_start"));
         }
 
         var texts = new List<string>();

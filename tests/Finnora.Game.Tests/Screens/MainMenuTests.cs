@@ -25,7 +25,7 @@ public class MainMenuTests
         Assert.True(menu.invertControlsToggle!.IsOn);
         Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.InvertControls));
         Assert.True(w.Said("Invert Controls Pref: 1"));
-        Assert.True(w.Said(" No Anaylytics "));
+        Assert.True(w.Said("MainMenu")); // reported through the game's own analytics
         Assert.True(w.Said("Version: " + MainMenuManager.VersionString));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(w.World.Log.Errors);

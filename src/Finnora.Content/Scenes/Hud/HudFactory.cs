@@ -30,6 +30,7 @@ public static class HudFactory
         BuildIndicators(ui, root);
         BuildGameStatus(ui, root);
         BuildTaskControls(ui, root);
+        DialogueHud.Build(root);
         BuildPopUp(ui, root);
         BuildMissionComplete(ui, root);
         BuildMissionFailed(ui, root);

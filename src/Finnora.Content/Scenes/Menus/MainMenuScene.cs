@@ -103,6 +103,10 @@ public static class MainMenuScene
         menu.invertControlsToggle = UiFactory.CreateToggle(p, "InvertControls", "Invert controls", new Vector2(0f, 0f), new Vector2(60f, 370f), 60f, isOn: true);
         menu.invertControlsToggle.OnValueChanged.Add(menu, (m, on) => m.InvertControls(on));
 
+        // Whether anything leaves this computer, in plain words.
+        var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load()), new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(740f, 44f), 28f);
+        online.Color = MenuUi.Accent;
+
         var close = MenuUi.Button(p, "Close", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, 90f), MenuUi.PlayColor, 44f);
         close.OnClick.Add(menu, m => m.Settings(false));
         menu.SettingsPanel = dim.SceneObject;

@@ -1,0 +1,345 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>
+/// One of the game's own promotion windows: it reads the descriptor of the publisher's other apps,
+/// keeps the icons in the data folder, leaves out apps already installed, and shows a random app
+/// that changes every few seconds, with a button to its store page.
+/// </summary>
+public partial class CrossPromoController : Behaviour
+{
+    public const string ListKey = "AppsList";
+    public const string Platform = "-Android";
+    public const long MaxDescriptorBytes = 256 * 1024;
+    public const long MaxIconBytes = 512 * 1024;
+    public const string StorePath = "store/apps/details?id=";
+
+    /// <summary>The descriptor the game ships with, in its own content folder: every window works without a network.</summary>
+    public static string BundledDescriptorUrl => new Uri(Path.Combine(WebAddressPolicy.ContentRoot, "promo", "descriptor.json")).AbsoluteUri;
+
+    public bool ShowAdOnStart;
+    public float RefreshTime = 5f;
+    public string DescriptorUrl = "";
+    public bool LogOn;
+    public SceneObject? PromoWindow;
+    public Button? PlayBtn;
+    public Button? OkBtn;
+    public Image? PromoImage;
+    public Text? AppName;
+    public List<AppItem> Apps = new();
+    public InHouse inHouse;
+    public bool UseOldFile;
+    public string GAString = "";
+    public string parsedjson = "";
+
+    /// <summary>How long a download may take before it counts as failed.</summary>
+    public float RequestTimeout = WebRequest.DefaultTimeoutSeconds;
+
+    private Routine? _refresh;
+    private CrossPromoDescriptor? descriptor;
+
+    /// <summary>The app on show now, if any.</summary>
+    public AppItem? Shown { get; private set; }
+
+    /// <summary>True once the list is ready (downloaded, from the cache, or failed and left as the scene gave it).</summary>
+    public bool ListReady { get; private set; }
+
+    private string DataFolder => World.Current.DataFolder;
+    private string CacheFile => Path.Combine(DataFolder, inHouse + "_MoreApps.json");
+    private string IconFile(string id) => Path.Combine(DataFolder, inHouse + "Image" + id + ".png");
+
+    protected override void Start()
+    {
+        if (DescriptorUrl == "")
+        {
+            string configured = GameSettings.Load().CrossPromoDescriptorUrl;
+            DescriptorUrl = configured != "" ? configured : BundledDescriptorUrl;
+        }
+        PromoWindow?.SetActive(false);
+        StartRoutine(UseOldFile ? CachedDescriptor() : Download());
+    }
+
+    private IEnumerator Download()
+    {
+        using var request = WebRequest.Get(DescriptorUrl);
+        request.MaxBytes = MaxDescriptorBytes;
+        request.TimeoutSeconds = RequestTimeout;
+        yield return request.SendWebRequest();
+        if (request.Result != WebRequestResult.Success)
+        {
+            if (LogOn) Log.Error("CrossPromo: WWW error: " + request.Error);
+            ListReady = true;
+            yield break;
+        }
+        if (LogOn) Log.Info("CrossPromo: Descriptor downloaded");
+        parsedjson = request.Text;
+        yield return Response(parsedjson);
+    }
+
+    private IEnumerator Response(string json)
+    {
+        descriptor = ParseResponse(json);
+        if (inHouse == InHouse.Icon && DataFolder != "")
+        {
+            try
+            {
+                Directory.CreateDirectory(DataFolder);
+                if (File.Exists(CacheFile)) File.Delete(CacheFile);
+                File.WriteAllText(CacheFile, json);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"CrossPromo: could not keep the descriptor: {ex.Message}");
+            }
+        }
+        if (descriptor.AppsCount == 0)
+        {
+            ListReady = true;
+            yield break;
+        }
+        foreach (var item in descriptor.Items)
+        {
+            var icon = new ResultRecorder(this, IconRoutine(item));
+            yield return icon.Routine;
+            if (icon.result is true)
+            {
+                if (!isAppInstalled(item.Id)) Apps.Add(item);
+            }
+            else if (LogOn) Log.Error("CrossPromo: Failded to load image");
+        }
+        ListReady = true;
+        if (ShowAdOnStart) ShowAd();
+    }
+
+    private IEnumerator IconRoutine(AppItem item)
+    {
+        using var request = WebRequest.Get(Resolve(item.IconUrl));
+        request.MaxBytes = MaxIconBytes;
+        request.TimeoutSeconds = RequestTimeout;
+        yield return request.SendWebRequest();
+        if (request.Result != WebRequestResult.Success)
+        {
+            if (LogOn) Log.Error("CrossPromo: WWW error: " + request.Error);
+            yield return false;
+            yield break;
+        }
+        // Only bytes that decode as an image are kept: nothing else is written under an icon's name.
+        if (PngCodec.Decode(request.Data) == null || DataFolder == "")
+        {
+            if (LogOn) Log.Error("CrossPromo: WWW error: the icon is not an image");
+            yield return false;
+            yield break;
+        }
+        bool written = true;
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            File.WriteAllBytes(IconFile(item.Id), request.Data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"CrossPromo: could not keep the icon of {item.Id}: {ex.Message}");
+            written = false;
+        }
+        yield return written;
+    }
+
+    /// <summary>An icon address relative to the descriptor's own, the way a page's links are read.</summary>
+    private string Resolve(string iconUrl)
+    {
+        if (Uri.TryCreate(iconUrl, UriKind.Absolute, out _)) return iconUrl;
+        return Uri.TryCreate(DescriptorUrl, UriKind.Absolute, out var baseUri) && Uri.TryCreate(baseUri, iconUrl, out var full)
+            ? full.AbsoluteUri
+            : iconUrl;
+    }
+
+    private IEnumerator CachedDescriptor()
+    {
+        if (DataFolder == "" || !File.Exists(CacheFile))
+        {
+            yield return Download();
+            yield break;
+        }
+        string text;
+        try
+        {
+            var info = new FileInfo(CacheFile);
+            text = info.Length <= MaxDescriptorBytes ? File.ReadAllText(CacheFile) : "";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            text = "";
+        }
+        descriptor = ParseResponse(text);
+        if (descriptor.AppsCount > 0)
+        {
+            foreach (var item in descriptor.Items)
+                if (!isAppInstalled(item.Id)) Apps.Add(item);
+            if (ShowAdOnStart) ShowAd();
+        }
+        ListReady = true;
+    }
+
+    /// <summary>
+    /// The apps of a descriptor. Entries whose id is not a package id are dropped: an id becomes part of
+    /// a file name and an address, so nothing else may pass. Text that is not a descriptor lists no apps.
+    /// </summary>
+    public static CrossPromoDescriptor ParseResponse(string json)
+    {
+        var result = new CrossPromoDescriptor();
+        if (string.IsNullOrEmpty(json) || json.Length > MaxDescriptorBytes) return result;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
+            if (!doc.RootElement.TryGetProperty(ListKey + Platform, out var list) || list.ValueKind != JsonValueKind.Array) return result;
+            foreach (var node in list.EnumerateArray())
+            {
+                var item = parseItem(node);
+                if (item == null) continue;
+                result.Items.Add(item);
+            }
+        }
+        catch (JsonException)
+        {
+            // A damaged descriptor lists nothing; the window stays with what it had.
+        }
+        result.AppsCount = result.Items.Count;
+        return result;
+    }
+
+    private static AppItem? parseItem(JsonElement node)
+    {
+        if (node.ValueKind != JsonValueKind.Object) return null;
+        var item = new AppItem
+        {
+            AppTitle = Member(node, "AppTitle"),
+            IconUrl = Member(node, "IconUrl"),
+            Id = Member(node, "Id"),
+        };
+        if (!IsPackageId(item.Id))
+        {
+            if (World.HasCurrent) Log.Info($"CrossPromo: dropped an entry whose id is not a package id");
+            return null;
+        }
+        return item;
+    }
+
+    private static string Member(JsonElement node, string name)
+        => node.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
+
+    /// <summary>A store package id: dot-separated names of letters, digits and underscores, each starting with a letter.</summary>
+    public static bool IsPackageId(string id) => id.Length is > 0 and <= 150 && PackageId().IsMatch(id);
+
+    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]*(\\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial Regex PackageId();
+
+    /// <summary>On a desktop nothing is installed from the store, unless the settings list it.</summary>
+    public bool isAppInstalled(string bundleID)
+    {
+        if (LogOn) Log.Info(" ********LaunchOtherApp " + bundleID);
+        return Array.IndexOf(GameSettings.Load().InstalledApps, bundleID) >= 0;
+    }
+
+    public void ShowAd()
+    {
+        if (Prefs.GetInt(PrefKeys.adspur, 0) == 1) return;
+        if (Apps.Count == 0) return;
+        var app = Apps[World.Current.Random.Range(0, Apps.Count)];
+        var action = getBtnAction(app.Id);
+        foreach (var button in new[] { PlayBtn, OkBtn })
+        {
+            if (button == null) continue;
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(action);
+        }
+        if (inHouse == InHouse.AppOpen && AppName != null) AppName.Value = AddIds.AppName;
+        var picture = LoadIcon(app.Id);
+        if (picture == null)
+        {
+            if (LogOn) Log.Error("CrossPromo: no icon kept for " + app.Id);
+            return;
+        }
+        if (PromoImage != null) PromoImage.Texture = picture;
+        Shown = app;
+        PromoWindow?.SetActive(true);
+        if (_refresh != null) StopRoutine(_refresh);
+        _refresh = StartRoutine(Refresh());
+        GoogleAnalytics(app.AppTitle);
+    }
+
+    private Texture2D? LoadIcon(string id)
+    {
+        if (DataFolder == "" || !IsPackageId(id)) return null;
+        try
+        {
+            string path = IconFile(id);
+            if (!File.Exists(path) || new FileInfo(path).Length > MaxIconBytes) return null;
+            var tex = PngCodec.Decode(File.ReadAllBytes(path));
+            if (tex != null) tex.Name = inHouse + "Image" + id;
+            return tex;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private IEnumerator Refresh()
+    {
+        yield return new WaitForSecondsRealtime(RefreshTime);
+        ShowAd();
+    }
+
+    private Action getBtnAction(string id) => () =>
+    {
+        OpenStorePage(id);
+        ShowAd();
+        GoogleAnalytics(GAString);
+        GoogleAnalytics(id);
+    };
+
+    /// <summary>The store page of an app, on the configured store host; nothing opens while none is set.</summary>
+    public static void OpenStorePage(string id)
+    {
+        string host = GameSettings.Load().StoreHost;
+        if (host == "")
+        {
+            Log.Info("Store: no store address is configured; nothing opens");
+            return;
+        }
+        string url = host.TrimEnd('/') + "/" + StorePath + Uri.EscapeDataString(id);
+        if (!WebAddressPolicy.MayOpen(url))
+        {
+            Log.Error("Store: the configured store address is not an http or https address; nothing opens");
+            return;
+        }
+        Application.OpenUrl(url);
+    }
+
+    public void HideInhouseAd()
+    {
+        if (_refresh != null) StopRoutine(_refresh);
+        _refresh = null;
+        Shown = null;
+        PromoWindow?.SetActive(false);
+    }
+
+    public void ShowBanner() => (GameServices.Ads as IBannerHost)?.ShowBanner();
+
+    public void GoogleAnalytics(string str)
+    {
+        if (LogOn) Log.Info(str);
+        var logger = WebAnalyticsLogger.Instance;
+        if (logger == null)
+        {
+            Log.Info("No Instance");
+            return;
+        }
+        logger.LogScreen(str);
+    }
+}
