@@ -6,8 +6,8 @@ using Finnora.Game;
 namespace Finnora.Bench;
 
 /// <summary>
-/// The harder cleaning level played by the scripted player, headless, from the first frame of
-/// play to the mission-complete panel: the cost of a frame of game logic and physics while the
+/// The harder cleaning level played by the scripted player, headless, from the end of the owner's
+/// opening words to the mission-complete panel: the cost of a frame of game logic and physics while the
 /// water is murky and fogged, while the moss is pulled and while things are carried.
 /// </summary>
 public static class CleaningBench
@@ -19,6 +19,10 @@ public static class CleaningBench
         host.RunUntil(() => load.IsDone && ActivityManager.Instance?.currentActivity?.SceneObject.ActiveSelf == true, 60);
         BotDriver.Install(host.World);
         host.Frames(30); // the first frame's one-off work: finding the level, the first instruction
+        // The owner's opening words have their own suite; measure the cleaning itself.
+        host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 600);
+        host.RunUntil(() => DialogueManager.Instance is not { IsDialoging: true }, 6000);
+        host.Frames(30);
 
         var samples = new List<double>(4000);
         int quiet = 0, clearAt = -1;
