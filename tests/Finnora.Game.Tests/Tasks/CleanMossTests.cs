@@ -55,6 +55,10 @@ public class CleanMossTests
         Assert.Equal(24f, rig.Bar.Value, 1);
         GameManager.Instance.gamePaused = false;
 
+        rig.Fish.Speed = 1f;
+        rig.PullButton.Click(); // a fill of 1 × one frame moves the animation a sixtieth of the way to 1.25
+        Assert.Equal(1f + 0.25f / 60f, rig.Fish.Speed, 4);
+
         rig.Host.RunFor(10f);
         Assert.Equal(0f, rig.Bar.Value); // held at the minimum
         rig.Moss.ShowMossBtn(false);
@@ -123,6 +127,7 @@ public class CleanMossTests
         Assert.False(rig.Body.IsKinematic);
         Assert.False(rig.Moss.mossTrigger!.ActiveSelf);
         Assert.Equal(1, raised);
+        Assert.True(rig.Moss.GetComponent<AudioSource>()!.IsPlaying); // the pop
 
         rig.Host.RunFor(1f);
         Assert.Equal(100f, rig.Bar.Value); // frozen: no more draining
@@ -145,6 +150,21 @@ public class CleanMossTests
         Assert.Equal(6f, wisp.StartLifetimeMin); // only the listed system is shortened
         rig.Host.RunFor(1f);
         Assert.False(murk.SceneObject.ActiveSelf);
+        Assert.Empty(rig.Log.Errors);
+    }
+
+    [Fact]
+    public void A_weight_of_exactly_zero_is_clean_water_even_before_the_bar_is_full()
+    {
+        using var rig = CleaningRig.Build();
+        var murk = rig.Moss.dirtyAquariumPP!;
+        murk.Weight = 0f;
+        rig.Moss.ShowMossBtn(true);
+        rig.Bar.Value = 40f;
+        rig.Host.Step();
+        Assert.False(murk.SceneObject.ActiveSelf);
+        Assert.False(rig.Moss.fogParticlesList[0].IsEmitting);
+        Assert.Equal(40f, rig.Bar.Value); // a clear tank's frame does nothing else
     }
 
     [Fact]

@@ -47,6 +47,28 @@ public class CountCollectedItemsTests
         Assert.Equal(1, rig.Log.Count("list error"));
         Assert.All(rig.Pieces, p => Assert.False(rig.PickUpOn(p)));
         Assert.Equal(3, rig.Items.maxItemsCount); // fixed at start
+
+        SceneObject.Destroy(rig.Pieces[2]);
+        rig.Host.Step();
+        rig.Items.CheckChildInMouth(true); // a destroyed item leaves the list quietly
+        Assert.Equal(new[] { bare, rig.Pieces[0], rig.Pieces[1] }, rig.Items.maxItemsList);
+        Assert.Equal(2, rig.Log.Count("list error"));
+    }
+
+    [Fact]
+    public void Counting_from_the_scene_reaches_the_required_number_too()
+    {
+        using var rig = CleaningRig.Build();
+        rig.Items.IncrementCount();
+        rig.Items.IncrementCount();
+        Assert.Equal(2, rig.Items.collectedItemsCount);
+        Assert.False(rig.Items.taskCompleted);
+        rig.Items.IncrementCount();
+        Assert.True(rig.Items.taskCompleted);
+        Assert.Equal(1, rig.Log.Count("Max Items Collected"));
+        Assert.Empty(rig.Completed); // the moss is still on its rock
+        rig.DeliverMoss();
+        Assert.Single(rig.Completed);
     }
 
     [Theory]
