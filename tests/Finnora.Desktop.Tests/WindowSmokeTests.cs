@@ -92,7 +92,7 @@ public class WindowSmokeTests
     public void The_first_level_opens_with_the_owner_speaking_in_the_conversation_box()
     {
         // Her first line is typed out and she waves, framed beside the tank.
-        var pic = Shoot("--level", "0", "--frames", "200");
+        var pic = Shoot("--level", "0", "--frames", "760"); // after the opening cutscene (576 frames) she speaks
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         var box = pic.Mean(300, 610, 600, 40);
         Assert.True(box.B > box.R + 0.05f && box.B < 0.35f, $"no dark blue conversation box along the bottom: {box}");
@@ -107,8 +107,8 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
     {
-        // The scripted player reads through the owner's opening words first; the view is back in the tank after them.
-        var pic = Shoot("--level", "0", "--bot", "--frames", "640");
+        // The bot skips the opening cutscene, reads through the owner's words; the look at the dispenser follows, then the play.
+        var pic = Shoot("--level", "0", "--bot", "--frames", "900");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         // Seen from inside the tank, the middle of the picture is water: green and blue over red.
         var water = pic.Mean(400, 200, 480, 120);
@@ -119,18 +119,39 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_opening_cutscene_frames_the_room_between_cinema_bars_with_a_skip_button()
+    {
+        var pic = Shoot("--level", "0", "--frames", "200");
+        // Black bars above and below the picture, as in a film.
+        var top = pic.Mean(0, 0, pic.Width, 60);
+        var bottom = pic.Mean(0, pic.Height - 60, pic.Width, 60);
+        Assert.True(top.R + top.G + top.B < 0.06f, $"no bar at the top: {top}");
+        Assert.True(bottom.R + bottom.G + bottom.B < 0.06f, $"no bar at the bottom: {bottom}");
+        // Between them the warm living room (walls and floor), seen from out in the room, not the tank's water.
+        var room = pic.Mean(0, 120, pic.Width, 480);
+        Assert.True(room.R > room.B, $"the room is not in view: {room}");
+        Assert.True(pic.LumaVariance(0, 100, pic.Width, 520) > 100.0, "the picture is flat");
+        // The skip button in the top right: a dark plate with light lettering.
+        Assert.True(pic.LumaVariance(1110, 100, 130, 50) > 300.0, "no skip button at the top right");
+        // No HUD while the cutscene plays: the level card's corner shows the room.
+        var card = pic.Mean(300, 90, 60, 30);
+        Assert.False(card.B > card.R + 0.05f && card.B < 0.4f, $"the HUD card shows during the cutscene: {card}");
+    }
+
+    [WindowFact]
     public void The_spring_cleaning_tank_is_green_and_murky_while_pulling_and_clear_after()
     {
-        // After the owner's opening words the scripted player swims to the moss and tugs at it in thick green water.
-        var murky = Shoot("--level", "2", "--bot", "--frames", "445");
+        // After the opening (cutscene skipped, the owner's words read) the scripted player swims to the
+        // moss and tugs at it in thick green water.
+        var murky = Shoot("--level", "2", "--bot", "--frames", "600");
         var water = murky.Mean(20, 260, 280, 180);
         Assert.True(water.G > water.B + 0.1f && water.G > water.R + 0.05f, $"the water is not green: {water}");
         var pull = murky.Mean(1030, 380, 150, 50);
         Assert.True(pull.G > pull.R + 0.15f && pull.G > pull.B + 0.2f, $"no green pull button on the right: {pull}");
 
-        // The moss comes free at about frame 460; five seconds of clearing and the fog's last
+        // The moss comes free at about frame 620; five seconds of clearing and the fog's last
         // clouds later the water is back to its clean blue-green.
-        var clear = Shoot("--level", "2", "--bot", "--frames", "1000");
+        var clear = Shoot("--level", "2", "--bot", "--frames", "1180");
         var after = clear.Mean(20, 260, 280, 180);
         Assert.True(after.G - after.B < 0.07f && after.B > after.R + 0.05f, $"the water did not clear: {after}");
         Assert.True(after.G - after.B < water.G - water.B - 0.08f, $"no visible change: murky {water}, clear {after}");

@@ -41,7 +41,7 @@ public class OpeningConversationTests
             var (host, keys) = Enter(i);
             using (host)
             {
-                Assert.True(host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 600), row.Name + ": no conversation");
+                Assert.True(host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 60 * 15), row.Name + ": no conversation");
                 var talk = DialogueManager.Instance!;
                 var gm = GameManager.Instance!;
                 Assert.Equal(OwnerFactory.OwnerName, talk.nameText!.Value);
@@ -58,7 +58,8 @@ public class OpeningConversationTests
                     host.Frames(2);
                 }
                 Assert.Equal(row.Opening, said);
-                Assert.True(gm.Controller!.CanControl, row.Name + ": the controls did not come back");
+                // The look at the goal follows the last word; then the fish is the player's again.
+                Assert.True(host.RunUntil(() => gm.Controller!.CanControl, 60 * 8), row.Name + ": the controls did not come back");
                 Assert.Equal(HumanAnimations.Idle, SceneObject.FindObjectOfType<HumanCharacter>()!.ActionPerforming); // back at ease
                 if (row.Hint != null)
                 {
@@ -77,7 +78,7 @@ public class OpeningConversationTests
         var (host, keys) = Enter(0);
         using (host)
         {
-            Assert.True(host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 600));
+            Assert.True(host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 60 * 15));
             var talk = DialogueManager.Instance!;
             var owner = SceneObject.FindObjectOfType<HumanCharacter>()!;
             var seen = new List<string>();

@@ -13,12 +13,17 @@ public class LevelBotSwitch : Behaviour
     public ScriptedInput? Keys;
     private int _level = -1;
     private ILevelBot? _bot;
+    private readonly CutsceneSkipper _skipper = new();
+
+    /// <summary>Skips every cutscene that offers it, whatever the level.</summary>
+    public CutsceneSkipper Skipper => _skipper;
 
     /// <summary>The scripted player now at work, if the current level has one.</summary>
     public ILevelBot? Current => _bot;
 
     protected override void Update()
     {
+        _skipper.Tick(Keys);
         ContinueConversation();
         var activity = ActivityManager.Instance?.currentActivity;
         int level = activity != null && activity.SceneObject.ActiveSelf ? Prefs.GetInt(PrefKeys.Activity, 0) : -1;

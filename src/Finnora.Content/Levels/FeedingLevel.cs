@@ -18,6 +18,7 @@ public static class FeedingLevel
     {
         var feed = Build(level.Tank, level.Loader);
         level.Goal = feed.fishFoodDispenser?.Transform;
+        OpeningCutscene.Build(level);
     }
 
     public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)
@@ -93,6 +94,7 @@ public static class FeedingLevel
         feed.foodContainer = container;
         feed.crunchParticle = crunch;
         var audio = taskObj.AddComponent<AudioSource>();
+        feed.EatTimeline = EatCutscene.Build(audio);
         feed.eatSfx = SoundSynth.Crunch;
         feed.dispenseSfx = new[] { SoundSynth.Plop };
         // The task waits for the gameplay scene: it needs the HUD's hunger bar.
@@ -133,14 +135,11 @@ public static class FeedingLevel
         pellet.AddComponent<TriggerEvents>();
     }
 
-    /// <summary>Once the gameplay scene is in: hook the hunger bar and the nudge, and start the task.</summary>
+    /// <summary>Once the gameplay scene is in: hook the hunger bar and start the task.</summary>
     private static void Wire(FeedFish feed, AudioSource audio)
     {
         var ui = UIManager.Instance;
         ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
-        var cameras = CameraManager.Instance;
-        if (cameras != null) feed.EatTimeline.Add(cameras, c => c.CameraShake(0.15f));
-        feed.EatTimeline.Add(audio, a => a.PlayOneShot(SoundSynth.Crunch));
         feed.SceneObject.SetActive(true);
     }
 }

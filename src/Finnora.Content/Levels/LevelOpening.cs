@@ -43,6 +43,13 @@ public static class LevelOpening
             pourPoint: new Vector3(Stand.X - 0.12f, tank.Y + LevelLayout.TankSize.Y + 0.1f, front + 0.03f),
             pointAt: level.Goal ?? level.Tank.Root.Transform);
 
+        if (startOn != null)
+        {
+            // She walks in during the opening cutscene; the one standing here appears as that one leaves.
+            Show(owner.SceneObject, false);
+            startOn.Add(owner.SceneObject, o => Show(o, true));
+        }
+
         // The shot follows her chest, so it goes down with her when she crouches to the glass.
         var chest = owner.m_Animator!.GetBoneTransform(HumanBone.Chest) ?? owner.Transform;
         var frame = ModelParts.Empty("ConversationFrame", chest, new Vector3(0f, 0.12f, 0f));
@@ -69,6 +76,11 @@ public static class LevelOpening
         delay.Events.Add(trigger, t => t.TriggerDialogue());
         (startOn ?? level.Loader.OnLoad).Add(delay, d => d.TriggerEvent(StartDelay));
         return trigger.dialogues.DialogueEndEvent;
+    }
+
+    private static void Show(SceneObject owner, bool visible)
+    {
+        foreach (var r in owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = visible;
     }
 
     /// <summary>The row's opening lines with the owner's action for each; an action she does not have is logged once and its line shown as text only.</summary>

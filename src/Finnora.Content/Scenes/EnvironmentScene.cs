@@ -36,7 +36,15 @@ public static class EnvironmentScene
         loader.MainSceneName = SceneNames.GamePlay;
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
         level.Definition.Build(level);
-        AddHint(level, LevelOpening.Build(level));
+        // The opening in order: the level's cutscene (if any), the owner's words, then a look at the goal.
+        var opening = LevelOpening.Build(level, level.OpeningCutsceneEnd);
+        AddHint(level, opening);
+        var goal = GoalFocus.Add(level);
+        if (goal != null && opening != level.Loader.OnLoad)
+        {
+            goal.PlayOnLoad = false;
+            opening.Add(goal, g => g.Play());
+        }
     }
 
     /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>

@@ -14,6 +14,11 @@ public static class OwnerFactory
 {
     public const string OwnerName = "Mia";
 
+    // Her look, shared with the cutscenes in which she walks.
+    public static readonly Color Shirt = new(0.86f, 0.42f, 0.36f);
+    public static readonly Color Trousers = new(0.24f, 0.3f, 0.46f);
+    public static readonly Color Hair = new(0.22f, 0.13f, 0.08f);
+
     /// <summary>Where the owner stands and reaches; every point is in world space.</summary>
     /// <param name="stand">where the owner stands to talk, facing <paramref name="facing"/></param>
     /// <param name="near">a step closer to the glass, for crouching and pouring</param>
@@ -21,7 +26,7 @@ public static class OwnerFactory
     /// <param name="pourPoint">where the right hand holds the can over the water when pouring</param>
     public static HumanCharacter Build(Vector3 stand, Quaternion facing, Vector3 near, Vector3 glassTouch, Vector3 pourPoint, Transform? pointAt)
     {
-        var rig = HumanModel.Build(name: "Owner", shirt: new Color(0.86f, 0.42f, 0.36f), trousers: new Color(0.24f, 0.3f, 0.46f), hair: new Color(0.22f, 0.13f, 0.08f));
+        var rig = HumanModel.Build(name: "Owner", shirt: Shirt, trousers: Trousers, hair: Hair);
         var root = rig.Root;
         root.Transform.SetPositionAndRotation(stand, facing);
 

@@ -240,7 +240,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static bool IsTransparent(Engine.Material? mat)
-        => mat != null && (mat.Transparent || mat.Shader == "Glass" || mat.Shader == "Water" || mat.GetFloat("_Alpha", 1f) < 0.999f || mat.Color.A < 0.999f);
+        => mat != null && (mat.Transparent || ShaderSurface.Of(mat).AlwaysTransparent || mat.GetFloat("_Alpha", 1f) < 0.999f || mat.Color.A < 0.999f);
 
     private void DrawMesh(Engine.Mesh mesh, Engine.Material? mat, in Matrix4x4 world)
     {
@@ -252,8 +252,8 @@ public sealed class SceneRenderer : IDisposable
             var e = mat.GetColor("_EmissionColor");
             emission = new Vector3(e.R, e.G, e.B);
         }
-        string shader = mat?.Shader ?? "Lit";
-        float defaultSpec = shader == "Glass" ? 1.2f : shader == "Water" ? 0.8f : 0.15f;
+        var surface = ShaderSurface.Of(mat);
+        float defaultSpec = surface.DefaultGlossiness;
         var tex = mat?.GetTexture("_MainTex");
         var program = tex != null ? _textured[_graded] : _plain[_graded];
         program.SetSurface(
@@ -261,8 +261,8 @@ public sealed class SceneRenderer : IDisposable
             emission,
             mat?.GetFloat("_Alpha", 1f) ?? 1f,
             mat?.GetFloat("_Glossiness", defaultSpec) ?? defaultSpec,
-            shader == "Glass" ? 0.35f : shader == "Water" ? 0.2f : 0f,
-            shader == "Unlit" || shader == "Particle" ? 1f : 0f);
+            surface.Fresnel,
+            surface.Unlit);
         unsafe { program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _textures.Get(tex) : _white; }
         var model = GlSpace.Model(world);
         Raylib.DrawMesh(gpu, program.Material, model);

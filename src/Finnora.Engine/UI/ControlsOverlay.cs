@@ -51,8 +51,9 @@ public sealed class ControlsOverlay : Behaviour
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey)) Show(!_visible);
-        float dt = Time.UnscaledDeltaTime;
+        var world = OwnWorld;
+        if (world.GetSystem<InputSystem>()?.GetKeyDown(ToggleKey) == true) Show(!_visible);
+        float dt = world.Clock.UnscaledDeltaTime;
         if (_visible)
         {
             _shownFor += dt;

@@ -133,19 +133,7 @@ public class MainMenuManager : Behaviour
         coins.Value = total > 0 ? total.ToString(CultureInfo.InvariantCulture) : "0";
     }
 
-    public void LoadScene(string name) => StartRoutine(LoadingRoutine(name));
-
-    private IEnumerator LoadingRoutine(string name)
-    {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
-        operation = World.Current.Scenes.LoadSceneAsync(name);
-        while (!operation.IsDone)
-        {
-            if (LoadingSlider != null) LoadingSlider.Value = LoadProgress.Fraction(operation.Progress);
-            yield return null;
-        }
-    }
+    public void LoadScene(string name) => operation = SceneLoading.Start(this, name, Loading, LoadingSlider, LoadingText);
 
     public void Mute()
     {

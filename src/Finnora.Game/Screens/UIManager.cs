@@ -312,13 +312,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
     }
 
     /// <summary>Shows a load's progress: the load reports 0.9 when it is ready, which reads as 100%.</summary>
-    public void ShowLoadProgress(float progress)
-    {
-        if (LoadingSlider == null || LoadingText == null) return;
-        float p = Mathf.Clamp01(progress / 0.9f);
-        LoadingSlider.Value = p;
-        LoadingText.Value = (p * 100f).ToString("f0", CultureInfo.InvariantCulture) + "%";
-    }
+    public void ShowLoadProgress(float progress) => SceneLoading.Show(progress, LoadingSlider, LoadingText);
 
     private Activity? CurrentActivity => (activityManager ?? ActivityManager.Instance)?.currentActivity;
 
@@ -349,21 +343,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         if (audioSourceForSoundEffects != null && clip != null) audioSourceForSoundEffects.PlayOneShot(clip);
     }
 
-    private void StartLoading(string sceneName) => StartRoutine(LoadingRoutine(sceneName));
-
-    private IEnumerator LoadingRoutine(string sceneName)
-    {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
-        operation = World.Current.Scenes.LoadSceneAsync(sceneName);
-        while (!operation.IsDone)
-        {
-            ShowLoadProgress(operation.Progress);
-            yield return null;
-        }
-        // A scene missing from the catalogue finishes at once without replacing this one: give the HUD back.
-        if (operation.Scene == null) Loading?.SetActive(false);
-    }
+    private void StartLoading(string sceneName) => operation = SceneLoading.Start(this, sceneName, Loading, LoadingSlider, LoadingText);
 
     private IEnumerator CompleteRoutine(float delay, int coins)
     {

@@ -35,8 +35,8 @@ public class FeedFish : Behaviour
     public EventList onHungerMaxEvent = new();
     private bool hasCheckedHungerLevel;
 
-    /// <summary>The eat cutscene; none exists yet, so scene wiring hangs a short camera nudge here instead.</summary>
-    public EventList EatTimeline = new();
+    /// <summary>The short cutscene played at each pellet eaten.</summary>
+    public TimelineController? EatTimeline;
 
     private UIManager? UI;
     private GameManager? gameManager;
@@ -142,7 +142,7 @@ public class FeedFish : Behaviour
         StartRoutine(HandleCrunch(1f, food));
         hunger = slider?.Value ?? hunger + hungerFillValue;
         foodDestroyTime -= foodDestroyTimeMain / 10f;
-        EatTimeline.Invoke();
+        EatTimeline?.Play();
     }
 
     private IEnumerator HandleCrunch(float delay, SceneObject food)

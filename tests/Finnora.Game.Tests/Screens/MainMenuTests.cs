@@ -29,10 +29,19 @@ public class MainMenuTests
         Assert.True(w.Said("Version: " + MainMenuManager.VersionString));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(w.World.Log.Errors);
+
+        // The player's next steps: off, then on again, each stored at once.
+        menu.invertControlsToggle.IsOn = false;
+        Assert.Equal(0, w.World.Prefs.GetInt(PrefKeys.InvertControls, -1));
+        menu.invertControlsToggle.IsOn = true;
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.InvertControls, -1));
     }
 
     [Theory]
     [InlineData(1f, "Mute", 0f, 0)]
+    [InlineData(1f, "Mute Unmute", 1f, 1)]     // the way back
+    [InlineData(0f, "Unmute Mute", 0f, 0)]
+    [InlineData(1f, "Mute Mute", 0f, 0)]        // a second press changes nothing
     [InlineData(0f, "Unmute", 1f, 1)]
     [InlineData(0.5f, "Mute", 0.5f, null)]     // only the exact full or silent volume switches
     [InlineData(0.5f, "Unmute", 0.5f, null)]
@@ -45,14 +54,18 @@ public class MainMenuTests
         AudioListener.Volume = volume;
         int clicks = w.Clicks(menu.audioSource!);
         bool muteShown = menu.muteBtn!.SceneObject.ActiveSelf;
-        switch (action)
+        var steps = action.Split(' ');
+        foreach (var step in steps)
         {
-            case "Mute": menu.Mute(); break;
-            case "Unmute": menu.Unmute(); break;
-            default: menu.CheckBGAudioPref(); break;
+            switch (step)
+            {
+                case "Mute": menu.Mute(); break;
+                case "Unmute": menu.Unmute(); break;
+                default: menu.CheckBGAudioPref(); break;
+            }
         }
         Assert.Equal(after, AudioListener.Volume);
-        Assert.Equal(clicks + 1, w.Clicks(menu.audioSource!));
+        Assert.Equal(clicks + steps.Length, w.Clicks(menu.audioSource!));
         if (stored is int s)
         {
             Assert.Equal(s, w.World.Prefs.GetInt(PrefKeys.BGAudio, -1));
@@ -68,13 +81,19 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_volume_slider_starts_at_the_stored_volume_and_drives_the_listener()
+    public void The_settings_panel_opens_on_its_button_and_its_volume_slider_starts_at_the_stored_volume()
     {
         using var w = new MenuWorld();
         w.Open("Splash");
         SplashBGMusic.Instance!.VolumeSlider(0.4f);
         w.Open("MainMenu");
         var menu = Menu();
+        Assert.False(menu.SettingsPanel!.ActiveInHierarchy);
+        SceneObject.Find("Settings")!.GetComponent<Button>()!.Click();
+        Assert.True(menu.SettingsPanel.ActiveInHierarchy);
+        Assert.True(menu.volumeSlider!.SceneObject.ActiveInHierarchy);
+        SceneObject.Find("Close")!.GetComponent<Button>()!.Click();
+        Assert.False(menu.SettingsPanel.ActiveInHierarchy);
         Assert.Equal(0.4f, menu.volumeSlider!.Value, 4);
         menu.volumeSlider.Value = 0.7f;
         Assert.Equal(0.7f, AudioListener.Volume, 4);

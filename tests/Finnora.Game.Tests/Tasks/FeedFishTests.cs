@@ -65,6 +65,22 @@ public class FeedFishTests
 
     private static List<SceneObject> DroppedPellets() => SceneObject.FindAllWithTag("Food");
 
+    /// <summary>Runs <paramref name="seconds"/> of play and counts the drops: the frames in which more pellets are out than the frame before.</summary>
+    private static int DropsDuring(HeadlessHost host, float seconds)
+    {
+        int drops = 0;
+        int before = DroppedPellets().Count;
+        int frames = (int)MathF.Round(seconds * 1000f / HeadlessHost.DefaultFrameMs);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            int now = DroppedPellets().Count;
+            if (now > before) drops++;
+            before = now;
+        }
+        return drops;
+    }
+
     [Fact]
     public void Twenty_pellets_fill_the_bar_and_completion_happens_once_two_seconds_later()
     {
@@ -74,6 +90,8 @@ public class FeedFishTests
             Assert.True(l.Hunger.SceneObject.ActiveSelf);
             Assert.Equal((0f, 100f, 0f), (l.Hunger.MinValue, l.Hunger.MaxValue, l.Hunger.Value));
             var pellet = new SceneObject("eaten");
+            int full = 0;
+            l.Feed.onHungerMaxEvent.AddListener(() => full++);
             for (int i = 0; i < 19; i++) l.Feed.IncrementHunger(pellet);
             Assert.False(l.Feed.foodDispensed);
             l.Feed.IncrementHunger(pellet);
@@ -82,10 +100,17 @@ public class FeedFishTests
             l.Feed.IncrementHunger(pellet); // the slider holds the value at its maximum
             Assert.Equal(100f, l.Hunger.Value);
             Assert.Equal(1, l.Host.World.Log.Count("Max Hunger reached"));
+            l.Feed.CheckHungerBarLevel();
+            Assert.Equal(1, full);
+            Assert.True(l.Feed.foodCylinder!.IsPlaying);
+            l.Host.Step();
+            Assert.False(l.Feed.foodCylinder.IsPlaying); // the drum stops mid-turn
             l.Host.RunFor(1.9f);
             Assert.Empty(l.Completed);
             l.Host.RunFor(3.5f);
             Assert.Single(l.Completed);
+            // The batch of the cycle under way when the bar filled has fallen; none follows it, past the next cycle's time.
+            Assert.Equal(0, DropsDuring(l.Host, 20f));
         }
     }
 
@@ -149,9 +174,11 @@ public class FeedFishTests
         using (l.Host)
         {
             GameManager.Instance!.gamePaused = true;
-            l.Host.RunFor(12f);
-            Assert.False(l.Feed.foodNeeded);
+            // The batch already turning in the drum still falls; no cycle starts after it, however long the pause.
+            Assert.Equal(1, DropsDuring(l.Host, 20f));
+            Assert.Empty(DroppedPellets());
             GameManager.Instance.gamePaused = false;
+            Assert.Equal(1, DropsDuring(l.Host, 2.1f)); // and play resumes the dispenser
             l.Cart.Position = 1.2f;
             l.Host.Step();
             Assert.Equal(180f, l.Feed.fishFoodDispenser!.Transform.LocalEulerAngles.Y, 1);
