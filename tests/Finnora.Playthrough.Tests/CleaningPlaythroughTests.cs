@@ -160,6 +160,7 @@ public class CleaningPlaythroughTests
         Assert.Equal(items, wiring.Delivered);
         Assert.Equal(items + 1, wiring.NetBag!.ChildCount); // every item and the moss lie in the net
         Assert.Same(wiring.NetBag, wiring.Moss.mossBall!.Transform.Parent);
+        Assert.False(wiring.MossPatch!.ActiveSelf); // the rock is bare
         var murk = wiring.Moss.dirtyAquariumPP!;
         Assert.True(wiring.Moss.cleanAquarium);
         if (mossFirst)

@@ -18,8 +18,8 @@ public class CleanerBot : Behaviour, ILevelBot
 
     public bool MossFirst = true;
 
-    /// <summary>Frames between taps: every third frame is about twenty taps a second.</summary>
-    public int TapEvery = 3;
+    /// <summary>Frames between taps: every sixth frame is ten taps a second, a quick person's pace.</summary>
+    public int TapEvery = 6;
 
     private CleaningWiring? _level;
     private bool _running;

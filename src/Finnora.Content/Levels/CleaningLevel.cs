@@ -106,6 +106,7 @@ public static class CleaningLevel
         wiring.Moss = moss;
         wiring.Items = items;
         wiring.NetBag = bag.Transform;
+        wiring.MossPatch = patch;
 
         foreach (var (name, model, spot) in setup.Items)
         {

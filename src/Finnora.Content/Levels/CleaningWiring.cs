@@ -16,6 +16,9 @@ public class CleaningWiring : Behaviour
     public CleanMoss? Moss;
     public CountCollectedItems? Items;
     public Transform? NetBag;
+
+    /// <summary>The algae under the ball: it comes away with the ball.</summary>
+    public SceneObject? MossPatch;
     public int Delivered;
     public bool MossFreed;
     public bool MossDelivered;
@@ -70,6 +73,7 @@ public class CleaningWiring : Behaviour
         if (MossFreed || Moss == null) return;
         MossFreed = true;
         _pulling = false;
+        MossPatch?.SetActive(false);
         Moss.ShowMossBtn(false);
         if (Moss.mossBall != null) Moss.MakeChildOFMouth(Moss.mossBall.Transform);
         Say("The moss is free and the water is clearing! Carry it to the net.");
