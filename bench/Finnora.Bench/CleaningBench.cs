@@ -25,9 +25,8 @@ public static class CleaningBench
         host.Frames(30);
 
         var samples = new List<double>(4000);
-        int quiet = 0, clearAt = -1;
+        int quiet = 0;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        var moss = SceneObject.FindObjectOfType<CleanMoss>();
         while (!LevelOutcome.Completed(host.World) && samples.Count < 20000)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
@@ -35,13 +34,11 @@ public static class CleaningBench
             host.Step();
             samples.Add(Stopwatch.GetElapsedTime(s).TotalMicroseconds);
             if (GC.GetAllocatedBytesForCurrentThread() == a) quiet++;
-            if (clearAt < 0 && moss?.dirtyAquariumPP is { } murk && !murk.SceneObject.ActiveSelf) clearAt = samples.Count;
         }
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
         int frames = samples.Count;
         samples.Sort();
         Console.WriteLine($"cleaning.frames_to_complete={frames}");
-        Console.WriteLine($"cleaning.water_clear_frame={clearAt}");
         Console.WriteLine($"cleaning.frame_us_median={samples[frames / 2]:F1}");
         Console.WriteLine($"cleaning.frame_us_p95={samples[frames * 95 / 100]:F1}");
         Console.WriteLine($"cleaning.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
