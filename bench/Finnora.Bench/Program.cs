@@ -15,6 +15,8 @@ public static class Program
         ["fuzz"] = FuzzBench.Run,
         ["dialogue"] = DialogueBench.Run,
         ["timeline"] = TimelineBench.Run,
+        ["jump"] = JumpBench.Run,
+        ["gestures"] = GestureBench.Run,
         ["cleaning"] = CleaningBench.Run,
     };
 

@@ -18,6 +18,7 @@ public static class FishAnimations
          .AddParameter("Turn", AnimatorParameterType.Float)
          .AddParameter("OnGround", AnimatorParameterType.Bool)
          .AddParameter("isFlopping", AnimatorParameterType.Bool)
+         .AddParameter("fastSwim", AnimatorParameterType.Bool)
          .AddParameter("Pull", AnimatorParameterType.Bool);
 
         var chain = new List<Transform>(rig.Spine) { rig.Tail };
@@ -34,7 +35,8 @@ public static class FishAnimations
         c.DefaultState = "Swim";
 
         c.FindState("Swim")!.AddTransition("FastSwim", 0.3f).When("Walk", AnimatorConditionMode.Greater, 0.75f);
-        c.FindState("FastSwim")!.AddTransition("Swim", 0.3f).When("Walk", AnimatorConditionMode.Less, 0.7f);
+        // A leap holds the fast stroke until it lands, whatever the swim speed says.
+        c.FindState("FastSwim")!.AddTransition("Swim", 0.3f).When("Walk", AnimatorConditionMode.Less, 0.7f).WhenFalse("fastSwim");
         c.AddAnyStateTransition("FlopIdle", 0.2f).WhenTrue("isFlopping");
         c.AddAnyStateTransition("Pull", 0.15f).WhenTrue("Pull");
         c.FindState("Pull")!.AddTransition("Swim", 0.3f).WhenFalse("Pull");

@@ -22,6 +22,11 @@ public static class CleaningLevel
         "And I dropped a coin in there, and your duck, and a leaf fell in. Bring them to my net, one at a time!",
     };
 
+    /// <summary>She points at the murk and the moss, then holds out her net.</summary>
+    public static readonly string[] SpringActions = { HumanAnimations.Point, HumanAnimations.Point, HumanAnimations.Hold };
+
+    public static readonly string[] CleanUpActions = { HumanAnimations.Wave, HumanAnimations.Point, HumanAnimations.Talk };
+
     public static readonly string[] CleanUpOpening =
     {
         "I was away all week and your tank is a jungle again!",

@@ -55,6 +55,7 @@ public static class PlayerFactory
         trail.ColorGradient = Gradient.TwoColor(new Color(1f, 1f, 1f, 0.25f), Color.White.WithAlpha(0f));
         handler.fishTrail = trail;
         handler.audioSource = player.AddComponent<AudioSource>();
+        ThrowRigFactory.Build(player, handler);
 
         player.AddComponent<Align>();
         var lookIk = player.AddComponent<LookAtIK>();

@@ -45,6 +45,7 @@ public static class HudFactory
         ui.lvlCompleteSound = SoundSynth.Success;
         ui.lvlFailedSound = SoundSynth.Failure;
         canvas.SceneObject.AddComponent<HudKeys>().Hud = ui;
+        JumpHud.Build(ui);
         PullMossHud.Build(ui);
         return ui;
     }
