@@ -19,6 +19,7 @@ public static class Program
         ["jump"] = JumpBench.Run,
         ["gestures"] = GestureBench.Run,
         ["feel"] = FeelBench.Run,
+        ["cleaning"] = CleaningBench.Run,
     };
 
     public static int Main(string[] args)

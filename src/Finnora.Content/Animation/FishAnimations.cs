@@ -18,7 +18,8 @@ public static class FishAnimations
          .AddParameter("Turn", AnimatorParameterType.Float)
          .AddParameter("OnGround", AnimatorParameterType.Bool)
          .AddParameter("isFlopping", AnimatorParameterType.Bool)
-         .AddParameter("fastSwim", AnimatorParameterType.Bool);
+         .AddParameter("fastSwim", AnimatorParameterType.Bool)
+         .AddParameter("Pull", AnimatorParameterType.Bool);
 
         var chain = new List<Transform>(rig.Spine) { rig.Tail };
         string[] paths = chain.Select(t => PathFrom(animatorRoot, t)).ToArray();
@@ -40,6 +41,8 @@ public static class FishAnimations
         // A leap holds the fast stroke until it lands, whatever the swim speed says.
         c.FindState("FastSwim")!.AddTransition("Swim", 0.3f).When("Walk", AnimatorConditionMode.Less, 0.7f).WhenFalse("fastSwim");
         c.FindState("FlopJump")!.AddTransition("FlopIdle", 0.15f).AtExitTime(1f);
+        c.AddAnyStateTransition("Pull", 0.15f).WhenTrue("Pull");
+        c.FindState("Pull")!.AddTransition("Swim", 0.3f).WhenFalse("Pull");
         return c;
     }
 

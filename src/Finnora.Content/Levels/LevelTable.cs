@@ -28,7 +28,7 @@ public static class LevelTable
                 "Jump while it's still yellow and you'll miss the leaf and sink all the way to the gravel.",
             },
         },
-        new("Level3", "Spring Cleaning", UnfinishedLevel.Build, null, null),
+        new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening, OpeningActions = CleaningLevel.SpringActions },
         new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening },
         new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening },
         new("Level6", "Night Feeding", UnfinishedLevel.Build, null, null),
@@ -40,7 +40,7 @@ public static class LevelTable
                 "There are more bottles this time, and the green moment is short. Watch each arrow closely.",
             },
         },
-        new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
+        new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening, OpeningActions = CleaningLevel.CleanUpActions },
         new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening },
         new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction)
         {

@@ -13,7 +13,7 @@ public sealed class ControlsOverlay : Behaviour
         "W A S D / arrows: swim\n" +
         "Right mouse + move: look\n" +
         "Space: up   C / Ctrl: down\n" +
-        "Shift: run   E: jump   Q: flop\n" +
+        "Shift: run   E: jump   Q: flop   F: pull\n" +
         "Esc: pause   F1: this help";
 
     public CanvasGroup? Group;

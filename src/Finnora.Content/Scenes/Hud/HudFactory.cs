@@ -46,6 +46,7 @@ public static class HudFactory
         ui.lvlFailedSound = SoundSynth.Failure;
         canvas.SceneObject.AddComponent<HudKeys>().Hud = ui;
         JumpHud.Build(ui);
+        PullMossHud.Build(ui);
         return ui;
     }
 
