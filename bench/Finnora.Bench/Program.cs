@@ -14,6 +14,7 @@ public static class Program
         ["level"] = LevelBench.Run,
         ["fuzz"] = FuzzBench.Run,
         ["dialogue"] = DialogueBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 
     public static int Main(string[] args)
