@@ -18,6 +18,7 @@ public static class FeedingLevel
     {
         var feed = Build(level.Tank, level.Loader);
         level.Goal = feed.fishFoodDispenser?.Transform;
+        CompanionFish.Build(LevelLayout.TankPoint(-0.7f, 0.35f, 0.2f));
     }
 
     public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)

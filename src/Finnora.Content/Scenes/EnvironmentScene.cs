@@ -36,7 +36,9 @@ public static class EnvironmentScene
         loader.MainSceneName = SceneNames.GamePlay;
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
         level.Definition.Build(level);
-        AddHint(level, LevelOpening.Build(level));
+        var openingOver = LevelOpening.Build(level);
+        AddHint(level, openingOver);
+        LevelGuidance.Build(level, openingOver);
     }
 
     /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>

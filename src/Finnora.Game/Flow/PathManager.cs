@@ -31,6 +31,14 @@ public class PathManager : Behaviour
     /// <summary>How close the runner must come to a corner before it heads for the next one.</summary>
     public float cornerReach = 1f;
 
+    /// <summary>
+    /// For a swimmer: the ribbon rises or sinks along its length from the start's height to the
+    /// goal's (kept between <see cref="minHeight"/> and <see cref="maxHeight"/>) instead of lying on the floor.
+    /// </summary>
+    public bool followHeights;
+    public float minHeight = float.NegativeInfinity;
+    public float maxHeight = float.PositiveInfinity;
+
     /// <summary>The body the route is found for (its floor, its width).</summary>
     public NavAgentSettings agentSettings = NavAgentSettings.Default;
 
@@ -132,8 +140,25 @@ public class PathManager : Behaviour
     {
         if (!NavMesh.CalculatePath(from, to, agentSettings, path)) return;
         path.CopyCorners(corners);
+        if (followHeights) Heights(from.Y, to.Y);
         for (int i = 0; i < corners.Count; i++) corners[i] += new Vector3(0f, pathOffset, 0f);
     }
+
+    private void Heights(float startY, float endY)
+    {
+        float total = 0f;
+        for (int i = 1; i < corners.Count; i++) total += Flat(corners[i] - corners[i - 1]);
+        float a = Math.Clamp(startY, minHeight, maxHeight), b = Math.Clamp(endY, minHeight, maxHeight);
+        float run = 0f;
+        for (int i = 0; i < corners.Count; i++)
+        {
+            if (i > 0) run += Flat(corners[i] - corners[i - 1]);
+            float t = total > 1e-5f ? run / total : 1f;
+            corners[i] = corners[i] with { Y = a + (b - a) * t };
+        }
+    }
+
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 
     private void Lay(LineRenderer line)
     {
