@@ -30,6 +30,10 @@ public static class Footsteps
         sole.Transform.SetParent(foot, false);
         sole.Transform.LocalPosition = new Vector3(0f, -0.035f, 0.04f);
         sole.Add(new SphereCollider { Radius = 0.035f, IsTrigger = true });
+        // Touches are only seen with a body on one side; the animation moves this one.
+        var body = sole.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var trigger = sole.AddComponent<StepTrigger>();
         trigger.m_SoundType = SoundType.ThreeDimensionSound;
         trigger.Wait = 0.3f;
