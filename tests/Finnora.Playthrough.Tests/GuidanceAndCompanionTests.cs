@@ -38,6 +38,9 @@ public class GuidanceAndCompanionTests
         var ai = companion.GetComponent<AIController>()!;
         Assert.Same(fish, ai.target);
         var start = companion.Transform.Position;
+        var stroll = SceneObject.FindObjectOfType<OwnerStroll>()!;
+        StepsManager? steps = null;
+        int mostPrints = 0;
         float travelled = 0f, near = 0f;
         int samples = 0, escaped = 0;
         var last = start;
@@ -47,11 +50,18 @@ public class GuidanceAndCompanionTests
             travelled += Vector3.Distance(p, last);
             last = p;
             if (!InTank(p)) escaped++;
+            steps ??= SceneObject.FindObjectOfType<StepsManager>();
+            if (steps?.Tracks is { } prints && !prints.SceneObject.IsTemplate) mostPrints = Math.Max(mostPrints, prints.ParticleCount);
             if (++samples > 60 * 8 && Vector2.Distance(new(p.X, p.Z), new(fish.Position.X, fish.Position.Z)) < 0.6f) near++;
             return LevelOutcome.Completed(host.World);
         }, 60 * 120);
         Assert.True(LevelOutcome.Completed(host.World), "the bot still finishes with company");
         Assert.Equal(0, escaped);
+        // The owner walked off to the window after her words, leaving prints on the way.
+        Assert.True(stroll.Arrived, "the owner reached her spot");
+        var owner = steps!.Transform.Position;
+        Assert.True(Vector2.Distance(new(owner.X, owner.Z), new(stroll.Spot.X, stroll.Spot.Z)) < 0.1f, owner.ToString());
+        Assert.True(mostPrints >= 4, $"only {mostPrints} footprints");
         Assert.True(travelled > 1f, $"the companion moved only {travelled} m");
         Assert.True(near / (samples - 60 * 8) > 0.6f, $"near the player only {near}/{samples - 60 * 8} of the time");
     }
