@@ -72,10 +72,14 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnDisable() => _system?.Unregister(this);
 
-    /// <summary>Routes to <paramref name="target"/> on the next navigation pass; the same destination again changes nothing.</summary>
+    /// <summary>
+    /// Routes to <paramref name="target"/> on the next navigation pass. A destination within two
+    /// cells of the current one changes nothing: a follower asking every step for a target that
+    /// drifts a little keeps its route instead of searching anew each time.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (_hasDestination && !_pending && HasPath && Vector3.DistanceSquared(target, Destination) < Settings.CellSize * Settings.CellSize * 0.25f)
+        if (_hasDestination && !_pending && HasPath && Vector3.DistanceSquared(target, Destination) < Settings.CellSize * Settings.CellSize * 4f)
             return true;
         Destination = target;
         _hasDestination = true;
