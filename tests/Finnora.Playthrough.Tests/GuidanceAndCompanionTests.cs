@@ -65,4 +65,48 @@ public class GuidanceAndCompanionTests
         Assert.True(travelled > 1f, $"the companion moved only {travelled} m");
         Assert.True(near / (samples - 60 * 8) > 0.6f, $"near the player only {near}/{samples - 60 * 8} of the time");
     }
+
+    [Fact]
+    public void Out_of_the_water_the_ribbon_lies_on_the_room_floor_and_goes_round_the_furniture()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(host.World, 0);
+        BotDriver.Install(host.World);
+        PathManager? pm = null;
+        Assert.True(host.RunUntil(() => (pm = PathManager.Instance) is { CanFindPath: false }, 60 * 60));
+        Assert.True(host.RunUntil(() => pm!.CanFindPath, 60 * 10), "the first ribbon fades");
+
+        // The fish lands on the floor in front of the sofa, the far side of the table from the tank.
+        var fish = GameManager.Instance!.Player!;
+        fish.GetComponent<ControllerInputManager>()!.Enabled = false;
+        fish.GetComponent<Rigidbody>()!.IsKinematic = true;
+        fish.Transform.Position = new Vector3(0.2f, 0.03f, -1.4f);
+        host.Step();
+        var guide = SceneObject.FindObjectOfType<GuidanceRibbon>()!;
+        guide.Show();
+        var line = pm!.PathLine!;
+        Assert.False(pm.CanFindPath);
+        Assert.True(line.PositionCount >= 3, "the table stands in the way");
+        var cabinet = SceneObject.Find("Cabinet")!.GetComponent<NavObstacle>()!;
+        var table = SceneObject.Find("Table")!.GetComponent<NavObstacle>()!;
+        for (int i = 0; i < line.PositionCount; i++)
+        {
+            var p = line.GetPosition(i);
+            Assert.InRange(p.Y, 0.014f, 0.016f);
+            foreach (var block in new[] { cabinet, table })
+            {
+                var c = block.Transform.TransformPoint(block.Center);
+                var half = block.Size / 2f;
+                bool inside = MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Z - c.Z) < half.Z;
+                Assert.False(inside, $"corner {p} inside {block.SceneObject.Name}");
+            }
+        }
+        // The goal is on top of the tank: the ribbon ends on the floor right beside the cabinet.
+        var end = line.GetPosition(line.PositionCount - 1);
+        var cc = cabinet.Transform.TransformPoint(cabinet.Center);
+        float dx = MathF.Max(0f, MathF.Abs(end.X - cc.X) - cabinet.Size.X / 2f);
+        float dz = MathF.Max(0f, MathF.Abs(end.Z - cc.Z) - cabinet.Size.Z / 2f);
+        float gap = MathF.Sqrt(dx * dx + dz * dz);
+        Assert.True(gap > 0.07f && gap < 0.2f, $"ends at {end}, {gap} m from the cabinet");
+    }
 }

@@ -42,6 +42,7 @@ public static class LevelGuidance
         var pm = o.AddComponent<PathManager>();
         pm.pathMaterial = new Material("Particle", RibbonColor) { Name = "PathRibbon", Transparent = true };
         pm.GradientColor = new Gradient((0f, RibbonColor), (0.6f, new Color(0.75f, 1f, 0.85f, 1f)), (1f, new Color(1f, 0.9f, 0.5f, 1f)));
+        pm.targetSearchRadius = 4f; // the goal may stand on the cabinet or above the water
         pm.pathTime = 4f; // long enough to follow it with the eyes before it fades
         pm.hasFollowTrail = true;
         pm.followObject = Runner();

@@ -39,6 +39,12 @@ public class PathManager : Behaviour
     public float minHeight = float.NegativeInfinity;
     public float maxHeight = float.PositiveInfinity;
 
+    /// <summary>
+    /// A goal off the floor (on a cabinet, above the water) is led to from the nearest floor point
+    /// within this distance of it; 0 leaves such a goal without a route.
+    /// </summary>
+    public float targetSearchRadius;
+
     /// <summary>The body the route is found for (its floor, its width).</summary>
     public NavAgentSettings agentSettings = NavAgentSettings.Default;
 
@@ -138,7 +144,11 @@ public class PathManager : Behaviour
     /// <summary>A found route replaces the corners (raised above the floor); without one the last corners stay as they were.</summary>
     private void Route(Vector3 from, Vector3 to)
     {
-        if (!NavMesh.CalculatePath(from, to, agentSettings, path)) return;
+        if (!NavMesh.CalculatePath(from, to, agentSettings, path))
+        {
+            if (targetSearchRadius <= 0f || !NavMesh.SamplePosition(to, out var below, targetSearchRadius, agentSettings)) return;
+            if (!NavMesh.CalculatePath(from, below, agentSettings, path)) return;
+        }
         path.CopyCorners(corners);
         if (followHeights) Heights(from.Y, to.Y);
         for (int i = 0; i < corners.Count; i++) corners[i] += new Vector3(0f, pathOffset, 0f);

@@ -187,5 +187,27 @@ public class PathManagerTests
             Assert.True(r.Paths.CanFindPath);
             Assert.False(r.Runner.ActiveSelf);
         }
+        using (var r = Scene(followTrail: false))
+        {
+            // A goal high above the floor has no route: before any success the ribbon is empty.
+            var goal = SceneObject.FindObjectOfType<PathTarget>()!.Transform;
+            goal.Position = new Vector3(4f, 6f, 2f);
+            r.Paths.FindPath();
+            Assert.Equal(0, r.Paths.PathLine!.PositionCount);
+            Assert.False(r.Paths.CanFindPath, "a drawing was made all the same");
+            // Allowed to look for floor near the goal, it leads to the point below it.
+            r.Paths.targetSearchRadius = 7f;
+            r.Paths.AssignPath(r.Player, goal);
+            var line = r.Paths.PathLine!;
+            Assert.True(line.PositionCount >= 2);
+            Assert.True(Vector3.Distance(new Vector3(4f, 0.05f, 2f), line.GetPosition(line.PositionCount - 1)) < 1e-3f);
+            // The goal gone off the floor again and no search: the last corners are drawn again.
+            r.Paths.targetSearchRadius = 0f;
+            int corners = line.PositionCount;
+            r.Paths.AssignPath(r.Player, goal);
+            Assert.NotSame(line, r.Paths.PathLine);
+            Assert.Equal(corners, r.Paths.PathLine!.PositionCount);
+            Assert.Equal(line.GetPosition(corners - 1), r.Paths.PathLine.GetPosition(corners - 1));
+        }
     }
 }
