@@ -20,6 +20,7 @@ public static class Program
         ["gestures"] = GestureBench.Run,
         ["feel"] = FeelBench.Run,
         ["cleaning"] = CleaningBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 
     public static int Main(string[] args)

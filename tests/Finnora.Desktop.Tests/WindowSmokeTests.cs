@@ -157,6 +157,17 @@ public class WindowSmokeTests
         Assert.True(after.G - after.B < water.G - water.B - 0.08f, $"no visible change: murky {water}, clear {after}");
     }
 
+    [WindowFact]
+    public void After_the_opening_the_guidance_ribbon_and_the_companion_fish_are_in_the_tank_view()
+    {
+        var pic = Shoot("--level", "0", "--bot", "--frames", "490");
+        // The ribbon: a pale cyan band over the dark water; the companion: a bright blue body. Once the
+        // ribbon has faded (frame 900) the same counts come to about 1000 and 450.
+        int ribbon = pic.Count((r, g, b) => g > 100 && b > 90 && g > r + 35 && r > 40);
+        int companion = pic.Count((r, g, b) => b > 150 && b > r + 40 && b >= g && r + g + b > 400);
+        Assert.True(ribbon > 3000 && companion > 1500, $"ribbon pixels {ribbon}, companion pixels {companion}");
+    }
+
     internal static Picture Shoot(params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), $"finnora-smoke-data-{Environment.ProcessId}-{Guid.NewGuid():N}");
@@ -209,6 +220,15 @@ public class WindowSmokeTests
                 }
             double n = w * h * 255.0;
             return ((float)(r / n), (float)(g / n), (float)(b / n));
+        }
+
+        /// <summary>How many pixels of the whole picture match, channels given 0..255.</summary>
+        public int Count(Func<int, int, int, bool> match)
+        {
+            int n = 0;
+            foreach (var c in _px)
+                if (match(c.R, c.G, c.B)) n++;
+            return n;
         }
 
         /// <summary>How many pixels of the area match, channels given 0..1.</summary>

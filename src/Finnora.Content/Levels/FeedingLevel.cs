@@ -20,6 +20,8 @@ public static class FeedingLevel
         var feed = Build(level.Tank, level.Loader);
         level.Goal = feed.fishFoodDispenser?.Transform;
         OpeningCutscene.Build(level);
+        CompanionFish.Build(LevelLayout.TankPoint(-0.7f, 0.35f, 0.2f));
+        OwnerStroll.Build(level, new Vector3(-2.6f, 0f, 0.5f)); // to the window, to watch from there
     }
 
     public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)

@@ -46,6 +46,8 @@ public static class EnvironmentScene
             goal.PlayOnLoad = false;
             opening.Add(goal, g => g.Play());
         }
+        // The ribbon to the goal once the look at it is over (or the opening, where there is no goal shot).
+        LevelGuidance.Build(level, goal != null ? goal.Finished : opening);
     }
 
     /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>

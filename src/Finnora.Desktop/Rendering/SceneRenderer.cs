@@ -301,8 +301,8 @@ public sealed class SceneRenderer : IDisposable
             ref readonly var p = ref particles[i];
             float half = ps.SizeOf(p) * 0.5f;
             var c = ps.ColorOf(p) * tint;
-            var r = _camRight * half;
-            var u = _camUp * half;
+            var r = ps.AlignToRotation ? Vector3.Transform(Vector3.UnitX, p.Rotation) * half : _camRight * half;
+            var u = ps.AlignToRotation ? Vector3.Transform(Vector3.UnitY, p.Rotation) * half : _camUp * half;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4f(c.R, c.G, c.B, c.A);
             Vertex(p.Position - r - u, 0, 0);
@@ -320,14 +320,16 @@ public sealed class SceneRenderer : IDisposable
         int n = line.PositionCount;
         BeginSoft(1f);
         var prev = line.GetWorldPosition(0);
-        var prevSide = RibbonSide(prev, line.GetWorldPosition(1) - prev) * (line.WidthAt(0f) * 0.5f);
+        bool flat = line.Alignment == LineAlignment.TransformZ;
+        var facing = line.Transform.Forward;
+        var prevSide = (flat ? FlatSide(line.GetWorldPosition(1) - prev, facing) : RibbonSide(prev, line.GetWorldPosition(1) - prev)) * (line.WidthAt(0f) * 0.5f);
         var prevColor = line.ColorGradient.Evaluate(0f) * tint;
         for (int i = 1; i < n; i++)
         {
             float t = (float)i / (n - 1);
             var p = line.GetWorldPosition(i);
             var along = i + 1 < n ? line.GetWorldPosition(i + 1) - prev : p - prev;
-            var side = RibbonSide(p, along) * (line.WidthAt(t) * 0.5f);
+            var side = (flat ? FlatSide(along, facing) : RibbonSide(p, along)) * (line.WidthAt(t) * 0.5f);
             var color = line.ColorGradient.Evaluate(t) * tint;
             RibbonQuad(prev, prevSide, prevColor, p, side, color);
             prev = p;
@@ -379,6 +381,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The ribbon's sideways direction at a point: across its path and facing the eye.</summary>
+    private static Vector3 FlatSide(Vector3 along, Vector3 facing)
+    {
+        var side = Vector3.Cross(along, facing);
+        float len = side.Length();
+        return len > 1e-6f ? side / len : Vector3.UnitX;
+    }
+
     private Vector3 RibbonSide(Vector3 p, Vector3 along)
     {
         var side = Vector3.Cross(along, _eye - p);

@@ -19,6 +19,7 @@ public class InstanceManager : Behaviour
     private UIManager? UI;
     private ActivityManager? activityManager;
     private CameraManager? cameraManager;
+    private HudNavigation? hudNavigation;
 
     public static InstanceManager? Instance => Live(_instance) ? _instance : null;
 
@@ -84,6 +85,13 @@ public class InstanceManager : Behaviour
     public void Focus(bool status) => (UI ?? UIManager.Instance)?.Focus(status);
 
     public void DebugPrint(string text) => Log.Info(text);
+
+    /// <summary>The HUD's way-finding shows its screen-edge indicators (true) or its radar (false).</summary>
+    public void ChangeHudToIndicator(bool status)
+    {
+        if (!Live(hudNavigation)) hudNavigation = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true);
+        hudNavigation?.ShowIndicators(status);
+    }
 
     public void ShowHintFromInstanceMngr(HintString hintStr)
     {

@@ -76,6 +76,7 @@ public static class HudFactory
     {
         var group = Group(root, "HUDIndicatorGroup");
         ui.HUDIndicatorGroup = group;
+        HudMarkersFactory.Build(group.Transform);
 
         int level = Prefs.GetInt(PrefKeys.Activity, 0);
         string title = level >= 0 && level < GamePlayScene.ActivityNames.Length
