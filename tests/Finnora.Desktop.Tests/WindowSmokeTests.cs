@@ -160,7 +160,7 @@ public class WindowSmokeTests
     [WindowFact]
     public void After_the_opening_the_guidance_ribbon_and_the_companion_fish_are_in_the_tank_view()
     {
-        var pic = Shoot("--level", "0", "--bot", "--frames", "490");
+        var pic = Shoot("--level", "0", "--bot", "--frames", "700"); // the ribbon shows once the look at the goal ends (about frame 640)
         // The ribbon: a pale cyan band over the dark water; the companion: a bright blue body. Once the
         // ribbon has faded (frame 900) the same counts come to about 1000 and 450.
         int ribbon = pic.Count((r, g, b) => g > 100 && b > 90 && g > r + 35 && r > 40);
