@@ -49,7 +49,7 @@ public static class LevelBench
         Console.WriteLine($"level.frame_us_median={samples[frames / 2]:F1}");
         Console.WriteLine($"level.frame_us_p95={samples[frames * 95 / 100]:F1}");
         Console.WriteLine($"level.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
-        // Spawning a batch of pellets (copying the templates) allocates; every other frame must not.
+        // Batches of pellets and crunches come from the task's own pools: no frame of steady play allocates.
         Console.WriteLine($"level.hunger_after_bench={hunger:F0}");
         Console.WriteLine($"level.alloc_free_frames_pct={100.0 * quiet / frames:F1}");
     }

@@ -12,7 +12,15 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["anim"] = AnimBench.Run,
         ["level"] = LevelBench.Run,
+        ["flop"] = FlopBench.Run,
         ["fuzz"] = FuzzBench.Run,
+        ["dialogue"] = DialogueBench.Run,
+        ["timeline"] = TimelineBench.Run,
+        ["jump"] = JumpBench.Run,
+        ["gestures"] = GestureBench.Run,
+        ["feel"] = FeelBench.Run,
+        ["cleaning"] = CleaningBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 
     public static int Main(string[] args)

@@ -6,12 +6,14 @@ namespace Finnora.Content;
 /// <summary>Starts the game in a world: the first scene, or a level entered directly.</summary>
 public static class GameLauncher
 {
-    public static WorldOptions Options(string? dataFolder, int seed, TextWriter? echo) => new()
+    public static WorldOptions Options(string? dataFolder, int seed, TextWriter? echo, IPlatform? platform = null) => new()
     {
+        Platform = platform,
         Catalog = GameCatalog.Create(),
         DataFolder = dataFolder,
         Seed = seed,
         LogEcho = echo,
+        PreferenceRanges = PrefRanges.For(SceneNames.LevelCount),
     };
 
     /// <summary>Enters level <paramref name="level"/> as the level selection would: stores it and loads its scene.</summary>

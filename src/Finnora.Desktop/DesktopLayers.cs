@@ -8,5 +8,5 @@ public static class DesktopLayers
     /// draws last, over everything).
     /// </summary>
     public static IReadOnlyList<IDesktopLayer> CreateDefault() =>
-        [new RaylibInputLayer(), new RaylibAudioLayer(), new RaylibUiLayer()];
+        [new RaylibInputLayer(), new RaylibAudioLayer(), new RaylibUiLayer(), new KeepAwakeLayer()];
 }

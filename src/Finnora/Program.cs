@@ -9,7 +9,21 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var (options, error) = ProgramOptions.Parse(args);
+        string? dataFolder = null;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) TopLevel.WriteCrashLog(ex, dataFolder ?? DataPaths.DefaultDataFolder());
+        };
+        return TopLevel.Run(() =>
+        {
+            var (options, error) = ProgramOptions.Parse(args);
+            if (options != null) dataFolder = options.DataDir ?? DataPaths.DefaultDataFolder();
+            return Run(options, error);
+        }, Console.Error, () => dataFolder ?? DataPaths.DefaultDataFolder());
+    }
+
+    private static int Run(ProgramOptions? options, string? error)
+    {
         if (options == null)
         {
             Console.Error.WriteLine(error);
@@ -21,6 +35,22 @@ public static class Program
             Console.WriteLine(ProgramOptions.Usage);
             return 0;
         }
+        if (options.Scene != null && !options.Demo)
+        {
+            var catalog = GameCatalog.Create();
+            if (catalog.IndexOf(options.Scene) < 0)
+            {
+                var names = new List<string>();
+                for (int i = 0; i < catalog.Count; i++) names.Add(catalog.NameAt(i));
+                Console.Error.WriteLine($"There is no scene called '{options.Scene}'. The scenes are: {string.Join(", ", names)}");
+                return 2;
+            }
+        }
+        if (!options.Headless && DisplayProbe.CheckCurrent() is string noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -30,7 +60,9 @@ public static class Program
         string data = options.DataDir ?? DataPaths.DefaultDataFolder();
         var worldOptions = options.Demo
             ? new WorldOptions { Catalog = DemoScene.AddTo(new SceneCatalog()), DataFolder = data, Seed = options.Seed, LogEcho = Console.Out }
-            : GameLauncher.Options(data, options.Seed, Console.Out);
+            : GameLauncher.Options(data, options.Seed, Console.Out, new DesktopPlatform());
+        // The whole run, not only the menus: a level entered directly must not let the display sleep either.
+        Screen.SleepTimeout = Screen.NeverSleep;
         using var world = new World(worldOptions);
         world.TargetFrameRate = 60;
         if (options.Demo)
@@ -40,6 +72,13 @@ public static class Program
         }
         else Start(world, options);
         if (options.Bot) BotDriver.Install(world);
+        else if (options.Idle) BotDriver.Install(world).PlaysLevels = false;
+        // Undrawn frames at the game's own rate, so the window opens on a moment far into play.
+        for (int i = 0; i < (options.FastForwardSeconds ?? 0) * 60; i++)
+        {
+            world.Frame(1f / 60f);
+            world.EndFrame();
+        }
         // On a desktop, reminders go to its notification service when one is installed.
         LocalNotifications.Of(world).Presenter = new NotifySendPresenter();
         using var host = new DesktopHost(world, new DesktopOptions
@@ -64,6 +103,7 @@ public static class Program
         using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, Console.Out));
         Start(host.World, options);
         if (options.Bot) BotDriver.Install(host.World);
+        else if (options.Idle) BotDriver.Install(host.World).PlaysLevels = false;
         int frames = options.Frames ?? (options.Bot ? 36000 : 600);
         for (int i = 0; i < frames && !host.World.QuitRequested; i++)
         {

@@ -9,6 +9,7 @@ public sealed class ProgramOptions
     public int? Frames { get; private set; }
     public int? Level { get; private set; }
     public bool Bot { get; private set; }
+    public bool Idle { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public int Seed { get; private set; } = 12345;
@@ -16,15 +17,19 @@ public sealed class ProgramOptions
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
     public string? Scene { get; private set; }
+    public int? FastForwardSeconds { get; private set; }
 
     public const string Usage = """
         Usage: Finnora [options]
           --headless          run without a window (manual clock, 60 frames per second)
           --frames N          stop after N frames
           --level N           start level N (0-9) directly
-          --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash
+          --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash;
+                              an unknown name exits 2
           --bot               a scripted player plays the level
-          --screenshot FILE   render, save the window as PNG at FILE, exit (with --frames)
+          --idle              a scripted player reads the conversations, then leaves the controls alone
+          --screenshot FILE   render, save the window as PNG at FILE (its folder must exist), exit (with --frames)
+          --fast-forward S    play the first S seconds without drawing (to look at a later moment)
           --data-dir DIR      keep preferences in DIR instead of the user's data folder
           --seed N            seed of the game's random source
           --fullscreen        start fullscreen
@@ -44,6 +49,7 @@ public sealed class ProgramOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--bot": o.Bot = true; break;
+                case "--idle": o.Idle = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--help" or "-h": o.Help = true; break;
@@ -55,6 +61,10 @@ public sealed class ProgramOptions
                     if (!TryInt(Next(), 0, 9, out var l)) return (null, "--level needs a level number from 0 to 9");
                     o.Level = l;
                     break;
+                case "--fast-forward":
+                    if (!TryInt(Next(), 1, 3600, out var ff)) return (null, "--fast-forward needs a number of seconds from 1 to 3600");
+                    o.FastForwardSeconds = ff;
+                    break;
                 case "--seed":
                     if (!TryInt(Next(), int.MinValue, int.MaxValue, out var s)) return (null, "--seed needs a whole number");
                     o.Seed = s;
@@ -62,6 +72,7 @@ public sealed class ProgramOptions
                 case "--screenshot":
                     o.ScreenshotPath = Next();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return (null, "--screenshot needs a file name");
+                    if (ScreenshotProblem(o.ScreenshotPath) is string problem) return (null, problem);
                     break;
                 case "--scene":
                     o.Scene = Next();
@@ -76,6 +87,31 @@ public sealed class ProgramOptions
             }
         }
         return (o, null);
+    }
+
+    /// <summary>Why a picture could not be saved at <paramref name="path"/>, found before a single frame runs; null when it can.</summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: {path} is not a usable file name";
+        }
+        if (Directory.Exists(full)) return $"--screenshot: {path} is a folder; give a file name such as {Path.Combine(path, "shot.png")}";
+        string folder = Path.GetDirectoryName(full) ?? "";
+        if (!Directory.Exists(folder)) return $"--screenshot: the folder {folder} does not exist";
+        // The only sure test of "can be written" is writing: a probe file, removed at once.
+        string probe = Path.Combine(folder, $".finnora-write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: the folder {folder} cannot be written";
+        }
     }
 
     private static bool TryInt(string? s, int min, int max, out int value)

@@ -192,7 +192,7 @@ public class EffectsTests
         {
             var root = new SceneObject("fish");
             root.Transform.Position = new Vector3(3f, 0f, 0f);
-            var mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.2f, 0.2f, 1f), Color.White).ToMesh();
+            var mesh = new PrimitiveMeshBuilder().AddBox(Vector3.Zero, new Vector3(0.2f, 0.2f, 1f), Color.White).ToMesh();
             var weights = new BoneWeight[mesh.Vertices.Length];
             for (int i = 0; i < weights.Length; i++) weights[i] = new BoneWeight { Bone0 = mesh.Vertices[i].Z < 0f ? 1 : 0, Weight0 = 1f };
             mesh.BoneWeights = weights;

@@ -63,7 +63,7 @@ public class WindowSmokeTests
             // Ten seconds of splash at 60 frames per second, then the menu loads behind its bar.
             var (code, output) = WindowRunner.RunGame("--screenshot", path, "--frames", "700", "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}: {output}");
-            Assert.Contains("Invert Controls Pref: 1", output); // the main menu opened
+            Assert.Contains("Invert Controls Pref: 0", output); // the main menu opened (a fresh install: not inverted)
             var pic = Picture.Load(path);
             Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 200.0, "the picture is flat");
             var play = pic.Mean(560, 290, 160, 40);
@@ -89,9 +89,26 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void The_first_level_opens_with_the_owner_speaking_in_the_conversation_box()
+    {
+        // Her first line is typed out and she waves, framed beside the tank.
+        var pic = Shoot("--level", "0", "--frames", "760"); // after the opening cutscene (576 frames) she speaks
+        Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
+        var box = pic.Mean(300, 610, 600, 40);
+        Assert.True(box.B > box.R + 0.05f && box.B < 0.35f, $"no dark blue conversation box along the bottom: {box}");
+        var tab = pic.Mean(188, 490, 45, 25);
+        Assert.True(tab.R > 0.8f && tab.G > 0.65f && tab.B < 0.45f, $"no gold name tab on the box: {tab}");
+        var text = pic.Mean(185, 555, 500, 25);
+        Assert.True(text.R > box.R + 0.08f, $"no typed line in the box: {text}");
+        var shirt = pic.Mean(560, 300, 160, 80);
+        Assert.True(shirt.R > 1.6f * shirt.G && shirt.R > 1.6f * shirt.B, $"the owner's red shirt is not in the middle of the shot: {shirt}");
+    }
+
+    [WindowFact]
     public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
     {
-        var pic = Shoot("--level", "0", "--bot", "--frames", "240");
+        // The bot skips the opening cutscene, reads through the owner's words; the look at the dispenser follows, then the play.
+        var pic = Shoot("--level", "0", "--bot", "--frames", "900");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         // Seen from inside the tank, the middle of the picture is water: green and blue over red.
         var water = pic.Mean(400, 200, 480, 120);
@@ -101,7 +118,57 @@ public class WindowSmokeTests
         Assert.True(card.B > card.R + 0.05f && card.B < 0.4f, $"no HUD card at the top left: {card}");
     }
 
-    private static Picture Shoot(params string[] args)
+    [WindowFact]
+    public void The_opening_cutscene_frames_the_room_between_cinema_bars_with_a_skip_button()
+    {
+        var pic = Shoot("--level", "0", "--frames", "200");
+        // Black bars above and below the picture, as in a film.
+        var top = pic.Mean(0, 0, pic.Width, 60);
+        var bottom = pic.Mean(0, pic.Height - 60, pic.Width, 60);
+        Assert.True(top.R + top.G + top.B < 0.06f, $"no bar at the top: {top}");
+        Assert.True(bottom.R + bottom.G + bottom.B < 0.06f, $"no bar at the bottom: {bottom}");
+        // Between them the warm living room (walls and floor), seen from out in the room, not the tank's water.
+        var room = pic.Mean(0, 120, pic.Width, 480);
+        Assert.True(room.R > room.B, $"the room is not in view: {room}");
+        Assert.True(pic.LumaVariance(0, 100, pic.Width, 520) > 100.0, "the picture is flat");
+        // The skip button in the top right: a dark plate with light lettering.
+        Assert.True(pic.LumaVariance(1110, 100, 130, 50) > 300.0, "no skip button at the top right");
+        // No HUD while the cutscene plays: the level card's corner shows the room.
+        var card = pic.Mean(300, 90, 60, 30);
+        Assert.False(card.B > card.R + 0.05f && card.B < 0.4f, $"the HUD card shows during the cutscene: {card}");
+    }
+
+    [WindowFact]
+    public void The_spring_cleaning_tank_is_green_and_murky_while_pulling_and_clear_after()
+    {
+        // After the opening (cutscene skipped, the owner's words read) the scripted player swims to the
+        // moss and tugs at it in thick green water.
+        var murky = Shoot("--level", "2", "--bot", "--frames", "625");
+        var water = murky.Mean(20, 260, 280, 180);
+        Assert.True(water.G > water.B + 0.1f && water.G > water.R + 0.05f, $"the water is not green: {water}");
+        var pull = murky.Mean(1030, 380, 150, 50);
+        Assert.True(pull.G > pull.R + 0.15f && pull.G > pull.B + 0.2f, $"no green pull button on the right: {pull}");
+
+        // The moss comes free at about frame 700; five seconds of clearing and the fog's last
+        // clouds later the water is back to its clean blue-green.
+        var clear = Shoot("--level", "2", "--bot", "--frames", "1300");
+        var after = clear.Mean(20, 260, 280, 180);
+        Assert.True(after.G - after.B < 0.07f && after.B > after.R + 0.05f, $"the water did not clear: {after}");
+        Assert.True(after.G - after.B < water.G - water.B - 0.08f, $"no visible change: murky {water}, clear {after}");
+    }
+
+    [WindowFact]
+    public void After_the_opening_the_guidance_ribbon_and_the_companion_fish_are_in_the_tank_view()
+    {
+        var pic = Shoot("--level", "0", "--bot", "--frames", "700"); // the ribbon shows once the look at the goal ends (about frame 640)
+        // The ribbon: a pale cyan band over the dark water; the companion: a bright blue body. Once the
+        // ribbon has faded (frame 900) the same counts come to about 1000 and 450.
+        int ribbon = pic.Count((r, g, b) => g > 100 && b > 90 && g > r + 35 && r > 40);
+        int companion = pic.Count((r, g, b) => b > 150 && b > r + 40 && b >= g && r + g + b > 400);
+        Assert.True(ribbon > 3000 && companion > 1500, $"ribbon pixels {ribbon}, companion pixels {companion}");
+    }
+
+    internal static Picture Shoot(params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), $"finnora-smoke-data-{Environment.ProcessId}-{Guid.NewGuid():N}");
         var path = Path.Combine(Path.GetTempPath(), $"finnora-shot-{Guid.NewGuid():N}.png");
@@ -121,7 +188,7 @@ public class WindowSmokeTests
     }
 
     /// <summary>Pixels of a PNG, decoded on the CPU (no window needed).</summary>
-    private sealed unsafe class Picture
+    internal sealed unsafe class Picture
     {
         private readonly Raylib_cs.Color[] _px;
         public int Width { get; }
@@ -153,6 +220,28 @@ public class WindowSmokeTests
                 }
             double n = w * h * 255.0;
             return ((float)(r / n), (float)(g / n), (float)(b / n));
+        }
+
+        /// <summary>How many pixels of the whole picture match, channels given 0..255.</summary>
+        public int Count(Func<int, int, int, bool> match)
+        {
+            int n = 0;
+            foreach (var c in _px)
+                if (match(c.R, c.G, c.B)) n++;
+            return n;
+        }
+
+        /// <summary>How many pixels of the area match, channels given 0..1.</summary>
+        public int Count(int x0, int y0, int w, int h, Func<float, float, float, bool> match)
+        {
+            int n = 0;
+            for (int y = y0; y < y0 + h; y++)
+                for (int x = x0; x < x0 + w; x++)
+                {
+                    var c = _px[y * Width + x];
+                    if (match(c.R / 255f, c.G / 255f, c.B / 255f)) n++;
+                }
+            return n;
         }
 
         public double LumaVariance(int x0, int y0, int w, int h)

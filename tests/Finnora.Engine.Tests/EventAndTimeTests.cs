@@ -41,10 +41,28 @@ public class EventAndTimeTests
         Assert.Empty(calls);
 
         var typed = new EventList<float>();
-        float got = 0;
-        typed.AddListener(v => got = v);
+        float got = 0, second2 = 0;
+        var wired = new SceneObject("wired").AddComponent<Recorder>();
+        Action<float> firstTyped = v => got = v;
+        typed.AddListener(firstTyped);
+        typed.AddListener(v => second2 = v); // a second listener keeps the first
+        typed.Add(wired, (r, v) => r.Values.Add(v));
         typed.Invoke(0.75f);
-        Assert.Equal(0.75f, got);
+        Assert.Equal((0.75f, 0.75f), (got, second2));
+        Assert.Equal(new[] { 0.75f }, wired.Values);
+        Assert.Equal(3, typed.Count);
+        typed.RemoveListener(firstTyped);
+        typed.Invoke(0.5f);
+        Assert.Equal((0.75f, 0.5f), (got, second2));
+        typed.RemoveAllListeners(); // runtime listeners go, the scene's wiring stays
+        typed.Invoke(0.25f);
+        Assert.Equal(0.5f, second2);
+        Assert.Equal(new[] { 0.75f, 0.5f, 0.25f }, wired.Values);
+    }
+
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<float> Values = new();
     }
 
     [Theory]

@@ -33,6 +33,44 @@ public class PreferencesTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    private static void Set(Preferences prefs, string kind, string key)
+    {
+        switch (kind)
+        {
+            case "int": prefs.SetInt(key, 3); break;
+            case "float": prefs.SetFloat(key, 0.25f); break;
+            default: prefs.SetString(key, "Finn"); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("int", null)]
+    [InlineData("float", null)]
+    [InlineData("string", null)]
+    [InlineData("int", "float")]     // a key that changes type keeps only its new value
+    [InlineData("int", "string")]
+    [InlineData("float", "int")]
+    [InlineData("float", "string")]
+    [InlineData("string", "int")]
+    [InlineData("string", "float")]
+    public void Each_setter_survives_a_restart_also_over_a_key_of_another_type(string kind, string? before)
+    {
+        var log = new Logger();
+        var prefs = new Preferences(FilePath, log);
+        prefs.SetInt("Other", 9);
+        if (before != null) Set(prefs, before, "Key");
+        Set(prefs, kind, "Key");
+        foreach (var store in new[] { prefs, new Preferences(FilePath, log) })
+        {
+            Assert.True(store.HasKey("Key"));
+            Assert.Equal(kind == "int" ? 3 : -1, store.GetInt("Key", -1));
+            Assert.Equal(kind == "float" ? 0.25f : -1f, store.GetFloat("Key", -1f));
+            Assert.Equal(kind == "string" ? "Finn" : "none", store.GetString("Key", "none"));
+            Assert.Equal(9, store.GetInt("Other"));
+        }
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData("{\"int\":{\"Activity\":")]
     [InlineData("not json at all")]

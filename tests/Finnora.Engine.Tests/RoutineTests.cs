@@ -38,6 +38,26 @@ public class RoutineTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 100f)]
+    [InlineData(1f, 100f)]
+    [InlineData(4f, 100f)]   // fast time does not shorten a real-time wait
+    [InlineData(0.25f, 50f)]
+    public void A_real_time_wait_ends_in_the_first_frame_its_time_has_passed_never_before(float scale, float frameMs)
+    {
+        var (host, h) = Make();
+        using (host)
+        {
+            Time.TimeScale = scale;
+            h.StartRoutine(Waits(h, new WaitForSecondsRealtime(0.5f), "real"));
+            int due = (int)MathF.Round(500f / frameMs);
+            host.Frames(due - 1, frameMs);
+            Assert.Equal(new[] { "real:start" }, h.Log);
+            host.Step(frameMs);
+            Assert.Equal(2, h.Log.Count);
+        }
+    }
+
     [Fact]
     public void Scaled_waits_freeze_at_time_scale_zero_while_real_time_waits_do_not()
     {

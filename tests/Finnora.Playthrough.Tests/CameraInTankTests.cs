@@ -1,6 +1,7 @@
 using System.Numerics;
 using Finnora.Content;
 using Finnora.Engine;
+using Finnora.Game;
 
 namespace Finnora.Playthrough.Tests;
 
@@ -20,7 +21,18 @@ public class CameraInTankTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 11, null));
         GameLauncher.EnterLevel(host.World, 0);
         var keys = ScriptedInput.Install();
-        host.Frames(120);
+        // The level opens with its cutscene, then the owner's words, read through as a player would.
+        Assert.True(host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 60 * 20));
+        var talk = DialogueManager.Instance!;
+        while (talk.IsDialoging)
+        {
+            host.RunUntil(() => !talk.IsTyping, 600);
+            keys.Press(KeyCode.Return);
+            host.Frames(2);
+        }
+        // Then a look at the goal; the swim starts once the fish is the player's.
+        Assert.True(host.RunUntil(() => LevelGoalFocus.Current?.HasPlayed == true && Game.GameManager.Instance?.Controller?.CanControl == true
+            && Game.CameraManager.Instance?.CameraBrain?.IsBlending == false, 60 * 20));
 
         // Run into each wall in turn, then up against the water line, turning the view as a player would.
         var moves = new (string Axis, float Value, string? Button)[]

@@ -26,7 +26,8 @@ public class LevelTableTests
             Assert.NotNull(host.World.Scenes.GetSceneByName(row.Name));
             Assert.Equal(row.Activity, ActivityManager.Instance!.currentActivity!.SceneObject.Name);
             Assert.Equal(row.Bot != null, driver.Current != null);
-            if (row.Hint != null) Assert.Equal(row.Hint, HintManager.Instance!.hintTextPro!.Value);
+            // A level that opens with the owner's words pushes its hint once the scripted player has read them.
+            if (row.Hint != null) Assert.True(host.RunUntil(() => HintManager.Instance!.hintTextPro!.Value == row.Hint, 3000), row.Name + " never showed its hint");
             Assert.Empty(host.World.Log.Errors);
         }
     }

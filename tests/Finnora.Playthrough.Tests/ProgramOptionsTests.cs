@@ -8,6 +8,7 @@ public class ProgramOptionsTests
     [InlineData("--frames 0", "--frames needs a positive whole number")]
     [InlineData("--frames x", "--frames needs a positive whole number")]
     [InlineData("--screenshot", "--screenshot needs a file name")]
+    [InlineData("--fast-forward 0", "--fast-forward needs a number of seconds from 1 to 3600")]
     [InlineData("--fly", "unknown option --fly")]
     public void Bad_options_are_refused_with_a_clear_message(string args, string message)
     {
@@ -19,10 +20,10 @@ public class ProgramOptionsTests
     [Fact]
     public void Options_combine()
     {
-        var (o, error) = ProgramOptions.Parse(new[] { "--headless", "--level", "3", "--bot", "--frames", "90", "--seed", "-4", "--data-dir", "/tmp/x", "--scene", "MainMenu" });
+        var (o, error) = ProgramOptions.Parse(new[] { "--headless", "--level", "3", "--bot", "--frames", "90", "--seed", "-4", "--data-dir", "/tmp/x", "--scene", "MainMenu", "--fast-forward", "30", "--idle" });
         Assert.Null(error);
-        Assert.True(o!.Headless && o.Bot);
-        Assert.Equal((3, 90, -4, "/tmp/x", "MainMenu"), (o.Level, o.Frames, o.Seed, o.DataDir, o.Scene));
+        Assert.True(o!.Headless && o.Bot && o.Idle);
+        Assert.Equal((3, 90, -4, "/tmp/x", "MainMenu", 30), (o.Level, o.Frames, o.Seed, o.DataDir, o.Scene, o.FastForwardSeconds));
     }
 
     [Fact]
@@ -38,6 +39,88 @@ public class ProgramOptionsTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
+
+public class StartUpTests
+{
+    [Fact]
+    public void A_screenshot_that_could_never_be_saved_is_refused_while_parsing()
+    {
+        var dir = Directory.CreateTempSubdirectory("finnora-shot-").FullName;
+        try
+        {
+            string missing = Path.Combine(dir, "nope", "x.png");
+            var cases = new (string Path, string Expected)[]
+            {
+                (missing, $"--screenshot: the folder {Path.GetDirectoryName(missing)} does not exist"),
+                (dir, $"--screenshot: {dir} is a folder; give a file name such as {Path.Combine(dir, "shot.png")}"),
+            };
+            foreach (var (path, expected) in cases)
+            {
+                var (o, error) = ProgramOptions.Parse(new[] { "--screenshot", path });
+                Assert.Null(o);
+                Assert.Equal(expected, error);
+            }
+            var (ok, none) = ProgramOptions.Parse(new[] { "--screenshot", Path.Combine(dir, "fine.png") });
+            Assert.Null(none);
+            Assert.NotNull(ok);
+            Assert.Empty(Directory.GetFiles(dir)); // the write probe leaves nothing behind
+
+            if (Environment.UserName != "root" && OperatingSystem.IsLinux())
+            {
+                var locked = Directory.CreateDirectory(Path.Combine(dir, "locked")).FullName;
+                File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                var (o, error) = ProgramOptions.Parse(new[] { "--screenshot", Path.Combine(locked, "x.png") });
+                File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                Assert.Null(o);
+                Assert.Equal($"--screenshot: the folder {locked} cannot be written", error);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_2_and_a_known_one_runs()
+    {
+        var dir = Directory.CreateTempSubdirectory("finnora-scene-").FullName;
+        try
+        {
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "5", "--data-dir", dir }));
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "MainMenu", "--frames", "5", "--data-dir", dir }));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void An_unexpected_exception_ends_with_one_line_a_non_zero_exit_and_its_stack_in_the_crash_log()
+    {
+        var dir = Directory.CreateTempSubdirectory("finnora-crash-").FullName;
+        try
+        {
+            var err = new StringWriter();
+            int code = TopLevel.Run(() => throw new InvalidOperationException("the tank\nsprang a leak"), err, () => dir);
+            Assert.Equal(TopLevel.CrashExitCode, code);
+            string line = err.ToString().TrimEnd();
+            Assert.DoesNotContain('\n', line);
+            Assert.StartsWith("Finnora stopped after an unexpected error: the tank sprang a leak", line);
+            Assert.DoesNotContain(" at ", line);
+            string log = File.ReadAllText(Path.Combine(dir, TopLevel.CrashLogName));
+            Assert.Contains("InvalidOperationException", log);
+            Assert.Contains(nameof(An_unexpected_exception_ends_with_one_line_a_non_zero_exit_and_its_stack_in_the_crash_log), log);
+
+            Assert.Equal(7, TopLevel.Run(() => 7, err, () => dir)); // a normal run keeps its own exit code
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 }

@@ -13,13 +13,23 @@ public class LevelBotSwitch : Behaviour
     public ScriptedInput? Keys;
     private int _level = -1;
     private ILevelBot? _bot;
+    private readonly CutsceneSkipper _skipper = new();
+
+    /// <summary>Skips every cutscene that offers it, whatever the level.</summary>
+    public CutsceneSkipper Skipper => _skipper;
 
     /// <summary>The scripted player now at work, if the current level has one.</summary>
     public ILevelBot? Current => _bot;
 
+    /// <summary>Off: only the conversations are read, and the levels are left to run their course.</summary>
+    public bool PlaysLevels = true;
+
     protected override void Update()
     {
         CloseAds();
+        _skipper.Tick(Keys);
+        ContinueConversation();
+        if (!PlaysLevels) return;
         var activity = ActivityManager.Instance?.currentActivity;
         int level = activity != null && activity.SceneObject.ActiveSelf ? Prefs.GetInt(PrefKeys.Activity, 0) : -1;
         if (level == _level) return;
@@ -59,5 +69,21 @@ public class LevelBotSwitch : Behaviour
             _nextAdClick = Time.FrameCount + 10;
             return;
         }
+    }
+
+    private int _readFrames;
+
+    /// <summary>Reads each line to its end, waits a moment as a person would, then presses Enter to go on.</summary>
+    private void ContinueConversation()
+    {
+        var talk = DialogueManager.Instance;
+        if (Keys == null || talk == null || !talk.IsDialoging || talk.IsTyping)
+        {
+            _readFrames = 0;
+            return;
+        }
+        if (++_readFrames < 30) return;
+        _readFrames = 0;
+        Keys.Press(KeyCode.Return);
     }
 }

@@ -111,8 +111,8 @@ public static class DemoScene
 
     private static void BuildRoom()
     {
-        var lit = new Material("Lit") { Name = "Room" };
-        var b = new MeshBuilder();
+        var lit = new Material(ShaderNames.Lit) { Name = "Room" };
+        var b = new PrimitiveMeshBuilder();
         // A plank floor: stripes of slightly different browns.
         b.AddPlane(Vector3.Zero, new Vector2(8f, 8f), Color.White, 16, static (x, z) =>
         {
@@ -144,7 +144,7 @@ public static class DemoScene
         Solid("Floor Lamp", b.ToMesh("Lamp Stand"), lit, new Vector3(-1.9f, 0f, 1.2f));
         b.Clear();
         b.AddCylinder(Vector3.Zero, 0.28f, 0.16f, 0.32f, new Color(1f, 0.9f, 0.7f), 14);
-        var shade = new Material("Lit") { Name = "Lamp Shade" };
+        var shade = new Material(ShaderNames.Lit) { Name = "Lamp Shade" };
         shade.EnableKeyword("_EMISSION");
         shade.SetColor("_EmissionColor", new Color(0.55f, 0.42f, 0.25f));
         Solid("Lamp Shade", b.ToMesh("Lamp Shade"), shade, new Vector3(-1.9f, 1.4f, 1.2f));
@@ -178,19 +178,19 @@ public static class DemoScene
 
     private static void BuildTable()
     {
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         var top = new Color(0.5f, 0.33f, 0.2f);
         var leg = new Color(0.36f, 0.23f, 0.14f);
         b.AddBox(new Vector3(0f, 0.74f, 0f), new Vector3(1.8f, 0.06f, 0.9f), top);
         for (int i = 0; i < 4; i++)
             b.AddBox(new Vector3(i % 2 == 0 ? -0.82f : 0.82f, 0.355f, i < 2 ? -0.38f : 0.38f), new Vector3(0.07f, 0.71f, 0.07f), leg);
-        Solid("Table", b.ToMesh("Table"), new Material("Lit") { Name = "Wood" }, new Vector3(0f, 0f, TankBase.Z));
+        Solid("Table", b.ToMesh("Table"), new Material(ShaderNames.Lit) { Name = "Wood" }, new Vector3(0f, 0f, TankBase.Z));
 
         // A tin of fish food on the table, left of the tank.
         b.Clear();
         b.AddCylinder(Vector3.Zero, 0.05f, 0.05f, 0.12f, new Color(0.95f, 0.6f, 0.15f), 12);
         b.AddCylinder(new Vector3(0f, 0.12f, 0f), 0.052f, 0.052f, 0.02f, new Color(0.9f, 0.9f, 0.9f), 12);
-        Solid("Food Tin", b.ToMesh("Food Tin"), new Material("Lit"), new Vector3(-0.8f, 0.77f, TankBase.Z - 0.25f));
+        Solid("Food Tin", b.ToMesh("Food Tin"), new Material(ShaderNames.Lit), new Vector3(-0.8f, 0.77f, TankBase.Z - 0.25f));
     }
 
     private static void BuildAquarium()
@@ -200,7 +200,7 @@ public static class DemoScene
         tank.Transform.Position = TankBase;
         var t = tank.Transform;
 
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         // Black frame: base, top rim.
         var frame = new Color(0.08f, 0.08f, 0.09f);
         b.AddBox(new Vector3(0f, 0.015f, 0f), new Vector3(TankSize.X + 0.02f, 0.03f, TankSize.Z + 0.02f), frame);
@@ -214,7 +214,7 @@ public static class DemoScene
         b.ShadeVertices(backdrop, static p => 0.55f + 0.6f * (p.Y / 0.8f));
         // Lamp hood over the back half.
         b.AddBox(new Vector3(0f, TankSize.Y + 0.03f, 0.12f), new Vector3(TankSize.X, 0.05f, 0.3f), new Color(0.15f, 0.15f, 0.16f));
-        Solid("Frame", b.ToMesh("Tank Frame"), new Material("Lit"), Vector3.Zero, t);
+        Solid("Frame", b.ToMesh("Tank Frame"), new Material(ShaderNames.Lit), Vector3.Zero, t);
 
         // Gravel: a bumpy bed of mixed stones.
         b.Clear();
@@ -235,10 +235,10 @@ public static class DemoScene
         // Two rocks.
         b.AddSphere(new Vector3(0.38f, 0.12f, 0.12f), new Vector3(0.14f, 0.1f, 0.11f), new Color(0.45f, 0.44f, 0.42f), 9, 6);
         b.AddSphere(new Vector3(0.5f, 0.1f, -0.02f), new Vector3(0.07f, 0.06f, 0.06f), new Color(0.52f, 0.5f, 0.47f), 8, 5);
-        Solid("Gravel", b.ToMesh("Gravel"), new Material("Lit"), Vector3.Zero, t);
+        Solid("Gravel", b.ToMesh("Gravel"), new Material(ShaderNames.Lit), Vector3.Zero, t);
 
         // Plants: stalks of leaves that sway, each leaf hinged at its base.
-        var leafMat = new Material("Lit") { Name = "Leaf" };
+        var leafMat = new Material(ShaderNames.Lit) { Name = "Leaf" };
         PlantAt(t, new Vector3(-0.48f, 0.07f, 0.16f), 7, 0.5f, new Color(0.2f, 0.55f, 0.22f), leafMat, 0f);
         PlantAt(t, new Vector3(-0.3f, 0.07f, 0.2f), 5, 0.36f, new Color(0.32f, 0.62f, 0.2f), leafMat, 1.7f);
         PlantAt(t, new Vector3(0.2f, 0.07f, 0.2f), 6, 0.44f, new Color(0.18f, 0.5f, 0.3f), leafMat, 3.1f);
@@ -270,13 +270,13 @@ public static class DemoScene
         ps.SizeOverLifetimeStart = 0.7f;
         ps.SizeOverLifetimeEnd = 1.2f;
         ps.Bursts.Add(new ParticleBurst(0f, 12));
-        ps.Material = new Material("Particle");
+        ps.Material = new Material(ShaderNames.Particle);
 
         // Water and glass, drawn after everything solid.
         var waterSize = new Vector3(inner.X, TankSize.Y * 0.9f, inner.Z);
         b.Clear();
         b.AddBox(new Vector3(0f, waterSize.Y * 0.5f + 0.01f, 0f), waterSize, Color.White);
-        var waterObj = Solid("Water", b.ToMesh("Water"), new Material("Water", WaterColor) { Name = "Water", Transparent = true }, Vector3.Zero, t);
+        var waterObj = Solid("Water", b.ToMesh("Water"), new Material(ShaderNames.Water, WaterColor) { Name = "Water", Transparent = true }, Vector3.Zero, t);
         var wv = waterObj.AddComponent<WaterVolume>();
         wv.Center = new Vector3(0f, waterSize.Y * 0.5f + 0.01f, 0f);
         wv.Size = waterSize;
@@ -289,7 +289,7 @@ public static class DemoScene
         murk.Look = PostProcessLook.MurkyWater;
         murk.Weight = 0.6f;
 
-        var glass = new Material("Glass", new Color(0.85f, 0.95f, 1f, 0.08f)) { Name = "Glass", Transparent = true };
+        var glass = new Material(ShaderNames.Glass, new Color(0.85f, 0.95f, 1f, 0.08f)) { Name = "Glass", Transparent = true };
         var hx = TankSize.X * 0.5f; var hz = TankSize.Z * 0.5f; float h = TankSize.Y;
         Pane(t, "Glass Front", new Vector3(0f, h * 0.5f, -hz), new Vector3(TankSize.X, h, 0.01f), glass);
         Pane(t, "Glass Back", new Vector3(0f, h * 0.5f, hz), new Vector3(TankSize.X, h, 0.01f), glass);
@@ -308,14 +308,14 @@ public static class DemoScene
         line.StartWidth = 0.03f;
         line.EndWidth = 0.008f;
         line.ColorGradient = Gradient.TwoColor(new Color(1f, 0.95f, 0.5f, 0.9f), new Color(1f, 0.7f, 0.3f, 0f));
-        var lineMat = new Material("Unlit") { Name = "Guide" };
+        var lineMat = new Material(ShaderNames.Unlit) { Name = "Guide" };
         lineMat.SetFloat("_Alpha", 0.8f);
         line.Material = lineMat;
     }
 
     private static void Pane(Transform parent, string name, Vector3 center, Vector3 size, Material glass)
     {
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         b.AddBox(Vector3.Zero, size, Color.White);
         Solid(name, b.ToMesh(name), glass, center, parent);
     }
@@ -325,7 +325,7 @@ public static class DemoScene
         var plant = new SceneObject("Plant");
         plant.Transform.SetParent(tank, false);
         plant.Transform.LocalPosition = basePos;
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         for (int i = 0; i < leaves; i++)
         {
             float h = height * (0.6f + 0.4f * ((i * 37 % 10) / 10f));
@@ -355,7 +355,7 @@ public static class DemoScene
         var fin = new Color(1f, 0.42f, 0.12f);
         const float length = 0.24f;
 
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         // The body: a lathe along the fish's length (+Z is the head), fuller toward the front,
         // flattened sideways, orange above and pale below.
         b.Matrix = Matrix4x4.CreateRotationX(MathF.PI / 2f);
@@ -402,7 +402,7 @@ public static class DemoScene
         skin.SharedMesh = mesh;
         skin.Bones = bones;
         skin.CaptureBindPoses();
-        skin.Material = new Material("Lit") { Name = "Fish" };
+        skin.Material = new Material(ShaderNames.Lit) { Name = "Fish" };
         skin.Material.SetFloat("_Glossiness", 0.6f);
 
         var swim = fish.AddComponent<FishSwim>();

@@ -12,12 +12,16 @@ namespace Finnora.Content;
 public static class FeedingLevel
 {
     public const string FoodTag = "Food";
+    public const float FeedingFieldOfView = 64f;
     public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
 
     public static void Build(LevelContext level)
     {
         var feed = Build(level.Tank, level.Loader);
         level.Goal = feed.fishFoodDispenser?.Transform;
+        OpeningCutscene.Build(level);
+        CompanionFish.Build(LevelLayout.TankPoint(-0.7f, 0.35f, 0.2f));
+        OwnerStroll.Build(level, new Vector3(-2.6f, 0f, 0.5f)); // to the window, to watch from there
     }
 
     public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)
@@ -93,6 +97,7 @@ public static class FeedingLevel
         feed.foodContainer = container;
         feed.crunchParticle = crunch;
         var audio = taskObj.AddComponent<AudioSource>();
+        feed.EatTimeline = EatCutscene.Build(audio);
         feed.eatSfx = SoundSynth.Crunch;
         feed.dispenseSfx = new[] { SoundSynth.Plop };
         // The task waits for the gameplay scene: it needs the HUD's hunger bar.
@@ -110,14 +115,15 @@ public static class FeedingLevel
 
     private static void Pellet(Transform container, int index)
     {
-        var pellet = PropModels.FoodPellet(container, 0.018f);
+        var pellet = PropModels.FoodPellet(container, 0.024f);
         pellet.Name = "Pellet" + index;
         pellet.Tag = FoodTag;
         pellet.Layer = GameLayers.Food;
-        // A faint warm glow so the pellets read against the murky water from across the tank.
+        // A warm glow, bright enough that the pellets read against the murky green water from across
+        // the tank: orange is the one colour nothing else in the tank uses.
         var look = pellet.GetComponent<MeshRenderer>()!.InstanceMaterial();
         look.EnableKeyword("_EMISSION");
-        look.SetColor("_EmissionColor", new Color(0.45f, 0.22f, 0.06f));
+        look.SetColor("_EmissionColor", new Color(0.95f, 0.48f, 0.1f));
         pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
         var body = pellet.AddComponent<Rigidbody>();
         body.Mass = 0.002f;
@@ -133,14 +139,36 @@ public static class FeedingLevel
         pellet.AddComponent<TriggerEvents>();
     }
 
-    /// <summary>Once the gameplay scene is in: hook the hunger bar and the nudge, and start the task.</summary>
+    /// <summary>Once the gameplay scene is in: hook the hunger bar and start the task.</summary>
     private static void Wire(FeedFish feed, AudioSource audio)
     {
         var ui = UIManager.Instance;
         ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
-        var cameras = CameraManager.Instance;
-        if (cameras != null) feed.EatTimeline.Add(cameras, c => c.CameraShake(0.15f));
-        feed.EatTimeline.Add(audio, a => a.PlayOneShot(SoundSynth.Crunch));
+        AddFraming(feed, CameraManager.Instance);
         feed.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The camera that keeps the food in the picture beside the fish, inside the water.</summary>
+    private static void AddFraming(FeedFish feed, CameraManager? cameras)
+    {
+        var look = cameras != null && cameras.MainCamera.Count > 0 ? cameras.MainCamera[0] : null;
+        var fish = GameManager.Instance?.Player?.Transform;
+        if (look == null || fish == null) return;
+        var aim = new SceneObject("FoodAim");
+        aim.Transform.Position = (look.LookAt ?? fish).Position;
+        var framing = new SceneObject("FoodFraming").AddComponent<FoodFraming>();
+        framing.Look = look;
+        framing.Fish = fish;
+        framing.AimPoint = aim.Transform;
+        framing.Feed = feed;
+        var s = LevelLayout.TankSize;
+        const float inset = 0.05f;
+        framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + inset, LevelLayout.GravelTop + inset, -s.Z / 2f + inset);
+        framing.BoxMax = LevelLayout.TankBase + new Vector3(s.X / 2f - inset, LevelLayout.WaterTop - 0.04f, s.Z / 2f - inset);
+        look.LookAt = aim.Transform;
+        look.FieldOfView = FeedingFieldOfView; // a little wider than the other levels': fish and food both fit
+        // A low ring well under the fish: looking up at it shows the food coming down from above.
+        look.BottomRig = new FreeLookOrbit(-0.22f, 0.38f);
+        look.Confine = framing.Clamp;
     }
 }

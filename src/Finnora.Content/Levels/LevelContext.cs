@@ -30,6 +30,9 @@ public sealed class LevelContext
     /// </summary>
     public Transform? Goal { get; set; }
 
+    /// <summary>Raised when the level's opening cutscene is over (played out or skipped); null when the level has none.</summary>
+    public EventList? OpeningCutsceneEnd { get; set; }
+
     /// <summary>The level's row in the table.</summary>
     public LevelDefinition Definition => LevelTable.Levels[LevelIndex];
 }

@@ -18,4 +18,7 @@ public sealed record LevelDefinition(
 {
     /// <summary>What the owner says to open the level, one line per box (empty: the level opens without a conversation).</summary>
     public IReadOnlyList<string> Opening { get; init; } = Array.Empty<string>();
+
+    /// <summary>The owner's action for each opening line ("Wave", "Talk", "Point", "Crouch", "Pour", "Hold", "Walk"); a missing one gets the usual choice.</summary>
+    public IReadOnlyList<string> OpeningActions { get; init; } = Array.Empty<string>();
 }

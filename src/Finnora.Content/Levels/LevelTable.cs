@@ -8,16 +8,46 @@ public static class LevelTable
 {
     public static readonly IReadOnlyList<LevelDefinition> Levels = new LevelDefinition[]
     {
-        new("Level1", "Feeding", FeedingLevel.Build, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.Instruction),
-        new("Level2", "Jump For Food", UnfinishedLevel.Build, null, null),
-        new("Level3", "Spring Cleaning", UnfinishedLevel.Build, null, null),
-        new("Level4", "Medicine", UnfinishedLevel.Build, null, null),
-        new("Level5", "Dance", UnfinishedLevel.Build, null, null),
+        new("Level1", "Feeding", FeedingLevel.Build, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.Instruction)
+        {
+            Opening = new[]
+            {
+                "Good morning, Finn! Did you sleep well?",
+                "See the new dispenser on top of your tank? It drops your breakfast as it goes round.",
+                "Swim to the pellets and eat them before they sink into the gravel.",
+                "Eat until your hunger bar is full. Enjoy your breakfast!",
+            },
+            OpeningActions = new[] { HumanAnimations.Wave, HumanAnimations.Point, HumanAnimations.Crouch, HumanAnimations.Pour },
+        },
+        new("Level2", "Jump For Food", JumpLevel.BuildGentle, o => o.AddComponent<JumpTimingBot>(), JumpLevel.GentleInstruction)
+        {
+            Opening = new[]
+            {
+                "Finn! I floated some lily leaves on your water, and there's a bottle of food on each one.",
+                "Leap out and dive back in under the next leaf. Wait until the arrow over it turns green, then jump!",
+                "Jump while it's still yellow and you'll miss the leaf and sink all the way to the gravel.",
+            },
+        },
+        new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening, OpeningActions = CleaningLevel.SpringActions },
+        new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening },
+        new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening },
         new("Level6", "Night Feeding", UnfinishedLevel.Build, null, null),
-        new("Level7", "Jump Again", UnfinishedLevel.Build, null, null),
-        new("Level8", "Clean Up", UnfinishedLevel.Build, null, null),
-        new("Level9", "Dance Again", UnfinishedLevel.Build, null, null),
-        new("Level10", "Flop Home", UnfinishedLevel.Build, null, null),
+        new("Level7", "Jump Again", JumpLevel.BuildHarder, o => o.AddComponent<JumpTimingBot>(), JumpLevel.HarderInstruction)
+        {
+            Opening = new[]
+            {
+                "The filter's running fast today, Finn, so the leaves won't keep still.",
+                "There are more bottles this time, and the green moment is short. Watch each arrow closely.",
+            },
+        },
+        new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening, OpeningActions = CleaningLevel.CleanUpActions },
+        new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening },
+        new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction)
+        {
+            Opening = FlopHomeLevel.Opening,
+            // A start, then pointing the way to the first ring, then the warning.
+            OpeningActions = new[] { HumanAnimations.Talk, HumanAnimations.Point, HumanAnimations.Talk },
+        },
     };
 
     public static int Count => Levels.Count;

@@ -11,7 +11,7 @@ public static class ContentMaterials
     /// <summary>Lit, vertex coloured, optionally tinted.</summary>
     public static Material Lit(string name, Color? tint = null, float smoothness = 0.2f)
     {
-        var m = new Material("Lit", tint ?? Color.White) { Name = name };
+        var m = new Material(ShaderNames.Lit, tint ?? Color.White) { Name = name };
         m.SetFloat("_Smoothness", smoothness);
         return m;
     }
@@ -19,7 +19,7 @@ public static class ContentMaterials
     /// <summary>Transparent glass: a faint tint whose alpha is the pane's opacity.</summary>
     public static Material Glass(string name, Color? tint = null)
     {
-        var m = new Material("Glass", tint ?? new Color(0.82f, 0.95f, 1f, 0.16f)) { Name = name, Transparent = true };
+        var m = new Material(ShaderNames.Glass, tint ?? new Color(0.82f, 0.95f, 1f, 0.16f)) { Name = name, Transparent = true };
         m.SetFloat("_Smoothness", 0.95f);
         return m;
     }
@@ -27,12 +27,12 @@ public static class ContentMaterials
     /// <summary>The water volume: blue-green, mostly see-through.</summary>
     public static Material Water(string name, Color? tint = null)
     {
-        var m = new Material("Water", tint ?? new Color(0.35f, 0.72f, 0.85f, 0.22f)) { Name = name, Transparent = true };
+        var m = new Material(ShaderNames.Water, tint ?? new Color(0.35f, 0.72f, 0.85f, 0.22f)) { Name = name, Transparent = true };
         m.SetFloat("_Smoothness", 0.8f);
         return m;
     }
 
     /// <summary>Unlit: the sky seen through the window, glowing bits.</summary>
     public static Material Unlit(string name, Color? tint = null)
-        => new("Unlit", tint ?? Color.White) { Name = name };
+        => new(ShaderNames.Unlit, tint ?? Color.White) { Name = name };
 }

@@ -70,7 +70,7 @@ public static class CameraRigFactory
     // The orbit pulls in where the glass or the gravel stands between the fish and the camera.
     private static readonly int OccluderMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Water));
 
-    private static float? LineOfSight(Vector3 from, Vector3 to)
+    internal static float? LineOfSight(Vector3 from, Vector3 to)
     {
         var d = to - from;
         float len = d.Length();

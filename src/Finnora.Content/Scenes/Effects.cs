@@ -8,7 +8,7 @@ public static class Effects
     /// <summary>The air stone's stream: small bubbles wobbling up to the surface.</summary>
     public static void Bubbles(ParticleSystem ps, float riseSeconds)
     {
-        ps.Material = new Material("Particle");
+        ps.Material = new Material(ShaderNames.Particle);
         ps.MaxParticles = 80;
         ps.RateOverTime = 9f;
         ps.StartLifetimeMin = riseSeconds * 0.9f;
@@ -28,7 +28,7 @@ public static class Effects
     /// <summary>A one-shot puff of crumbs where a pellet is eaten.</summary>
     public static void Crunch(ParticleSystem ps)
     {
-        ps.Material = new Material("Particle");
+        ps.Material = new Material(ShaderNames.Particle);
         ps.Looping = false;
         ps.RateOverTime = 0f;
         ps.MaxParticles = 24;

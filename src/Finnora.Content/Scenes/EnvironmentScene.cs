@@ -30,22 +30,33 @@ public static class EnvironmentScene
         tank.Root.Transform.Position = LevelLayout.TankBase;
         AddTankColliders(tank);
         AddWater(tank);
-        AddBubbles(tank);
+        var bubbles = AddBubbles(tank);
 
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
+        loader.OnLoad.Add(bubbles, b => InstanceManager.Instance?.AttachBubbles(b));
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
-        AddHint(level);
         level.Definition.Build(level);
+        // The opening in order: the level's cutscene (if any), the owner's words, then a look at the goal.
+        var opening = LevelOpening.Build(level, level.OpeningCutsceneEnd);
+        AddHint(level, opening);
+        var goal = GoalFocus.Add(level);
+        if (goal != null && opening != level.Loader.OnLoad)
+        {
+            goal.PlayOnLoad = false;
+            opening.Add(goal, g => g.Play());
+        }
+        // The ribbon to the goal once the look at it is over (or the opening, where there is no goal shot).
+        LevelGuidance.Build(level, goal != null ? goal.Finished : opening);
     }
 
-    /// <summary>The level's hint from the table, pushed once the HUD is in; the hint button shows it again on demand.</summary>
-    private static void AddHint(LevelContext level)
+    /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>
+    private static void AddHint(LevelContext level, EventList when)
     {
         if (level.Definition.Hint is not string text) return;
         var hint = new SceneObject(level.Definition.Name + "Hint").AddComponent<HintString>();
         hint.hintSentence = text;
-        level.Loader.OnLoad.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
+        when.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
     }
 
     private static void AddTankColliders(AquariumParts tank)
@@ -98,10 +109,17 @@ public static class EnvironmentScene
         murk.Weight = 0.6f;
     }
 
-    private static void AddBubbles(AquariumParts tank)
+    private static ParticleSystem AddBubbles(AquariumParts tank)
     {
         var bubbles = tank.BubbleOrigin.SceneObject.AddComponent<ParticleSystem>();
         bubbles.SceneObject.Name = "Bubbles";
         Effects.Bubbles(bubbles, (LevelLayout.WaterTop - LevelLayout.GravelTop) / 0.26f);
+        // The filter pump that drives the bubbles: heard near the tank, quietly.
+        var pump = bubbles.SceneObject.AddComponent<AudioSource>();
+        pump.Clip = SoundSynth.FilterPump;
+        pump.Loop = true;
+        pump.Volume = 0.35f;
+        pump.SpatialBlend = 0.6f;
+        return bubbles;
     }
 }

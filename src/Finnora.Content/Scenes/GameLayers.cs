@@ -9,10 +9,14 @@ public static class GameLayers
     public const int WaterSurface = 8;
     public const int Food = 9;
 
+    /// <summary>What a jump may land over: floating leaves and lids the jump arrow probes for.</summary>
+    public const int Prop = 13;
+
     public static void Define()
     {
         Layers.Define(WaterSurface, "WaterSurface");
         Layers.Define(Food, "Food");
+        Layers.Define(Prop, "Prop");
         Physics.IgnoreLayerCollision(WaterSurface, Food, true);
     }
 }

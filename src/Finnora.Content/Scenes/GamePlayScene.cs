@@ -19,6 +19,7 @@ public static class GamePlayScene
         var player = PlayerFactory.Build();
         gm.Player = player.Animator;
         var cameras = CameraRigFactory.Build(player);
+        CutsceneRig.Build(player);
 
         var activities = new SceneObject("Activities");
         var manager = activities.AddComponent<ActivityManager>();

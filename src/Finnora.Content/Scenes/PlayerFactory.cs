@@ -49,12 +49,13 @@ public static class PlayerFactory
         handler.fishMouth = rig.Mouth.SceneObject;
         handler.fishMainSpine = rig.Spine[0];
         var trail = rig.Tail.SceneObject.AddComponent<TrailRenderer>();
-        trail.Material = new Material("Particle") { Transparent = true };
+        trail.Material = new Material(ShaderNames.Particle) { Transparent = true };
         trail.StartWidth = LevelLayout.FishLength * 0.25f;
         trail.Time = 0.35f;
         trail.ColorGradient = Gradient.TwoColor(new Color(1f, 1f, 1f, 0.25f), Color.White.WithAlpha(0f));
         handler.fishTrail = trail;
         handler.audioSource = player.AddComponent<AudioSource>();
+        ThrowRigFactory.Build(player, handler);
 
         player.AddComponent<Align>();
         var lookIk = player.AddComponent<LookAtIK>();

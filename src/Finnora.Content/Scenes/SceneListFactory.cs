@@ -11,6 +11,7 @@ public static class SceneListFactory
 {
     public static SceneDataHandler Create()
     {
+        SaveProblemNoticeFactory.Create();
         var handler = new SceneObject("SceneDataHandler").AddComponent<SceneDataHandler>();
         handler.scenesData = new SceneData[SceneNames.LevelCount];
         for (int i = 0; i < SceneNames.LevelCount; i++)

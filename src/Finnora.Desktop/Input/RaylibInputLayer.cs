@@ -30,6 +30,7 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
 
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
     private Vector2 _pointer;
+    private Vector2? _fedPointer;
     private Vector2 _mouseDelta;
     private float _wheel;
     private Vector4 _sticks;
@@ -89,7 +90,13 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
 
     void IInputSource.Feed(InputSystem input)
     {
-        input.SetPointer(_pointer);
+        // The mouse moves the pointer when it moves; left still, it leaves the pointer to a
+        // scripted player that drives it.
+        if (_fedPointer != _pointer)
+        {
+            input.SetPointer(_pointer);
+            _fedPointer = _pointer;
+        }
         if (!_focused) return;
         for (int k = 1; k < _held.Length; k++)
             if (_held[k]) input.HoldKey((KeyCode)k);

@@ -240,7 +240,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static bool IsTransparent(Engine.Material? mat)
-        => mat != null && (mat.Transparent || mat.Shader == "Glass" || mat.Shader == "Water" || mat.GetFloat("_Alpha", 1f) < 0.999f || mat.Color.A < 0.999f);
+        => mat != null && (mat.Transparent || ShaderSurface.Of(mat).AlwaysTransparent || mat.GetFloat("_Alpha", 1f) < 0.999f || mat.Color.A < 0.999f);
 
     private void DrawMesh(Engine.Mesh mesh, Engine.Material? mat, in Matrix4x4 world)
     {
@@ -252,8 +252,8 @@ public sealed class SceneRenderer : IDisposable
             var e = mat.GetColor("_EmissionColor");
             emission = new Vector3(e.R, e.G, e.B);
         }
-        string shader = mat?.Shader ?? "Lit";
-        float defaultSpec = shader == "Glass" ? 1.2f : shader == "Water" ? 0.8f : 0.15f;
+        var surface = ShaderSurface.Of(mat);
+        float defaultSpec = surface.DefaultGlossiness;
         var tex = mat?.GetTexture("_MainTex");
         var program = tex != null ? _textured[_graded] : _plain[_graded];
         program.SetSurface(
@@ -261,8 +261,8 @@ public sealed class SceneRenderer : IDisposable
             emission,
             mat?.GetFloat("_Alpha", 1f) ?? 1f,
             mat?.GetFloat("_Glossiness", defaultSpec) ?? defaultSpec,
-            shader == "Glass" ? 0.35f : shader == "Water" ? 0.2f : 0f,
-            shader == "Unlit" || shader == "Particle" ? 1f : 0f);
+            surface.Fresnel,
+            surface.Unlit);
         unsafe { program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _textures.Get(tex) : _white; }
         var model = GlSpace.Model(world);
         Raylib.DrawMesh(gpu, program.Material, model);
@@ -301,8 +301,8 @@ public sealed class SceneRenderer : IDisposable
             ref readonly var p = ref particles[i];
             float half = ps.SizeOf(p) * 0.5f;
             var c = ps.ColorOf(p) * tint;
-            var r = _camRight * half;
-            var u = _camUp * half;
+            var r = ps.AlignToRotation ? Vector3.Transform(Vector3.UnitX, p.Rotation) * half : _camRight * half;
+            var u = ps.AlignToRotation ? Vector3.Transform(Vector3.UnitY, p.Rotation) * half : _camUp * half;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4f(c.R, c.G, c.B, c.A);
             Vertex(p.Position - r - u, 0, 0);
@@ -320,14 +320,16 @@ public sealed class SceneRenderer : IDisposable
         int n = line.PositionCount;
         BeginSoft(1f);
         var prev = line.GetWorldPosition(0);
-        var prevSide = RibbonSide(prev, line.GetWorldPosition(1) - prev) * (line.WidthAt(0f) * 0.5f);
+        bool flat = line.Alignment == LineAlignment.TransformZ;
+        var facing = line.Transform.Forward;
+        var prevSide = (flat ? FlatSide(line.GetWorldPosition(1) - prev, facing) : RibbonSide(prev, line.GetWorldPosition(1) - prev)) * (line.WidthAt(0f) * 0.5f);
         var prevColor = line.ColorGradient.Evaluate(0f) * tint;
         for (int i = 1; i < n; i++)
         {
             float t = (float)i / (n - 1);
             var p = line.GetWorldPosition(i);
             var along = i + 1 < n ? line.GetWorldPosition(i + 1) - prev : p - prev;
-            var side = RibbonSide(p, along) * (line.WidthAt(t) * 0.5f);
+            var side = (flat ? FlatSide(along, facing) : RibbonSide(p, along)) * (line.WidthAt(t) * 0.5f);
             var color = line.ColorGradient.Evaluate(t) * tint;
             RibbonQuad(prev, prevSide, prevColor, p, side, color);
             prev = p;
@@ -379,6 +381,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The ribbon's sideways direction at a point: across its path and facing the eye.</summary>
+    private static Vector3 FlatSide(Vector3 along, Vector3 facing)
+    {
+        var side = Vector3.Cross(along, facing);
+        float len = side.Length();
+        return len > 1e-6f ? side / len : Vector3.UnitX;
+    }
+
     private Vector3 RibbonSide(Vector3 p, Vector3 along)
     {
         var side = Vector3.Cross(along, _eye - p);

@@ -97,6 +97,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
             SetClip(rt.ClipRect, screen);
             if (g is Engine.Image img) DrawImage(img, rt, color);
             else if (g is Text text) DrawText(text, rt, color);
+            else if (g is PolylineGraphic lines) DrawLines(lines, color);
         }
         SetClip(screen, screen);
     }
@@ -116,6 +117,25 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
     private static RL.Rectangle ToRl(Engine.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>Thick segments with a round cap at every point: dense points read as one smooth line.</summary>
+    private static void DrawLines(PolylineGraphic g, Engine.Color color)
+    {
+        var c = ToRl(color);
+        float width = MathF.Max(1f, g.ScreenLineWidth);
+        float r = width * 0.5f;
+        for (int k = 0; k < g.LineCount; k++)
+        {
+            var pts = g.Line(k);
+            if (pts.IsEmpty) continue;
+            RL.Raylib.DrawCircleV(pts[0], r, c);
+            for (int i = 1; i < pts.Length; i++)
+            {
+                RL.Raylib.DrawLineEx(pts[i - 1], pts[i], width, c);
+                RL.Raylib.DrawCircleV(pts[i], r, c);
+            }
+        }
+    }
 
     private void DrawImage(Engine.Image img, RectTransform rt, Engine.Color color)
     {

@@ -31,10 +31,10 @@ internal static class AnimationEventDispatcher
             try { target.Method.Invoke(b, ArgsFor(e, target.ArgKind)); }
             catch (TargetInvocationException ex) when (ex.InnerException != null)
             {
-                World.Current.Log.Exception(ex.InnerException, $"animation event {e.FunctionName} on {animator.Name}");
+                animator._object?.World?.Log.Exception(ex.InnerException, $"animation event {e.FunctionName} on {animator.Name}");
             }
         }
-        if (!received) World.Current.Log.WarningOnce($"animation event '{e.FunctionName}' on {animator.Name} has no receiver");
+        if (!received) animator._object?.World?.Log.WarningOnce($"animation event '{e.FunctionName}' on {animator.Name} has no receiver");
     }
 
     private static Target Find(Type type, string name)

@@ -1,8 +1,10 @@
 namespace Finnora.Engine;
 
 /// <summary>Evaluates every enabled animator once per frame, after Update and the routines.</summary>
-public sealed class AnimationSystem : IWorldSystem
+public sealed class AnimationSystem(World world) : IWorldSystem
 {
+    private readonly World _world = world;
+
     private readonly LiveList<Animator> _animators = new();
 
     public int Count => _animators.Count;
@@ -17,7 +19,7 @@ public sealed class AnimationSystem : IWorldSystem
             var a = _animators[i];
             if (a == null || !a.IsActiveAndEnabled) continue;
             try { a.Evaluate(deltaTime); }
-            catch (Exception ex) { World.Current.Log.Exception(ex, $"Animator on {a.Name}"); }
+            catch (Exception ex) { _world.Log.Exception(ex, $"Animator on {a.Name}"); }
         }
         _animators.Compact();
     }

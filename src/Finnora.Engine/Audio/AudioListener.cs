@@ -26,6 +26,6 @@ public sealed class AudioListener : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => AudioSystem.Of(World.Current)?.AddListener(this);
-    protected internal override void OnDisable() => AudioSystem.Of(World.Current)?.RemoveListener(this);
+    protected internal override void OnEnable() => AudioSystem.Of(OwnWorld)?.AddListener(this);
+    protected internal override void OnDisable() => AudioSystem.Of(OwnWorld)?.RemoveListener(this);
 }

@@ -33,24 +33,24 @@ public sealed class AudioSource : Behaviour
         set => _volume = Mathf.Clamp01(value);
     }
 
-    public bool IsPlaying => AudioSystem.Of(World.Current)?.IsPlaying(this) ?? false;
+    public bool IsPlaying => AudioSystem.Of(OwnWorld)?.IsPlaying(this) ?? false;
 
     /// <summary>Seconds into the source's own clip.</summary>
     public float Time => MainVoice is { Alive: true } v ? v.Position : 0f;
 
     public void Play()
     {
-        if (Clip != null) AudioSystem.Of(World.Current)?.Play(this, Clip);
+        if (Clip != null) AudioSystem.Of(OwnWorld)?.Play(this, Clip);
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip != null) AudioSystem.Of(World.Current)?.PlayOneShot(this, clip, volumeScale);
+        if (clip != null) AudioSystem.Of(OwnWorld)?.PlayOneShot(this, clip, volumeScale);
     }
 
-    public void Stop() => AudioSystem.Of(World.Current)?.StopAll(this);
-    public void Pause() => AudioSystem.Of(World.Current)?.SetPaused(this, true);
-    public void UnPause() => AudioSystem.Of(World.Current)?.SetPaused(this, false);
+    public void Stop() => AudioSystem.Of(OwnWorld)?.StopAll(this);
+    public void Pause() => AudioSystem.Of(OwnWorld)?.SetPaused(this, true);
+    public void UnPause() => AudioSystem.Of(OwnWorld)?.SetPaused(this, false);
 
     protected internal override void OnEnable()
     {

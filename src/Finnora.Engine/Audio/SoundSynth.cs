@@ -20,6 +20,11 @@ public static class SoundSynth
     private static readonly Lazy<AudioClip> _success = new(() => Arpeggio("success", [523.25f, 659.25f, 783.99f, 1046.5f], 0.11f));
     private static readonly Lazy<AudioClip> _failure = new(() => Arpeggio("failure", [392f, 349.23f, 311.13f, 261.63f], 0.16f));
     private static readonly Lazy<AudioClip> _music = new(MakeMusic);
+    // A small aquarium pump: a mains hum with its first overtone and a soft bubbling on top. The
+    // hum's tones are whole cycles over the four seconds, and the bubbling fades at both ends, so it loops without a click.
+    private static readonly Lazy<AudioClip> _pump = new(() => Make("filter pump", 4f, (t, n) =>
+        (Tone(t, 50f) * 0.16f + Tone(t, 100f) * 0.08f + Tone(t, 150f) * 0.03f) * (0.85f + 0.15f * Tone(t, 0.5f))
+        + n.Lowpassed(0.08f) * 0.1f * MathF.Sin(MathF.PI * t / 4f)));
 
     public static AudioClip Click => _click.Value;
     public static AudioClip Plop => _plop.Value;
@@ -31,6 +36,9 @@ public static class SoundSynth
 
     /// <summary>Eight seconds that loop seamlessly: soft pads over a slow arpeggio.</summary>
     public static AudioClip MusicLoop => _music.Value;
+
+    /// <summary>The aquarium's filter pump, four seconds that loop.</summary>
+    public static AudioClip FilterPump => _pump.Value;
 
     private static float Tone(float t, float f) => MathF.Sin(2f * MathF.PI * f * t);
 

@@ -7,8 +7,10 @@ namespace Finnora.Engine;
 /// point of the frame its update method asks for. It runs after the other systems so a fixed-step
 /// brain sees bodies where physics has just put them.
 /// </summary>
-public sealed class CameraSystem : IWorldSystem
+public sealed class CameraSystem(World world) : IWorldSystem
 {
+    private readonly World _world = world;
+
     private readonly LiveList<VirtualCameraBase> _cameras = new();
     private readonly LiveList<CameraBrain> _brains = new();
     private readonly List<ImpulseEvent> _impulses = new();
@@ -51,7 +53,7 @@ public sealed class CameraSystem : IWorldSystem
                 var c = _cameras[i];
                 if (c == null || !c.IsLive) continue;
                 try { c.UpdateCameraState(deltaTime); }
-                catch (Exception ex) { World.Current.Log.Exception(ex, $"{c.GetType().Name} on {c.Name}"); }
+                catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name} on {c.Name}"); }
             }
         }
         _cameras.Compact();
@@ -76,7 +78,7 @@ public sealed class CameraSystem : IWorldSystem
 
     public void AfterLateUpdate(float deltaTime)
     {
-        var clock = World.Current.Clock;
+        var clock = _world.Clock;
         RunBrains(CameraUpdateMethod.LateUpdate, deltaTime, clock.UnscaledDeltaTime);
         RunBrains(CameraUpdateMethod.SmartUpdate, deltaTime, clock.UnscaledDeltaTime);
     }
@@ -89,7 +91,7 @@ public sealed class CameraSystem : IWorldSystem
             var b = _brains[i];
             if (b == null || !b.IsActiveAndEnabled || b.UpdateMethod != method) continue;
             try { b.Tick(b.IgnoreTimeScale ? unscaled : scaled); }
-            catch (Exception ex) { World.Current.Log.Exception(ex, $"CameraBrain on {b.Name}"); }
+            catch (Exception ex) { _world.Log.Exception(ex, $"CameraBrain on {b.Name}"); }
         }
         _brains.Compact();
     }

@@ -16,7 +16,7 @@ public sealed class DollyCart : Behaviour
     protected internal override void Update()
     {
         if (Path == null) return;
-        Position += Speed * Time.DeltaTime;
+        Position += Speed * OwnWorld.Clock.DeltaTime;
         Place();
     }
 

@@ -21,6 +21,13 @@ public sealed class FreeLookCamera : VirtualCameraBase
     public float FollowDamping { get; set; }
     public float AimDamping { get; set; }
 
+    /// <summary>
+    /// Keeps the orbit's position inside a space (orbit centre, desired position → allowed position),
+    /// applied before occlusion: a camera that slides along a wall keeps its distance, where one
+    /// pulled in along its line of sight would press against the subject.
+    /// </summary>
+    public Func<Vector3, Vector3, Vector3>? Confine { get; set; }
+
     [NonSerialized] private Vector3 _centre;
 
     /// <summary>The ring for a height-axis value, clamped to 0..1.</summary>
@@ -50,7 +57,9 @@ public sealed class FreeLookCamera : VirtualCameraBase
         _centre = deltaTime < 0f ? f : Vector3.Lerp(_centre, f, DampFactor(FollowDamping, deltaTime));
         var orbit = OrbitAt(YAxis.Value);
         var offset = Vector3.Transform(new Vector3(0f, orbit.Height, -orbit.Radius), Mathf.Euler(0f, XAxis.Value, 0f));
-        var pos = ResolveOcclusion(_centre, _centre + offset);
+        var desired = _centre + offset;
+        if (Confine != null) desired = Confine(_centre, desired);
+        var pos = ResolveOcclusion(_centre, desired);
         var target = LookAt ?? Follow;
         var look = target.Position - pos;
         var rot = look.LengthSquared() < 1e-10f ? State.Rotation : Mathf.LookRotation(look);

@@ -74,7 +74,9 @@ public sealed class EventList : IRemappable
             }
             catch (Exception ex)
             {
-                World.Current.Log.Exception(ex, "event listener");
+                // A wired listener reports into its component's world; a bare delegate has no object, so the running world takes it.
+                var world = (l.Target as Component)?._object?.World ?? World.Current;
+                world.Log.Exception(ex, "event listener");
             }
         }
     }

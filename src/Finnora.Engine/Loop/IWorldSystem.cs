@@ -3,7 +3,8 @@ namespace Finnora.Engine;
 /// <summary>
 /// An engine service that takes part in the frame (physics, animation, tweens, cameras, input).
 /// Each hook runs at its place in the frame order documented on <c>Lifecycle</c>; systems run in
-/// ascending <see cref="Order"/>.
+/// ascending <see cref="Order"/>. Implement only the hooks the service needs and add it with
+/// <see cref="World.AddSystem{T}"/>.
 /// </summary>
 public interface IWorldSystem
 {

@@ -9,25 +9,42 @@ namespace Finnora.Engine;
 ///   1. behaviours enabled since the last frame get Start (before their first update);
 ///   2. fixed steps due (0..n): FixedUpdate, then each engine system's fixed step (physics, triggers);
 ///   3. Update;
-///   4. timed routines resume, then systems' after-update work (animation, tweens);
+///   4. timed routines resume, then systems' after-update work (animation, cutscene directors, tweens);
 ///   5. LateUpdate, then systems' late work (camera brain);
 ///   6. render (desktop host only);
-///   7. destroys that are due take effect.
+///   7. destroys that are due take effect, then systems' end-of-frame work.
+///
+/// An engine service joins the frame as a system: implement <see cref="IWorldSystem"/>, override
+/// only the hooks it needs (each has an empty default; the hooks are named by <see cref="SystemHook"/>)
+/// and give it an <see cref="IWorldSystem.Order"/> if it must run before or after another system at
+/// the same hook. Register it once per world: the engine's own systems with one
+/// <c>AddSystem(new MySystem(this))</c> line in the <see cref="World"/> constructor, anything else
+/// with <c>world.AddSystem(new MySystem(world))</c>. Its components find it through their own
+/// object's world when they enable (<c>OwnWorld.GetSystem&lt;MySystem&gt;()</c>, as the canvas and
+/// the colliders do); game code through <c>World.Current.GetSystem&lt;MySystem&gt;()</c>.
 /// </summary>
 internal sealed class Lifecycle
 {
     private readonly World _world;
     private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<Behaviour?> _update = new();
-    private readonly List<Behaviour?> _fixed = new();
-    private readonly List<Behaviour?> _late = new();
+    private readonly CallList _fixed = new(UpdatePhase.FixedUpdate, nameof(Behaviour.FixedUpdate));
+    private readonly CallList _update = new(UpdatePhase.Update, nameof(Behaviour.Update));
+    private readonly CallList _late = new(UpdatePhase.LateUpdate, nameof(Behaviour.LateUpdate));
     private readonly List<(object Target, float At)> _delayedDestroys = new();
     private readonly List<object> _destroyQueue = new();
-    private bool _updateHoles, _fixedHoles, _lateHoles;
+
+    /// <summary>The behaviours that override one per-frame call, in registration order; holes are compacted at the end of the frame.</summary>
+    private sealed class CallList(UpdatePhase phase, string name)
+    {
+        public readonly UpdatePhase Phase = phase;
+        public readonly string Name = name;
+        public readonly List<Behaviour?> Items = new();
+        public bool Holes;
+    }
 
     public Lifecycle(World world) => _world = world;
 
-    public int UpdatingCount => _update.Count;
+    public int UpdatingCount => _update.Items.Count;
 
     // ---- activation ----
 
@@ -101,19 +118,46 @@ internal sealed class Lifecycle
 
     // ---- registration for per-frame calls ----
 
+    private static ref int SlotOf(Behaviour b, UpdatePhase phase)
+    {
+        switch (phase)
+        {
+            case UpdatePhase.FixedUpdate: return ref b._fixedSlot;
+            case UpdatePhase.Update: return ref b._updateSlot;
+            default: return ref b._lateSlot;
+        }
+    }
+
     private void Register(Behaviour b)
     {
         var h = b.Hooks;
-        if (h.Update && b._updateSlot < 0) { b._updateSlot = _update.Count; _update.Add(b); }
-        if (h.FixedUpdate && b._fixedSlot < 0) { b._fixedSlot = _fixed.Count; _fixed.Add(b); }
-        if (h.LateUpdate && b._lateSlot < 0) { b._lateSlot = _late.Count; _late.Add(b); }
+        if (h.FixedUpdate) Add(_fixed, b);
+        if (h.Update) Add(_update, b);
+        if (h.LateUpdate) Add(_late, b);
+    }
+
+    private static void Add(CallList list, Behaviour b)
+    {
+        ref int slot = ref SlotOf(b, list.Phase);
+        if (slot >= 0) return;
+        slot = list.Items.Count;
+        list.Items.Add(b);
     }
 
     private void Unregister(Behaviour b)
     {
-        if (b._updateSlot >= 0) { _update[b._updateSlot] = null; b._updateSlot = -1; _updateHoles = true; }
-        if (b._fixedSlot >= 0) { _fixed[b._fixedSlot] = null; b._fixedSlot = -1; _fixedHoles = true; }
-        if (b._lateSlot >= 0) { _late[b._lateSlot] = null; b._lateSlot = -1; _lateHoles = true; }
+        Remove(_fixed, b);
+        Remove(_update, b);
+        Remove(_late, b);
+    }
+
+    private static void Remove(CallList list, Behaviour b)
+    {
+        ref int slot = ref SlotOf(b, list.Phase);
+        if (slot < 0) return;
+        list.Items[slot] = null;
+        slot = -1;
+        list.Holes = true;
     }
 
     // ---- frame phases ----
@@ -133,40 +177,46 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    public void RunFixedUpdate()
+    public void RunFixedUpdate() => Run<FixedUpdateCall>(_fixed);
+
+    public void RunUpdate() => Run<UpdateCall>(_update);
+
+    public void RunLateUpdate() => Run<LateUpdateCall>(_late);
+
+    // One guarded loop for every per-frame call. The call is a struct type argument so the JIT
+    // makes a copy of the loop per phase with a direct virtual call and no branch per behaviour.
+    // Behaviours registered during the pass wait for the next frame; removed ones leave a hole.
+    private void Run<TCall>(CallList list) where TCall : struct, IPhaseCall
     {
-        int n = _fixed.Count;
+        var items = list.Items;
+        int n = items.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _fixed[i];
+            var b = items[i];
             if (b == null) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.FixedUpdate on {b.Name}"); }
+            try { default(TCall).Invoke(b); }
+            catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.{list.Name} on {b.Name}"); }
         }
     }
 
-    public void RunUpdate()
+    private interface IPhaseCall
     {
-        int n = _update.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _update[i];
-            if (b == null) continue;
-            try { b.Update(); }
-            catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.Update on {b.Name}"); }
-        }
+        void Invoke(Behaviour b);
     }
 
-    public void RunLateUpdate()
+    private readonly struct FixedUpdateCall : IPhaseCall
     {
-        int n = _late.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _late[i];
-            if (b == null) continue;
-            try { b.LateUpdate(); }
-            catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.LateUpdate on {b.Name}"); }
-        }
+        public void Invoke(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public void Invoke(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public void Invoke(Behaviour b) => b.LateUpdate();
     }
 
     public void BroadcastFocus(bool focused)
@@ -273,28 +323,26 @@ internal sealed class Lifecycle
 
     private void Compact()
     {
-        if (_updateHoles) { CompactList(_update, 0); _updateHoles = false; }
-        if (_fixedHoles) { CompactList(_fixed, 1); _fixedHoles = false; }
-        if (_lateHoles) { CompactList(_late, 2); _lateHoles = false; }
+        CompactList(_fixed);
+        CompactList(_update);
+        CompactList(_late);
     }
 
-    private static void CompactList(List<Behaviour?> list, int which)
+    private static void CompactList(CallList list)
     {
+        if (!list.Holes) return;
+        list.Holes = false;
+        var items = list.Items;
         int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        for (int r = 0; r < items.Count; r++)
         {
-            var b = list[r];
+            var b = items[r];
             if (b == null) continue;
-            list[w] = b;
-            switch (which)
-            {
-                case 0: b._updateSlot = w; break;
-                case 1: b._fixedSlot = w; break;
-                default: b._lateSlot = w; break;
-            }
+            items[w] = b;
+            SlotOf(b, list.Phase) = w;
             w++;
         }
-        list.RemoveRange(w, list.Count - w);
+        items.RemoveRange(w, items.Count - w);
     }
 
     private void Guard(Action call, Component c, string what)

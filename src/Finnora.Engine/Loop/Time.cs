@@ -16,6 +16,9 @@ public static class Time
         set => World.Current.Clock.TimeScale = value;
     }
     public static float Now => World.Current.Clock.Time;
+
+    /// <summary>Game time in double precision, as the routine scheduler keeps it: due times compared against it fall in the same frame a routine's wait would.</summary>
+    public static double NowExact => World.Current.Clock.TimeExact;
     public static float UnscaledNow => World.Current.Clock.UnscaledTime;
     public static float RealtimeSinceStartup => World.Current.Clock.RealTime;
     public static int FrameCount => World.Current.Clock.FrameCount;

@@ -20,7 +20,10 @@ public sealed class World : IDisposable
         Clock = new Clock();
         Random = new GameRandom(options.Seed);
         DataFolder = options.DataFolder ?? "";
-        Prefs = new Preferences(options.DataFolder == null ? null : Path.Combine(options.DataFolder, Preferences.FileName), Log);
+        Prefs = new Preferences(options.DataFolder == null ? null : Path.Combine(options.DataFolder, Preferences.FileName), Log, options.PreferenceRanges)
+        {
+            DeferWrites = true,
+        };
         Platform = options.Platform ?? new HeadlessPlatform();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -33,9 +36,10 @@ public sealed class World : IDisposable
         AddSystem(new InputSystem(this));
         AddSystem(new UISystem(this));
         AddSystem(new AudioSystem(this));
-        AddSystem(new AnimationSystem());
-        AddSystem(new CameraSystem());
-        AddSystem(new TweenSystem());
+        AddSystem(new AnimationSystem(this));
+        AddSystem(new CameraSystem(this));
+        AddSystem(new TweenSystem(this));
+        AddSystem(new TimelineSystem());
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("no world is running");
@@ -58,6 +62,7 @@ public sealed class World : IDisposable
 
     public int RunningRoutines => Routines.Count;
 
+    /// <summary>Adds an engine service to the frame; see <c>Lifecycle</c> for where each hook runs.</summary>
     public T AddSystem<T>(T system) where T : IWorldSystem
     {
         _systems.Add(system);
@@ -76,7 +81,7 @@ public sealed class World : IDisposable
     public void Frame(float realDeltaSeconds)
     {
         Clock.BeginFrame(realDeltaSeconds);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 0);
+        RunSystems(SystemHook.BeginFrame);
 
         Scenes.ProcessLoads();
         Lifecycle.RunStarts();
@@ -96,7 +101,7 @@ public sealed class World : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 1);
+                RunSystems(SystemHook.FixedStep);
             }
             finally
             {
@@ -107,34 +112,40 @@ public sealed class World : IDisposable
 
         Lifecycle.RunUpdate();
         Routines.ResumeDue();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 2);
+        RunSystems(SystemHook.AfterUpdate);
         Lifecycle.RunLateUpdate();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 3);
+        RunSystems(SystemHook.AfterLateUpdate);
     }
 
     /// <summary>The end of the frame, after rendering: destroys take effect.</summary>
     public void EndFrame()
     {
         Lifecycle.ProcessDestroys();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], 4);
+        RunSystems(SystemHook.EndFrame);
+        Prefs.Flush();
     }
 
-    private void Guard(IWorldSystem s, int hook)
+    /// <summary>Calls every system's <paramref name="hook"/> in order; a failing system is logged and the rest still run.</summary>
+    private void RunSystems(SystemHook hook)
     {
-        try
+        for (int i = 0; i < _systems.Count; i++)
         {
-            switch (hook)
+            var s = _systems[i];
+            try
             {
-                case 0: s.BeginFrame(); break;
-                case 1: s.FixedStep(Clock.FixedDeltaTime); break;
-                case 2: s.AfterUpdate(Clock.DeltaTime); break;
-                case 3: s.AfterLateUpdate(Clock.DeltaTime); break;
-                default: s.EndFrame(); break;
+                switch (hook)
+                {
+                    case SystemHook.BeginFrame: s.BeginFrame(); break;
+                    case SystemHook.FixedStep: s.FixedStep(Clock.FixedDeltaTime); break;
+                    case SystemHook.AfterUpdate: s.AfterUpdate(Clock.DeltaTime); break;
+                    case SystemHook.AfterLateUpdate: s.AfterLateUpdate(Clock.DeltaTime); break;
+                    default: s.EndFrame(); break;
+                }
             }
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"engine system {s.GetType().Name}");
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"engine system {s.GetType().Name}");
+            }
         }
     }
 
@@ -143,6 +154,7 @@ public sealed class World : IDisposable
         if (IsFocused == focused) return;
         IsFocused = focused;
         Lifecycle.BroadcastFocus(focused);
+        if (!focused) Prefs.Flush(force: true); // the player may close the game from elsewhere
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -159,6 +171,7 @@ public sealed class World : IDisposable
         }
         finally
         {
+            Prefs.Flush(force: true);
             if (_current == this) _current = null;
         }
     }

@@ -14,6 +14,9 @@ public sealed class WorldOptions
 
     public IPlatform? Platform { get; init; }
 
+    /// <summary>The ranges stored values must lie in when they are read back.</summary>
+    public IReadOnlyList<PreferenceRange>? PreferenceRanges { get; init; }
+
     /// <summary>Step physics on worker threads. Off in tests so results repeat exactly.</summary>
     public bool MultithreadedPhysics { get; init; }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Finnora.Engine;
 
@@ -11,21 +10,8 @@ namespace Finnora.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    // Physics bookkeeping: the shape currently in the simulation, the body holding it, and the
-    // placement it was built for. The system rebuilds the shape whenever one of these changes.
-    [NonSerialized] internal PhysicsWorld? _system;
-    [NonSerialized] internal int _slot = -1;
-    [NonSerialized] internal int _id;
-    [NonSerialized] internal RigidBodyShape? _shape;
-    [NonSerialized] internal JBody? _holder;
-    [NonSerialized] internal Rigidbody? _attached;
-    [NonSerialized] internal bool _builtTrigger;
-    [NonSerialized] internal int _builtLayer;
-    [NonSerialized] internal Vector3 _builtDims;
-    [NonSerialized] internal Vector3 _builtOffset;
-    [NonSerialized] internal Quaternion _builtRotation;
-    [NonSerialized] internal Vector3 _staticPosition;
-    [NonSerialized] internal Quaternion _staticRotation;
+    // Set by the physics world while the collider takes part in the simulation.
+    [NonSerialized] internal ColliderBinding? _binding;
 
     /// <summary>A trigger reports enter and exit instead of colliding; it may change at run time.</summary>
     public bool IsTrigger { get; set; }
@@ -34,22 +20,23 @@ public abstract class Collider : Behaviour
     public Vector3 Center { get; set; }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => _attached;
+    public Rigidbody? AttachedRigidbody => _binding?.Attached;
 
     /// <summary>World-space bounds of the shape as the simulation last placed it.</summary>
     public Bounds Bounds
     {
         get
         {
-            if (_shape == null) return new Bounds(Transform.Position, Vector3.Zero);
-            var box = _shape.WorldBoundingBox;
+            var shape = _binding?.Shape;
+            if (shape == null) return new Bounds(Transform.Position, Vector3.Zero);
+            var box = shape.WorldBoundingBox;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(this)?.Register(this);
 
-    protected internal override void OnDisable() => _system?.Unregister(this);
+    protected internal override void OnDisable() => _binding?.World.Unregister(this);
 
     /// <summary>The shape's dimensions after the object's (absolute) scale is applied.</summary>
     internal abstract Vector3 ScaledDims(Vector3 absScale);

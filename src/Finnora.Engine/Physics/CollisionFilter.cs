@@ -13,7 +13,7 @@ internal sealed class CollisionFilter(uint[] ignoreMatrix) : IBroadPhaseFilter
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
         var ca = a.Owner;
         var cb = b.Owner;
-        if (ca._builtTrigger || cb._builtTrigger) return false;
+        if (ca._binding is not { } ba || cb._binding is not { } bb || ba.BuiltTrigger || bb.BuiltTrigger) return false;
         return PhysicsWorld.LayersCollide(ignoreMatrix, ca, cb);
     }
 }

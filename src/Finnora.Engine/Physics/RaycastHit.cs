@@ -12,5 +12,5 @@ public struct RaycastHit
     public Collider? Collider;
 
     public readonly Transform? Transform => Collider?.Transform;
-    public readonly Rigidbody? Rigidbody => Collider?._attached;
+    public readonly Rigidbody? Rigidbody => Collider?._binding?.Attached;
 }

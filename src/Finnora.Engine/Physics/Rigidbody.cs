@@ -20,23 +20,10 @@ public sealed class Rigidbody : Behaviour
     private bool _useGravity = true;
     private RigidbodyConstraints _constraints;
 
-    [NonSerialized] internal PhysicsWorld? _system;
-    [NonSerialized] internal int _slot = -1;
-    [NonSerialized] internal JBody? _body;
-    [NonSerialized] internal bool _massDirty;
-    [NonSerialized] internal Vector3 _pendingVelocity;
-    [NonSerialized] internal Vector3 _pendingAngularImpulse;
-    [NonSerialized] internal Vector3 _pendingAngularVelocity;
-    [NonSerialized] internal bool _hasMoveTarget;
-    [NonSerialized] internal bool _hasRotateTarget;
-    [NonSerialized] internal Vector3 _moveTarget;
-    [NonSerialized] internal Quaternion _rotateTarget;
-    [NonSerialized] internal Vector3 _previousPosition;
-    [NonSerialized] internal Quaternion _previousRotation;
-    [NonSerialized] internal Vector3 _stepPosition;
-    [NonSerialized] internal Quaternion _stepRotation;
-    [NonSerialized] internal Vector3 _writtenPosition;
-    [NonSerialized] internal Quaternion _writtenRotation;
+    // Set by the physics world while the body takes part in the simulation.
+    [NonSerialized] internal BodyBinding? _binding;
+
+    private JBody? SimBody => _binding?.Body;
 
     public float Mass
     {
@@ -44,7 +31,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _mass = MathF.Max(value, 1e-6f);
-            _massDirty = true;
+            if (_binding != null) _binding.MassDirty = true;
         }
     }
 
@@ -61,7 +48,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _useGravity = value;
-            if (_body != null) _body.AffectedByGravity = value;
+            if (SimBody is { } body) body.AffectedByGravity = value;
         }
     }
 
@@ -72,15 +59,17 @@ public sealed class Rigidbody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            _hasMoveTarget = _hasRotateTarget = false;
-            if (_body == null) return;
-            _body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            var b = _binding;
+            if (b == null) return;
+            b.HasMoveTarget = b.HasRotateTarget = false;
+            var body = b.Body;
+            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             // A kinematic body in Jitter drifts by its velocity; ours only moves when told to.
-            _body.Velocity = JVector.Zero;
-            _body.AngularVelocity = JVector.Zero;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             _velocity = _angularVelocity = Vector3.Zero;
-            _massDirty = true;
-            _body.SetActivationState(true);
+            b.MassDirty = true;
+            body.SetActivationState(true);
         }
     }
 
@@ -90,70 +79,70 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _constraints = value;
-            if (_body != null) _body.AllowedMotion = ToAxes(value);
+            if (SimBody is { } body) body.AllowedMotion = ToAxes(value);
         }
     }
 
     public Vector3 Velocity
     {
-        get => _body != null && !_isKinematic ? (Vector3)_body.Velocity : _velocity;
+        get => SimBody is { } body && !_isKinematic ? (Vector3)body.Velocity : _velocity;
         set
         {
             var v = MaskLinear(value);
             _velocity = v;
-            if (_body != null && !_isKinematic) _body.Velocity = v;
+            if (SimBody is { } body && !_isKinematic) body.Velocity = v;
         }
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => _body != null && !_isKinematic ? (Vector3)_body.AngularVelocity : _angularVelocity;
+        get => SimBody is { } body && !_isKinematic ? (Vector3)body.AngularVelocity : _angularVelocity;
         set
         {
             var w = MaskAngular(value);
             _angularVelocity = w;
-            if (_body != null && !_isKinematic) _body.AngularVelocity = w;
+            if (SimBody is { } body && !_isKinematic) body.AngularVelocity = w;
         }
     }
 
     public Vector3 Position
     {
-        get => _body != null ? (Vector3)_body.Position : Transform.Position;
+        get => SimBody is { } body ? (Vector3)body.Position : Transform.Position;
         set
         {
             Transform.Position = value;
-            _system?.Teleport(this);
+            _binding?.World.Teleport(this);
         }
     }
 
     public Quaternion Rotation
     {
-        get => _body != null ? (Quaternion)_body.Orientation : Transform.Rotation;
+        get => SimBody is { } body ? (Quaternion)body.Orientation : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
-            _system?.Teleport(this);
+            _binding?.World.Teleport(this);
         }
     }
 
     /// <summary>True while the simulation has put the body to sleep (it wakes when touched or pushed).</summary>
-    public bool IsSleeping => _body != null && !_body.IsActive;
+    public bool IsSleeping => SimBody is { } body && !body.IsActive;
 
-    public void WakeUp() => _body?.SetActivationState(true);
+    public void WakeUp() => SimBody?.SetActivationState(true);
 
-    public void Sleep() => _body?.SetActivationState(false);
+    public void Sleep() => SimBody?.SetActivationState(false);
 
     /// <summary>
     /// Kinematic: glides to <paramref name="position"/> during the next fixed step, pushing what is
-    /// in the way. Dynamic: teleports there.
+    /// in the way. Dynamic, or outside the simulation: teleports there.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        if (_isKinematic)
+        if (_isKinematic && _binding is { } b)
         {
-            _moveTarget = position;
-            _hasMoveTarget = true;
+            b.MoveTarget = position;
+            b.HasMoveTarget = true;
         }
         else Position = position;
     }
@@ -161,10 +150,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The turning counterpart of <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (_isKinematic)
+        if (_isKinematic && _binding is { } b)
         {
-            _rotateTarget = Quaternion.Normalize(rotation);
-            _hasRotateTarget = true;
+            b.RotateTarget = Quaternion.Normalize(rotation);
+            b.HasRotateTarget = true;
         }
         else Rotation = rotation;
     }
@@ -172,11 +161,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Adds a world-space force; kinematic bodies and bodies outside the simulation ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || _body == null) return;
+        if (_isKinematic || _binding is not { } b) return;
         switch (mode)
         {
-            case ForceMode.Force: _pendingVelocity += force / _mass * Time.FixedDeltaTime; break;
-            case ForceMode.Acceleration: _pendingVelocity += force * Time.FixedDeltaTime; break;
+            case ForceMode.Force: b.PendingVelocity += force / _mass * b.World.FixedDeltaTime; break;
+            case ForceMode.Acceleration: b.PendingVelocity += force * b.World.FixedDeltaTime; break;
             case ForceMode.Impulse: ChangeVelocity(force / _mass); break;
             default: ChangeVelocity(force); break;
         }
@@ -191,11 +180,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Adds a world-space torque.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || _body == null) return;
+        if (_isKinematic || _binding is not { } b) return;
         switch (mode)
         {
-            case ForceMode.Force: _pendingAngularImpulse += torque * Time.FixedDeltaTime; break;
-            case ForceMode.Acceleration: _pendingAngularVelocity += torque * Time.FixedDeltaTime; break;
+            case ForceMode.Force: b.PendingAngularImpulse += torque * b.World.FixedDeltaTime; break;
+            case ForceMode.Acceleration: b.PendingAngularVelocity += torque * b.World.FixedDeltaTime; break;
             case ForceMode.Impulse: ChangeAngularVelocity(InverseInertiaTimes(torque)); break;
             default: ChangeAngularVelocity(torque); break;
         }
@@ -206,27 +195,26 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.Of(this)?.Register(this);
 
-    protected internal override void OnDisable() => _system?.Unregister(this);
+    protected internal override void OnDisable() => _binding?.World.Unregister(this);
 
     // ---- engine side ----
 
     internal void ChangeVelocity(Vector3 dv)
     {
-        if (_body == null) return;
-        var v = MaskLinear((Vector3)_body.Velocity + dv);
-        _body.Velocity = v;
+        if (SimBody is not { } body) return;
+        body.Velocity = MaskLinear((Vector3)body.Velocity + dv);
     }
 
     internal void ChangeAngularVelocity(Vector3 dw)
     {
-        if (_body == null) return;
-        _body.AngularVelocity = MaskAngular((Vector3)_body.AngularVelocity + dw);
+        if (SimBody is not { } body) return;
+        body.AngularVelocity = MaskAngular((Vector3)body.AngularVelocity + dw);
     }
 
     internal Vector3 InverseInertiaTimes(Vector3 v)
     {
         JVector jv = v;
-        return JVector.Transform(jv, _body!.Data.InverseInertiaWorld);
+        return JVector.Transform(jv, SimBody!.Data.InverseInertiaWorld);
     }
 
     internal Vector3 MaskLinear(Vector3 v)
@@ -258,7 +246,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Creates the simulation body at the transform's pose with the stored settings.</summary>
-    internal void CreateBody(Jitter2.World sim)
+    internal JBody CreateBody(Jitter2.World sim)
     {
         var b = sim.CreateRigidBody();
         b.Tag = this;
@@ -273,45 +261,20 @@ public sealed class Rigidbody : Behaviour
             b.Velocity = MaskLinear(_velocity);
             b.AngularVelocity = MaskAngular(_angularVelocity);
         }
-        _body = b;
-        _massDirty = true;
-        RecordWrittenPose();
-        ResetInterpolation();
+        return b;
     }
 
-    internal void ApplyMass()
+    internal void ApplyMass(JBody body)
     {
-        _massDirty = false;
-        if (_body == null) return;
-        _body.SetMassInertia(_mass);
-        _body.AllowedMotion = ToAxes(_constraints);
-    }
-
-    /// <summary>Remembers the pose the transform now has, to tell our own writes from game moves.</summary>
-    internal void RecordWrittenPose()
-    {
-        var t = Transform;
-        _writtenPosition = t.Position;
-        _writtenRotation = t.Rotation;
-    }
-
-    /// <summary>A jump or a fresh body: nothing to blend from.</summary>
-    internal void ResetInterpolation()
-    {
-        _previousPosition = _stepPosition = _writtenPosition;
-        _previousRotation = _stepRotation = _writtenRotation;
+        body.SetMassInertia(_mass);
+        body.AllowedMotion = ToAxes(_constraints);
     }
 
     /// <summary>Keeps the last simulated velocities when the body leaves the simulation.</summary>
-    internal void ReleaseBody()
+    internal void KeepVelocities(JBody body)
     {
-        if (_body != null && !_isKinematic)
-        {
-            _velocity = _body.Velocity;
-            _angularVelocity = _body.AngularVelocity;
-        }
-        _body = null;
-        _pendingVelocity = _pendingAngularImpulse = _pendingAngularVelocity = Vector3.Zero;
-        _hasMoveTarget = _hasRotateTarget = false;
+        if (_isKinematic) return;
+        _velocity = body.Velocity;
+        _angularVelocity = body.AngularVelocity;
     }
 }

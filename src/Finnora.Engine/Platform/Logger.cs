@@ -27,6 +27,12 @@ public sealed class Logger
         if (_once.Add(text)) Write(LogLevel.Warning, text);
     }
 
+    /// <summary>Logs an error only the first time this exact text is seen: a fault found every frame is reported, not repeated.</summary>
+    public void ErrorOnce(string text)
+    {
+        if (_once.Add(text)) Write(LogLevel.Error, text);
+    }
+
     public void Exception(Exception ex, string where)
         => Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 

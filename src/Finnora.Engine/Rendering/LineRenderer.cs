@@ -18,6 +18,13 @@ public sealed class LineRenderer : Behaviour
     public float WidthMultiplier { get; set; } = 1f;
     public Gradient ColorGradient { get; set; } = Gradient.Constant(Color.White);
 
+    /// <summary>Facing the camera, or lying across this object's forward axis (a ribbon flat on a floor).</summary>
+    public LineAlignment Alignment { get; set; } = LineAlignment.View;
+
+    public LineTextureMode TextureMode { get; set; } = LineTextureMode.Stretch;
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
     /// <summary>Points are world positions; off, they are in this object's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;
 

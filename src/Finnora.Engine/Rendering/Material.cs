@@ -12,7 +12,7 @@ public sealed class Material
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
-    public Material(string shader = "Lit", Color? color = null)
+    public Material(string shader = ShaderNames.Lit, Color? color = null)
     {
         Shader = shader;
         Color = color ?? Color.White;
@@ -20,8 +20,13 @@ public sealed class Material
 
     public string Name { get; set; } = "Material";
 
-    /// <summary>"Lit" (default), "Unlit", "Glass", "Water", "Particle" — the desktop maps each to a shader.</summary>
+    /// <summary>One of <see cref="ShaderNames"/> (Lit by default); the desktop maps each to a shader.</summary>
     public string Shader { get; set; }
+
+    // The renderer's settings for this material's shader, found once and kept with the shader name
+    // they were found for, so drawing never compares shader names.
+    [NonSerialized] internal object? _surface;
+    [NonSerialized] internal string? _surfaceShader;
 
     /// <summary>The main colour ("_Color").</summary>
     public Color Color

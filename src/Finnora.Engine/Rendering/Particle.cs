@@ -12,6 +12,9 @@ public struct Particle
     public float StartSize;
     public Color StartColor;
 
+    /// <summary>The emitter's turn when it was born; flat particles lie in its X-Y plane.</summary>
+    public Quaternion Rotation;
+
     /// <summary>A per-particle phase so wobbling particles do not move in lockstep.</summary>
     public float Phase;
 

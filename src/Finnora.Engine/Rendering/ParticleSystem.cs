@@ -43,6 +43,9 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
+
+    /// <summary>Draw each particle flat in the X-Y plane of the turn it was born with (prints on a floor) instead of facing the camera.</summary>
+    public bool AlignToRotation { get; set; }
     /// <summary>In order of time.</summary>
     public List<ParticleBurst> Bursts { get; } = new();
 
@@ -186,6 +189,7 @@ public sealed class ParticleSystem : Behaviour
             StartSize = random.Range(StartSizeMin, StartSizeMax),
             StartColor = StartColor,
             Phase = random.Value * MathF.Tau,
+            Rotation = rotation,
         };
     }
 }

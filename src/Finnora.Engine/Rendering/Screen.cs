@@ -10,9 +10,12 @@ public static class Screen
     public static int Height { get; set; } = 720;
     public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
 
-    /// <summary>The value of <see cref="SleepTimeout"/> that keeps the display awake while the game runs.</summary>
+    /// <summary>The display is kept from dimming or sleeping while the game runs.</summary>
     public const int NeverSleep = -1;
 
-    /// <summary>Seconds of no input before the display may sleep, or <see cref="NeverSleep"/>; the window host honours it where the desktop lets it.</summary>
-    public static int SleepTimeout { get; set; } = NeverSleep;
+    /// <summary>The display sleeps as the system is set.</summary>
+    public const int SystemSetting = -2;
+
+    /// <summary><see cref="NeverSleep"/>, <see cref="SystemSetting"/>, or seconds; the host keeps the display awake where its desktop allows.</summary>
+    public static int SleepTimeout { get; set; } = SystemSetting;
 }

@@ -49,15 +49,15 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a timed routine; its first step runs now, inside this call.</summary>
-    public Routine? StartRoutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
+    public Routine? StartRoutine(IEnumerator routine) => OwnWorld.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null) World.Current.Routines.Stop(routine);
+        if (routine != null) OwnWorld.Routines.Stop(routine);
     }
 
     /// <summary>Stops every routine this component started (not those of its siblings).</summary>
-    public void StopAllRoutines() => World.Current.Routines.StopAll(this);
+    public void StopAllRoutines() => OwnWorld.Routines.StopAll(this);
 
     /// <summary>Calls a method by name after a delay in scaled seconds (scene wiring uses names).</summary>
     public void Invoke(string methodName, float delaySeconds) => StartRoutine(InvokeLater(methodName, delaySeconds));
@@ -66,7 +66,7 @@ public abstract class Behaviour : Component
     {
         yield return new WaitForSeconds(delay);
         var m = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (m == null) World.Current.Log.Warning($"{GetType().Name} has no method {methodName}");
+        if (m == null) OwnWorld.Log.Warning($"{GetType().Name} has no method {methodName}");
         else m.Invoke(this, null);
     }
 

@@ -29,6 +29,9 @@ public abstract class Component
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 
+    /// <summary>The world this component's object lives in: engine code works through it, never the running-world facade.</summary>
+    internal World OwnWorld => _object?.World ?? throw new InvalidOperationException($"{GetType().Name} is not in a world");
+
     // Engine hooks for components that are not behaviours (transforms) and for engine services.
     internal virtual void EngineAwake() { }
     internal virtual void EngineDestroy() { }

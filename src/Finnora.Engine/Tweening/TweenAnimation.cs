@@ -70,12 +70,14 @@ public sealed class TweenAnimation : Behaviour
     public void Kill(bool complete = false) => _tween?.Kill(complete);
 
     // Scene wiring addresses every tween of an id through whichever tween component is at hand.
-    public void PlayById(string id) => Tweens.Play(id);
-    public void PauseById(string id) => Tweens.Pause(id);
-    public void RestartById(string id) => Tweens.Restart(id);
-    public void RewindById(string id) => Tweens.Rewind(id);
-    public void CompleteById(string id) => Tweens.Complete(id);
-    public void KillById(string id) => Tweens.Kill(id);
+    public void PlayById(string id) => OwnTweens.ForId(id, Tweens.PlayOp);
+    public void PauseById(string id) => OwnTweens.ForId(id, Tweens.PauseOp);
+    public void RestartById(string id) => OwnTweens.ForId(id, Tweens.RestartOp);
+    public void RewindById(string id) => OwnTweens.ForId(id, Tweens.RewindOp);
+    public void CompleteById(string id) => OwnTweens.ForId(id, Tweens.CompleteOp);
+    public void KillById(string id) => OwnTweens.ForId(id, Tweens.KillOp);
+
+    private TweenSystem OwnTweens => OwnWorld.GetSystem<TweenSystem>() ?? throw new InvalidOperationException("the tween system is not running");
 
     private Tween? Ensure()
     {
@@ -89,7 +91,7 @@ public sealed class TweenAnimation : Behaviour
         var tween = Make(t);
         if (tween == null)
         {
-            World.Current.Log.Warning($"TweenAnimation on {Name}: nothing to animate for {Kind}");
+            OwnWorld.Log.Warning($"TweenAnimation on {Name}: nothing to animate for {Kind}");
             return;
         }
         tween.SetId(Id).SetEase(Ease).SetLoops(Loops, LoopType).SetDelay(Delay).SetSnapping(Snapping)
@@ -102,30 +104,31 @@ public sealed class TweenAnimation : Behaviour
     private Tween? Make(Transform t)
     {
         var fromV = new Vector4(FromVector, 0f);
+        var make = new TweenMaker(OwnTweens);
         switch (Kind)
         {
-            case TweenKind.Move: return From(Tweens.Move(t, EndVector, Duration), fromV);
-            case TweenKind.LocalMove: return From(Tweens.LocalMove(t, EndVector, Duration), fromV);
-            case TweenKind.Rotate: return From(Tweens.Rotate(t, EndVector, Duration, Beyond360), fromV);
-            case TweenKind.LocalRotate: return From(Tweens.LocalRotate(t, EndVector, Duration, Beyond360), fromV);
-            case TweenKind.Scale: return From(Tweens.Scale(t, EndVector, Duration), fromV);
+            case TweenKind.Move: return From(make.Move(t, EndVector, Duration), fromV);
+            case TweenKind.LocalMove: return From(make.LocalMove(t, EndVector, Duration), fromV);
+            case TweenKind.Rotate: return From(make.Rotate(t, EndVector, Duration, Beyond360), fromV);
+            case TweenKind.LocalRotate: return From(make.LocalRotate(t, EndVector, Duration, Beyond360), fromV);
+            case TweenKind.Scale: return From(make.Scale(t, EndVector, Duration), fromV);
             case TweenKind.Color:
             {
                 var (get, set) = ColourAccess(t);
                 if (get == null || set == null) return null;
-                return From(Tweens.Color(get, set, EndColor, Duration, t), FromColor.ToVector4());
+                return From(make.Color(get, set, EndColor, Duration, t), FromColor.ToVector4());
             }
             case TweenKind.Fade:
             {
                 if (FloatGetter != null && FloatSetter != null)
-                    return From(Tweens.Alpha(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
+                    return From(make.Alpha(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
                 var (get, set) = ColourAccess(t);
                 if (get == null || set == null) return null;
-                return From(Tweens.Alpha(() => get().A, a => set(get().WithAlpha(a)), EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
+                return From(make.Alpha(() => get().A, a => set(get().WithAlpha(a)), EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
             }
             default:
                 if (FloatGetter == null || FloatSetter == null) return null;
-                return From(Tweens.Float(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
+                return From(make.Float(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
         }
     }
 

@@ -1,8 +1,10 @@
 namespace Finnora.Engine;
 
 /// <summary>Advances every tween once per frame after Update and the routines, in scaled or real time as each asks.</summary>
-public sealed class TweenSystem : IWorldSystem
+public sealed class TweenSystem(World world) : IWorldSystem
 {
+    private readonly World _world = world;
+
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _added = new();
     private bool _walking;
@@ -20,7 +22,7 @@ public sealed class TweenSystem : IWorldSystem
 
     public void AfterUpdate(float deltaTime)
     {
-        float unscaled = World.Current.Clock.UnscaledDeltaTime;
+        float unscaled = _world.Clock.UnscaledDeltaTime;
         _walking = true;
         try
         {
@@ -30,7 +32,7 @@ public sealed class TweenSystem : IWorldSystem
                 try { t.Advance(t.Unscaled ? unscaled : deltaTime); }
                 catch (Exception ex)
                 {
-                    World.Current.Log.Exception(ex, $"tween {t.Id}");
+                    _world.Log.Exception(ex, $"tween {t.Id}");
                     t.Kill();
                 }
             }

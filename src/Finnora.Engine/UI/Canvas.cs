@@ -30,6 +30,6 @@ public sealed class Canvas : Behaviour
         Size = new Vector2(w / Scale, h / Scale);
     }
 
-    protected internal override void OnEnable() => UISystem.Of(World.Current)?.Register(this);
-    protected internal override void OnDisable() => UISystem.Of(World.Current)?.Unregister(this);
+    protected internal override void OnEnable() => UISystem.Of(OwnWorld)?.Register(this);
+    protected internal override void OnDisable() => UISystem.Of(OwnWorld)?.Unregister(this);
 }

@@ -13,7 +13,7 @@ public sealed class ControlsOverlay : Behaviour
         "W A S D / arrows: swim\n" +
         "Right mouse + move: look\n" +
         "Space: up   C / Ctrl: down\n" +
-        "Shift: run   E: jump   Q: flop\n" +
+        "Shift: run   E: jump   Q: flop   F: pull\n" +
         "Esc: pause   F1: this help";
 
     public CanvasGroup? Group;
@@ -51,8 +51,9 @@ public sealed class ControlsOverlay : Behaviour
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey)) Show(!_visible);
-        float dt = Time.UnscaledDeltaTime;
+        var world = OwnWorld;
+        if (world.GetSystem<InputSystem>()?.GetKeyDown(ToggleKey) == true) Show(!_visible);
+        float dt = world.Clock.UnscaledDeltaTime;
         if (_visible)
         {
             _shownFor += dt;

@@ -35,6 +35,12 @@ public class EnvironmentSceneLoadManager : Behaviour
         Time.TimeScale = 1f;
         operation = World.Current.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         while (!operation.IsDone) yield return null;
+        if (operation.Scene == null)
+        {
+            // Starting the level again on what is already loaded would wire its listeners twice.
+            Log.Error($"The scene '{sceneName}' could not be loaded; the level is not started again");
+            yield break;
+        }
         var manager = ActivityManager.Instance;
         if (manager != null) manager.Init();
         else Log.Error($"{sceneName} loaded without an ActivityManager; the level cannot start");

@@ -84,8 +84,11 @@ public class GameManager : Behaviour
 
     public void TimeScale(float time) => Time.TimeScale = time;
 
-    /// <summary>Kept for scene wiring that names it; the main menu owns the setting.</summary>
-    public void InvertControls(bool status) { }
+    /// <summary>The in-game toggle of the one invert setting the main menu also shows.</summary>
+    public void InvertControls(bool status) => invertControls = status ? 1 : 0;
+
+    /// <summary>The vertical look axis is turned over: pushing up looks down, as a flight stick does.</summary>
+    public bool InvertLook => Prefs.GetInt(PrefKeys.InvertControls, 0) == 1;
 
     public void SetHUDOpacity(float amount)
     {
@@ -94,8 +97,7 @@ public class GameManager : Behaviour
 
     public void GoogleAnalytic(string str)
     {
-        try { Log.Info(str); }
-        catch { Log.Info(str); }
+        Log.Info(str);
     }
 
     public void Adds() => GameServices.ShowAds();

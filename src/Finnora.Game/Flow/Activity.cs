@@ -19,11 +19,16 @@ public class Activity : Behaviour
     public EventList OnComplete = new();
     public EventList OnFailed = new();
     private UIManager? UI;
+    private bool finished;
+
+    /// <summary>The level has been completed (or failed) since it was last enabled; a second report is ignored.</summary>
+    public bool Finished => finished;
 
     protected override void Awake() => SceneObject.SetActive(false);
 
     protected override void OnEnable()
     {
+        finished = false;
         Init();
         StartRoutine(InitRoutine(OnInitDelayTimer));
     }
@@ -40,16 +45,34 @@ public class Activity : Behaviour
 
     public void ActivityComplete(float delay) => StartRoutine(CompleteRoutine(delay));
 
+    // A level ends once: a skip during the delay after the task's own success (or a second task
+    // reporting) would otherwise run the whole completion sequence, ads included, twice.
     public void ActivityComplete()
     {
-        UI!.MissionComplete(Cash);
+        if (finished)
+        {
+            Log.Info(SceneObject.Name + " is already complete");
+            return;
+        }
+        finished = true;
+        var ui = Hud();
+        ui?.MissionComplete(Cash);
         OnComplete.Invoke();
     }
 
     public void ActivityFailed()
     {
-        UI!.MissionFailed();
+        if (finished) return;
+        finished = true;
+        Hud()?.MissionFailed();
         OnFailed.Invoke();
+    }
+
+    private UIManager? Hud()
+    {
+        if (!Live(UI)) UI = UIManager.Instance;
+        if (UI == null) Log.ErrorOnce($"{SceneObject.Name}: there is no HUD (UIManager) to show the result on; the level's own events still run");
+        return UI;
     }
 
     private IEnumerator InitRoutine(float timer)

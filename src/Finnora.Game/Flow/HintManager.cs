@@ -60,7 +60,7 @@ public class HintManager : Behaviour
     private IEnumerator Pushed(HintString hint)
     {
         SetButton(false);
-        hintPanel?.SceneObject.SetActive(true);
+        ShowPanelAtOnce();
         if (hintTextPro != null) hintTextPro.Value = hint.hintSentence;
         yield return new WaitForSeconds(5f);
         hintPanel?.SceneObject.SetActive(false);
@@ -70,6 +70,17 @@ public class HintManager : Behaviour
     private void SetButton(bool interactable)
     {
         if (hintBtn != null) hintBtn.Interactable = interactable;
+    }
+
+    /// <summary>A hint pushed while the panel is fading out would be faded out with it: stop the panel's tweens and show it whole.</summary>
+    private void ShowPanelAtOnce()
+    {
+        if (hintPanel == null) return;
+        foreach (var c in hintPanel.SceneObject.Components)
+            if (c is TweenAnimation t) t.Kill();
+        var fade = hintPanel.GetComponent<CanvasGroup>();
+        if (fade != null) fade.Alpha = 1f;
+        hintPanel.SceneObject.SetActive(true);
     }
 
     /// <summary>Restarts the panel's own tweens with this id (other objects may use the same id).</summary>

@@ -19,6 +19,7 @@ public class InstanceManager : Behaviour
     private UIManager? UI;
     private ActivityManager? activityManager;
     private CameraManager? cameraManager;
+    private HudNavigation? hudNavigation;
 
     public static InstanceManager? Instance => Live(_instance) ? _instance : null;
 
@@ -34,12 +35,23 @@ public class InstanceManager : Behaviour
         activityManager = ActivityManager.Instance;
         cameraManager = CameraManager.Instance;
         if (gameManager != null) player = gameManager.Player;
-        if (bubblesParticle != null)
-        {
-            filterPumpAudioSource = bubblesParticle.GetComponent<AudioSource>();
-            if (filterPumpAudioSource != null) filterPumpSfx = filterPumpAudioSource.Clip;
-        }
+        else Log.ErrorOnce("InstanceManager: no GameManager in the scene; the player operations do nothing");
+        FindPump();
         Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+    }
+
+    /// <summary>The bubbles (and the pump on their object) live in the level's own scene, which knows them: it hands them over here.</summary>
+    public void AttachBubbles(ParticleSystem bubbles)
+    {
+        bubblesParticle = bubbles;
+        FindPump();
+    }
+
+    private void FindPump()
+    {
+        if (bubblesParticle == null) return;
+        filterPumpAudioSource = bubblesParticle.GetComponent<AudioSource>();
+        if (filterPumpAudioSource != null) filterPumpSfx = filterPumpAudioSource.Clip;
     }
 
     protected override void Update()
@@ -73,6 +85,13 @@ public class InstanceManager : Behaviour
     public void Focus(bool status) => (UI ?? UIManager.Instance)?.Focus(status);
 
     public void DebugPrint(string text) => Log.Info(text);
+
+    /// <summary>The HUD's way-finding shows its screen-edge indicators (true) or its radar (false).</summary>
+    public void ChangeHudToIndicator(bool status)
+    {
+        if (!Live(hudNavigation)) hudNavigation = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true);
+        hudNavigation?.ShowIndicators(status);
+    }
 
     public void ShowHintFromInstanceMngr(HintString hintStr)
     {

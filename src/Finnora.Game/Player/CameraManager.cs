@@ -80,6 +80,7 @@ public class CameraManager : Behaviour, IUpdateOptimizer
             cam.YAxis.InputAxisName = "";
         }
         Controller = gameManager?.Player?.GetComponent<ControllerInputManager>();
+        if (Controller == null) Log.ErrorOnce("CameraManager: the player has no controls (ControllerInputManager); the camera ignores the drag input");
         if (FollowTarget != null)
         {
             m_PivotTargetRot = FollowTarget.LocalRotation;
@@ -90,7 +91,7 @@ public class CameraManager : Behaviour, IUpdateOptimizer
 
     private void CameraInputCheck()
     {
-        if (Controller == null || !Controller.CanControl)
+        if (Controller == null || !Controller.CanControl || UIManager.AnyModalOpen)
         {
             foreach (var cam in MainCamera)
             {
@@ -102,6 +103,7 @@ public class CameraManager : Behaviour, IUpdateOptimizer
         }
         x = Input.GetAxis("Mouse X");
         y = Input.GetAxis("Mouse Y");
+        if (gameManager != null && gameManager.InvertLook) y = -y;
         foreach (var cam in MainCamera)
         {
             cam.XAxis.InputAxisValue = x;

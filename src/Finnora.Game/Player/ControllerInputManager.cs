@@ -47,8 +47,11 @@ public class ControllerInputManager : Behaviour
 
     public void InputHandler()
     {
-        if (!CanControl)
+        // Keyboard and gamepad reach here past any panel, so a panel that owns the screen stops them too.
+        if (!CanControl || UIManager.AnyModalOpen)
         {
+            m_Move = Vector3.Zero;
+            FlyUp = 0f;
             m_Character?.Move(Vector3.Zero, false, 0f);
             return;
         }
@@ -77,7 +80,7 @@ public class ControllerInputManager : Behaviour
     public void PhysicsHandler()
     {
         if (m_Character == null) return;
-        if (CanControl) m_Character.Move(m_Move, false, FlyUp);
+        if (CanControl && !UIManager.AnyModalOpen) m_Character.Move(m_Move, false, FlyUp);
         else m_Character.Move(Vector3.Zero, false, 0f);
     }
 }

@@ -13,10 +13,23 @@ public class LookAtIKHandler : Behaviour, IUpdateOptimizer
     public bool look;
     public float w;
 
+    /// <summary>Above this speed the fish keeps its eyes ahead: a fifth of its top swimming speed (1 of 5 at the default speed).</summary>
+    public float fastSpeed = 1f;
+
+    /// <summary>The share of the top speed counted as fast; scaled so a small, slow fish still reaches it.</summary>
+    public const float FastFraction = 0.2f;
+
     protected override void Start()
     {
         LIK = GetComponent<LookAtIK>();
-        m_RigidBody = GameManager.Instance?.Player?.GetComponent<Rigidbody>();
+        var player = GameManager.Instance?.Player;
+        m_RigidBody = player?.GetComponent<Rigidbody>();
+        var mover = player?.GetComponent<CharacterController>() ?? GetComponent<CharacterController>();
+        if (mover != null) fastSpeed = FastFraction * mover.m_FlyBoostMoveSpeed;
+        // The gameplay scene's camera, when the scene did not name one: without it the look-at never runs.
+        if (camera == null) camera = CameraManager.Instance?.CameraBrain?.Transform;
+        if (camera == null) Log.ErrorOnce("LookAtIKHandler: no camera to look at; the fish's look-at stays off");
+        if (LIK != null && LIK.Target == null) LIK.Target = camera;
     }
 
     protected override void OnEnable() => AddUpdate();
@@ -43,7 +56,7 @@ public class LookAtIKHandler : Behaviour, IUpdateOptimizer
         float a = d == Vector3.Zero || fwd == Vector3.Zero ? 0f : Mathf.Angle(d, fwd);
         look = a >= viewAngle / 2f;
         float target;
-        if (m_RigidBody != null && m_RigidBody.Velocity.Length() > 1f)
+        if (m_RigidBody != null && m_RigidBody.Velocity.Length() > fastSpeed)
         {
             target = 0f;
             look = false;

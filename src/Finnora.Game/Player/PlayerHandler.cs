@@ -10,6 +10,7 @@ public class PlayerHandler : Behaviour
     public SceneObject? fishModel;
     public SceneObject? fishMouth;
     public Transform? fishMainSpine;
+    public ThrowSimulation? throwSimulation;
     public ParticleSystem? flopParticle;
     public TrailRenderer? fishTrail;
     public VirtualCameraBase? deathVcam;

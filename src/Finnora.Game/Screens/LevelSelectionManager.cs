@@ -124,28 +124,11 @@ public class LevelSelectionManager : Behaviour
 
     public void RateUs()
     {
-        GameServices.Ads?.ShowRating();
+        GameServices.ShowRating(rateUsLink);
         ClickSound();
     }
 
-    public void LoadScene(string name) => StartRoutine(LoadingRoutine(name));
-
-    private IEnumerator LoadingRoutine(string name)
-    {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
-        operation = World.Current.Scenes.LoadSceneAsync(name);
-        while (!operation.IsDone)
-        {
-            if (LoadingSlider != null && LoadingText != null)
-            {
-                float p = LoadProgress.Fraction(operation.Progress);
-                LoadingSlider.Value = p;
-                LoadingText.Value = LoadProgress.Percent(p);
-            }
-            yield return null;
-        }
-    }
+    public void LoadScene(string name) => operation = SceneLoading.Start(this, name, Loading, LoadingSlider, LoadingText);
 
     public void Adds() => GameServices.ShowAds();
 

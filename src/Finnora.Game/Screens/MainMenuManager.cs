@@ -54,6 +54,7 @@ public class MainMenuManager : Behaviour
 
     protected override void Start()
     {
+        if (Screen.SleepTimeout != Screen.NeverSleep) Screen.SleepTimeout = Screen.NeverSleep;
         splashBGMusic = SplashBGMusic.Instance;
         dataHandler = SceneDataHandler.Instance;
         ShowTotalCoins();
@@ -95,7 +96,7 @@ public class MainMenuManager : Behaviour
     public void RateUs()
     {
         ClickSound();
-        GameServices.Ads?.ShowRating();
+        GameServices.ShowRating(rateUsLink);
     }
 
     /// <summary>
@@ -106,18 +107,13 @@ public class MainMenuManager : Behaviour
     public void PrivacyPolicy()
     {
         ClickSound();
-        if (string.IsNullOrWhiteSpace(privacyPolicyLink))
-        {
-            Log.Info("Privacy policy: no address configured");
-            return;
-        }
-        Application.OpenUrl(privacyPolicyLink);
+        GameServices.OpenLink(privacyPolicyLink, "Privacy policy");
     }
 
     public void MoreGames()
     {
         ClickSound();
-        GameServices.Ads?.MoreGames();
+        GameServices.MoreGames(moreGamesLink);
     }
 
     public void Settings(bool status)
@@ -133,19 +129,7 @@ public class MainMenuManager : Behaviour
         coins.Value = total > 0 ? total.ToString(CultureInfo.InvariantCulture) : "0";
     }
 
-    public void LoadScene(string name) => StartRoutine(LoadingRoutine(name));
-
-    private IEnumerator LoadingRoutine(string name)
-    {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
-        operation = World.Current.Scenes.LoadSceneAsync(name);
-        while (!operation.IsDone)
-        {
-            if (LoadingSlider != null) LoadingSlider.Value = LoadProgress.Fraction(operation.Progress);
-            yield return null;
-        }
-    }
+    public void LoadScene(string name) => operation = SceneLoading.Start(this, name, Loading, LoadingSlider, LoadingText);
 
     public void Mute()
     {

@@ -32,6 +32,7 @@ public class Splash : Behaviour
     protected override void Start()
     {
         Application.TargetFrameRate = 60;
+        Screen.SleepTimeout = Screen.NeverSleep;
         // A key still held from launching the game must not count as a skip.
         keyWasHeld = Input.AnyKey;
         delay = StartRoutine(Delay());
@@ -54,22 +55,5 @@ public class Splash : Behaviour
         LoadScene(NextScene);
     }
 
-    public void LoadScene(string name) => StartRoutine(LoadingRoutine(name));
-
-    private IEnumerator LoadingRoutine(string name)
-    {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
-        operation = World.Current.Scenes.LoadSceneAsync(name);
-        while (!operation.IsDone)
-        {
-            if (LoadingSlider != null)
-            {
-                float p = LoadProgress.Fraction(operation.Progress);
-                LoadingSlider.Value = p;
-                if (LoadingText != null) LoadingText.Value = LoadProgress.Percent(p);
-            }
-            yield return null;
-        }
-    }
+    public void LoadScene(string name) => operation = SceneLoading.Start(this, name, Loading, LoadingSlider, LoadingText);
 }

@@ -102,6 +102,15 @@ public class UIManager : Behaviour, IUpdateOptimizer
     /// <summary>The scene load the loading panel is showing, if one has started.</summary>
     public SceneLoadOperation? CurrentLoad => operation;
 
+    /// <summary>A panel that owns the screen is up (pause, settings, skip, mission complete or failed, loading): the player's controls give nothing.</summary>
+    public bool ModalOpen =>
+        Up(PausePanel) || Up(SettingsPanel) || Up(Skip_Panel) || Up(MissionCompletePanel) || Up(MissionFailedPanel) || Up(Loading);
+
+    /// <summary><see cref="ModalOpen"/> of the scene's HUD; false without one. Never searches, so it is cheap every frame.</summary>
+    public static bool AnyModalOpen => Live(_instance) && _instance!.ModalOpen;
+
+    private static bool Up(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+
     /// <summary>The mission-complete panel has been shown in this scene.</summary>
     public bool MissionCompleteShown { get; private set; }
 
@@ -130,6 +139,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         gameManager = GameManager.Instance;
         activityManager = ActivityManager.Instance;
         dataHandler = SceneDataHandler.Instance;
+        if (gameManager == null) Log.ErrorOnce("UIManager: no GameManager in the scene; focus and pause cannot reach the player");
         if (ControlsGroup != null) ControlsGroup.Alpha = 0f;
         ActionButton?.SceneObject.SetActive(false);
         audioSourceForSoundEffects = GetComponent<AudioSource>() ?? audioSourceForSoundEffects;
@@ -244,8 +254,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
 
     public void RateUs()
     {
-        try { GameServices.Ads!.ShowRating(); }
-        catch { Log.Info("No Rating"); }
+        GameServices.ShowRating(rateUsLink);
         ClickSound();
     }
 
@@ -312,13 +321,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
     }
 
     /// <summary>Shows a load's progress: the load reports 0.9 when it is ready, which reads as 100%.</summary>
-    public void ShowLoadProgress(float progress)
-    {
-        if (LoadingSlider == null || LoadingText == null) return;
-        float p = Mathf.Clamp01(progress / 0.9f);
-        LoadingSlider.Value = p;
-        LoadingText.Value = (p * 100f).ToString("f0", CultureInfo.InvariantCulture) + "%";
-    }
+    public void ShowLoadProgress(float progress) => SceneLoading.Show(progress, LoadingSlider, LoadingText);
 
     private Activity? CurrentActivity => (activityManager ?? ActivityManager.Instance)?.currentActivity;
 
@@ -349,21 +352,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         if (audioSourceForSoundEffects != null && clip != null) audioSourceForSoundEffects.PlayOneShot(clip);
     }
 
-    private void StartLoading(string sceneName) => StartRoutine(LoadingRoutine(sceneName));
-
-    private IEnumerator LoadingRoutine(string sceneName)
-    {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
-        operation = World.Current.Scenes.LoadSceneAsync(sceneName);
-        while (!operation.IsDone)
-        {
-            ShowLoadProgress(operation.Progress);
-            yield return null;
-        }
-        // A scene missing from the catalogue finishes at once without replacing this one: give the HUD back.
-        if (operation.Scene == null) Loading?.SetActive(false);
-    }
+    private void StartLoading(string sceneName) => operation = SceneLoading.Start(this, sceneName, Loading, LoadingSlider, LoadingText);
 
     private IEnumerator CompleteRoutine(float delay, int coins)
     {
@@ -377,6 +366,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
         MissionCompleteShown = true;
         if (MissionRewardTxt != null) MissionRewardTxt.Value = "X" + coins.ToString(CultureInfo.InvariantCulture);
         totalCoins = coins;
+        if (RewardCoinsTxt != null) RewardCoinsTxt.Value = totalCoins.ToString(CultureInfo.InvariantCulture);
         PlayOnce(lvlCompleteSound);
         Focus(true);
         SetGamePaused(true);

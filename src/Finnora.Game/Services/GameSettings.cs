@@ -89,10 +89,17 @@ public sealed record GameSettings
     {
         if (string.IsNullOrEmpty(folder)) return Defaults;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return Defaults;
+        if (!File.Exists(path) && !Directory.Exists(path)) return Defaults;
+        // Only a small regular file is read: a pipe of that name would hang the menu.
+        string? text = SafeFileReader.Read(path, 64 * 1024, out var why);
+        if (text == null)
+        {
+            log.Error($"{FileName} could not be read, using the defaults: {why}");
+            return Defaults;
+        }
         try
         {
-            var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json);
+            var loaded = JsonSerializer.Deserialize<GameSettings>(text, Json);
             if (loaded == null) throw new JsonException("the file holds no settings object");
             // A key written as null must not leave a null where every reader expects text.
             return loaded with

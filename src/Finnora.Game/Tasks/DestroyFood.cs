@@ -9,6 +9,9 @@ public class DestroyFood : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag(fishFoodTag)) SceneObject.Destroy(other.SceneObject);
+        if (!other.SceneObject.CompareTag(fishFoodTag)) return;
+        // The feeding task's own pellets go back to it for the next batch.
+        if (other.SceneObject.GetComponent<PooledFood>() is { } pooled) pooled.Release();
+        else SceneObject.Destroy(other.SceneObject);
     }
 }

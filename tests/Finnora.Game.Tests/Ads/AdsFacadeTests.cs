@@ -29,6 +29,7 @@ public class AdsFacadeTests
         w.CloseAd(keys);
         Assert.Equal(0.5f, Time.TimeScale); // back at the speed it found
         Assert.Equal(volume, AudioListener.Volume);
+        Time.TimeScale = 1f;
 
         // Closing gains focus on a phone; here too the app-open promotion must not follow an ad.
         w.World.SetFocus(false);
@@ -78,6 +79,7 @@ public class AdsFacadeTests
         w.UntilLoaded();
         w.World.Prefs.SetInt(PrefKeys.Show_Ads, 1);
         Adds.Instance!.Banner = BannerType.TopBanner;
+        Assert.True(w.Until(() => w.Windows.TopBanner!.ListReady));
         w.Facade.ShowBanner();
         w.Host.Frames(2);
         Assert.True(w.Windows.TopBanner!.PromoWindow!.ActiveSelf);
@@ -120,7 +122,7 @@ public class AdsFacadeTests
         using var w = new AdsWorld(fill: 0f);
         w.UntilLoaded();
         w.World.Prefs.SetInt(PrefKeys.Show_Ads, 1);
-        Assert.True(w.Host.RunUntil(() => w.Windows.InHouseAd!.ListReady, 300));
+        Assert.True(w.Until(() => w.Windows.InHouseAd!.ListReady));
         w.Facade.ShowAds();
         Assert.Null(w.Sdk.OnScreen);
         Assert.True(w.Windows.InHouseAd!.PromoWindow!.ActiveSelf);
@@ -145,13 +147,13 @@ public class AdsFacadeTests
         Assert.False(w.Windows.TopBanner!.PromoWindow!.ActiveSelf);
         Assert.False(w.Windows.SmartBanner!.PromoWindow!.ActiveSelf);
         Adds.Instance.Banner = BannerType.SmartBanner;
-        Assert.True(w.Host.RunUntil(() => w.Windows.SmartBanner.ListReady, 300));
+        Assert.True(w.Until(() => w.Windows.SmartBanner.ListReady));
         w.Network.ShowBanner();
-        Assert.True(w.Host.RunUntil(() => w.Windows.SmartBanner.PromoWindow.ActiveSelf, 300));
+        Assert.True(w.Until(() => w.Windows.SmartBanner.PromoWindow.ActiveSelf));
 
         w.Network.ShowNativeBanner();
         Assert.True(w.Network.NativeStatus());
-        Assert.True(w.Host.RunUntil(() => w.Windows.Native!.PromoWindow!.ActiveSelf, 300));
+        Assert.True(w.Until(() => w.Windows.Native!.PromoWindow!.ActiveSelf));
         Assert.False(w.Network.NativeStatus());
 
         Time.TimeScale = 0f;
@@ -180,7 +182,7 @@ public class AdsFacadeTests
         Assert.Equal(2, w.Unit(AdFormat.Interstitial).Loads);
 
         w.World.Prefs.SetInt(PrefKeys.Show_Ads, 1);
-        Assert.True(w.Host.RunUntil(() => w.Windows.Big!.ListReady, 300));
+        Assert.True(w.Until(() => w.Windows.Big!.ListReady));
         w.Facade.ShowAppOpenAd();
         Assert.True(w.Windows.Big!.PromoWindow!.ActiveSelf);
         w.World.SetFocus(false);

@@ -33,6 +33,22 @@ public sealed class AdsWorld : IDisposable
 
     public AdUnit Unit(AdFormat f) => Sdk.Units.Single(u => u.Format == f);
 
+    /// <summary>
+    /// Steps frames until the condition holds, letting real time pass between them: the promotion
+    /// windows read their list from the content folder off the main thread.
+    /// </summary>
+    public bool Until(Func<bool> condition, int maxMs = 8000)
+    {
+        var started = DateTime.UtcNow;
+        while ((DateTime.UtcNow - started).TotalMilliseconds < maxMs)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Runs until both full-screen formats have answered their first load.</summary>
     public void UntilLoaded() => Assert.True(Host.RunUntil(() => Sdk.Units.Count(u => u.State is AdUnitState.Ready or AdUnitState.Failed) >= 2, 600));
 

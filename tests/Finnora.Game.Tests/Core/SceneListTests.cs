@@ -62,4 +62,17 @@ public class SceneListTests
         host.Step();
         Assert.Equal(new[] { "OnLoad", "Feed init" }, events); // the activity was chosen again, then OnLoad
     }
+
+    [Fact]
+    public void A_scene_that_cannot_be_loaded_does_not_start_the_level_again()
+    {
+        var events = new List<string>();
+        using var host = GameWorld.Create(Catalog(events), "Level1");
+        Assert.True(host.RunUntil(() => events.Contains("Feed init"), 30));
+        events.Clear();
+        EnvironmentSceneLoadManager.Instance!.LoadScene("NoSuchScene");
+        host.Frames(30);
+        Assert.Empty(events);
+        Assert.Contains(host.World.Log.Errors, e => e.Text == "The scene 'NoSuchScene' could not be loaded; the level is not started again");
+    }
 }

@@ -34,14 +34,28 @@ public class LevelSelectionTests
     [InlineData("LR", 0, true)]        // right of the last wraps to the first
     [InlineData("RRRR", 4, true)]      // the frontier itself is playable
     [InlineData("RRRRR", 5, false)]    // one past it is not
+    [InlineData("RRRRRRRRRR", 0, true)] // the whole range to the right and round again
+    [InlineData("LLLLLLLLLL", 0, true)] // and to the left
+    [InlineData("LLLLLLLLLLR", 1, true)]
     public void Arrows_wrap_and_play_is_only_offered_up_to_the_frontier(string presses, int shown, bool playable)
     {
         using var w = new MenuWorld();
         w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 4);
         w.Open(MenuWorld.SingleButtonSelection);
         var s = Screen();
+        int count = s.lvlButtons.Count;
+        int expected = 0;
+        int clicks = w.Clicks(s.audioSource!);
         foreach (char p in presses)
+        {
             (p == 'L' ? s.leftBtn : s.rightBtn)!.Click();
+            Assert.Equal(++clicks, w.Clicks(s.audioSource!));
+            // Every press shows the neighbour, one level at a time, whichever way and wherever it wraps.
+            expected = (expected + (p == 'L' ? count - 1 : 1)) % count;
+            Assert.Equal(expected, s.CurrentLevel);
+            for (int i = 0; i < count; i++) Assert.Equal(i == expected, s.lvlButtons[i].SceneObject.ActiveSelf);
+            Assert.Equal(expected <= 4, s.PlayButton!.Interactable);
+        }
         Assert.Equal(shown, s.CurrentLevel);
         Assert.Equal(playable, s.PlayButton!.Interactable);
         for (int i = 0; i < s.lvlButtons.Count; i++) Assert.Equal(i == shown, s.lvlButtons[i].SceneObject.ActiveSelf);
@@ -51,17 +65,29 @@ public class LevelSelectionTests
     [Theory]
     [InlineData("", 0)]      // before any arrow, Play starts the first level whatever is stored
     [InlineData("RR", 2)]
+    [InlineData("RRRLRLR", 3)] // browsing back and forth leaves one Play action, for the level shown
+    [InlineData("LLLLLLLLLLRR", 2)]
     public void Play_in_the_single_layout_starts_level_zero_until_an_arrow_is_pressed(string presses, int started)
     {
-        using var w = new MenuWorld();
+        using var w = new MenuWorld(withServices: true);
         w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 4);
         w.World.Prefs.SetInt(PrefKeys.Activity, 3);
         w.Open(MenuWorld.SingleButtonSelection);
         var s = Screen();
+        var loaded = new List<string>();
+        w.World.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name.StartsWith("Level", StringComparison.Ordinal)) loaded.Add(scene.Name); // a level brings in its gameplay scene too
+        };
         foreach (char p in presses) (p == 'L' ? s.leftBtn : s.rightBtn)!.Click();
+        w.Services!.Calls.Clear();
         s.PlayButton!.Click();
         Assert.Equal(started, w.World.Prefs.GetInt(PrefKeys.Activity));
         Assert.Equal("Level" + (started + 1), s.Operation!.SceneName);
+        // One click: one interstitial request, one start reported, one scene loaded.
+        Assert.Equal(new[] { "ShowAds", "screen Lvl" + started + " start" }, w.Services.Calls);
+        w.Host.Frames(10);
+        Assert.Equal(new[] { "Level" + (started + 1) }, loaded);
     }
 
     [Theory]

@@ -15,13 +15,13 @@ public class MainMenuTests
         using var w = new MenuWorld();
         if (coins is int c) w.World.Prefs.SetInt(PrefKeys.TotalCoins, c);
         if (tutorial is int t) w.World.Prefs.SetInt(PrefKeys.TutorialComplete, t);
-        w.World.Prefs.SetInt(PrefKeys.InvertControls, 0);
+        w.World.Prefs.SetInt(PrefKeys.InvertControls, 1);
         Time.TimeScale = 0.5f;
         w.Open("MainMenu");
         var menu = Menu();
         Assert.Equal(shown, menu.coins!.Value);
         Assert.Equal(hint, menu.Tutorial!.ActiveSelf);
-        // The toggle's state as the scene made it (on) replaces the stored value before anyone touches it.
+        // The scene builds the toggle from the stored choice, so writing its state on opening keeps the choice.
         Assert.True(menu.invertControlsToggle!.IsOn);
         Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.InvertControls));
         Assert.True(w.Said("Invert Controls Pref: 1"));
@@ -29,10 +29,19 @@ public class MainMenuTests
         Assert.True(w.Said("Version: " + MainMenuManager.VersionString));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(w.World.Log.Errors);
+
+        // The player's next steps: off, then on again, each stored at once.
+        menu.invertControlsToggle.IsOn = false;
+        Assert.Equal(0, w.World.Prefs.GetInt(PrefKeys.InvertControls, -1));
+        menu.invertControlsToggle.IsOn = true;
+        Assert.Equal(1, w.World.Prefs.GetInt(PrefKeys.InvertControls, -1));
     }
 
     [Theory]
     [InlineData(1f, "Mute", 0f, 0)]
+    [InlineData(1f, "Mute Unmute", 1f, 1)]     // the way back
+    [InlineData(0f, "Unmute Mute", 0f, 0)]
+    [InlineData(1f, "Mute Mute", 0f, 0)]        // a second press changes nothing
     [InlineData(0f, "Unmute", 1f, 1)]
     [InlineData(0.5f, "Mute", 0.5f, null)]     // only the exact full or silent volume switches
     [InlineData(0.5f, "Unmute", 0.5f, null)]
@@ -45,14 +54,18 @@ public class MainMenuTests
         AudioListener.Volume = volume;
         int clicks = w.Clicks(menu.audioSource!);
         bool muteShown = menu.muteBtn!.SceneObject.ActiveSelf;
-        switch (action)
+        var steps = action.Split(' ');
+        foreach (var step in steps)
         {
-            case "Mute": menu.Mute(); break;
-            case "Unmute": menu.Unmute(); break;
-            default: menu.CheckBGAudioPref(); break;
+            switch (step)
+            {
+                case "Mute": menu.Mute(); break;
+                case "Unmute": menu.Unmute(); break;
+                default: menu.CheckBGAudioPref(); break;
+            }
         }
         Assert.Equal(after, AudioListener.Volume);
-        Assert.Equal(clicks + 1, w.Clicks(menu.audioSource!));
+        Assert.Equal(clicks + steps.Length, w.Clicks(menu.audioSource!));
         if (stored is int s)
         {
             Assert.Equal(s, w.World.Prefs.GetInt(PrefKeys.BGAudio, -1));
@@ -68,13 +81,19 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_volume_slider_starts_at_the_stored_volume_and_drives_the_listener()
+    public void The_settings_panel_opens_on_its_button_and_its_volume_slider_starts_at_the_stored_volume()
     {
         using var w = new MenuWorld();
         w.Open("Splash");
         SplashBGMusic.Instance!.VolumeSlider(0.4f);
         w.Open("MainMenu");
         var menu = Menu();
+        Assert.False(menu.SettingsPanel!.ActiveInHierarchy);
+        SceneObject.Find("Settings")!.GetComponent<Button>()!.Click();
+        Assert.True(menu.SettingsPanel.ActiveInHierarchy);
+        Assert.True(menu.volumeSlider!.SceneObject.ActiveInHierarchy);
+        SceneObject.Find("Close")!.GetComponent<Button>()!.Click();
+        Assert.False(menu.SettingsPanel.ActiveInHierarchy);
         Assert.Equal(0.4f, menu.volumeSlider!.Value, 4);
         menu.volumeSlider.Value = 0.7f;
         Assert.Equal(0.7f, AudioListener.Volume, 4);
@@ -118,17 +137,16 @@ public class MainMenuTests
     [InlineData(false, "MoreGames", "MoreGames")]
     [InlineData(true, "RateUs", "ShowRating")]
     [InlineData(true, "MoreGames", "MoreGames")]
-    public void Rate_and_more_games_go_to_the_ads_service_and_do_nothing_without_it(bool services, string button, string call)
+    public void Rate_and_more_games_go_to_the_ads_service_and_say_so_without_it(bool services, string button, string call)
     {
         using var w = new MenuWorld(withServices: services);
         w.Open("MainMenu");
         var menu = Menu();
-        int lines = w.World.Log.Entries.Count;
         int clicks = w.Clicks(menu.audioSource!);
         SceneObject.Find(button)!.GetComponent<Button>()!.Click();
         Assert.Equal(clicks + 1, w.Clicks(menu.audioSource!));
         if (services) Assert.Contains(call, w.Services!.Calls);
-        else Assert.Equal(lines, w.World.Log.Entries.Count);
+        else Assert.True(w.Said((button == "RateUs" ? "Rate us" : "More games") + ": no address is configured (settings.json)"));
         Assert.Null(menu.Operation);
         Assert.Empty(w.World.Log.Errors);
     }
@@ -168,7 +186,7 @@ public class MainMenuTests
             if (opened == null)
             {
                 Assert.Empty(urls);
-                Assert.True(w.Said("Privacy policy: no address configured"));
+                Assert.True(w.Said("Privacy policy: no address is configured (settings.json)"));
             }
             else Assert.Equal(new[] { opened }, urls);
             Assert.Equal(file == "{ not json", w.World.Log.Errors.Any(e => e.Text.StartsWith(GameSettings.FileName)));

@@ -10,16 +10,15 @@ public sealed class MenuWorld : IDisposable
 
     public MenuWorld(string? dataFolder = null, bool withServices = false)
     {
-        GameServices.Ads = null;
-        GameServices.Analytics = null;
+        var catalog = GameCatalog.Create().Add(SingleButtonSelection, s => LevelSelectionScene.Build(s, useScrollView: false));
+        Host = new HeadlessHost(new WorldOptions { Catalog = catalog, DataFolder = dataFolder });
+        // The slots belong to the run: fill them once its world exists.
         if (withServices)
         {
             Services = new RecordingServices();
             GameServices.Ads = Services;
             GameServices.Analytics = Services;
         }
-        var catalog = GameCatalog.Create().Add(SingleButtonSelection, s => LevelSelectionScene.Build(s, useScrollView: false));
-        Host = new HeadlessHost(new WorldOptions { Catalog = catalog, DataFolder = dataFolder });
     }
 
     public HeadlessHost Host { get; }

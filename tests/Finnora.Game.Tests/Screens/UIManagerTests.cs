@@ -17,11 +17,18 @@ public class UIManagerTests
     }
 
     /// <summary>A gameplay scene with the real HUD, the ten-entry scene list and one activity, plus empty level scenes to load.</summary>
-    private static HeadlessHost Game(int stored = 0, int seed = 12345, int cash = 100)
+    private static HeadlessHost Game(int stored = 0, int seed = 12345, int cash = 100, bool withPlayer = false)
     {
         var catalog = new SceneCatalog().Add(SceneNames.GamePlay, _ =>
         {
-            new SceneObject("GameManager").AddComponent<GameManager>();
+            var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+            if (withPlayer)
+            {
+                var player = new SceneObject("Player") { Tag = "Player" };
+                var character = player.AddComponent<CharacterController>();
+                player.AddComponent<ControllerInputManager>().m_Character = character;
+                gm.Player = player.AddComponent<Animator>();
+            }
             SceneListFactory.Create();
             HudFactory.Build();
             var manager = new SceneObject("Activities").AddComponent<ActivityManager>();
@@ -97,7 +104,7 @@ public class UIManagerTests
             {
                 Hud.SetSkipPanel(true);
                 Assert.Equal(0f, Time.TimeScale);
-                Hud.Skip();
+                Hud.yes_btn!.Click(); // the player's answer, through the button the panel shows
                 Assert.True(activity.levelSkipped);
                 Assert.False(Hud.Skip_Panel!.ActiveSelf);
             }
@@ -147,28 +154,58 @@ public class UIManagerTests
     [Fact]
     public void Focus_hides_and_locks_the_controls_then_fades_back_from_where_it_reached()
     {
-        using var host = Game();
+        using var host = Game(withPlayer: true);
         var controls = Hud.ControlsGroup!;
+        var player = GameManager.Instance!.Controller!;
         host.RunFor(1.1f);
+        Assert.True(player.CanControl);
         Hud.Focus(true);
         Assert.False(controls.Interactable);
+        Assert.False(player.CanControl); // a focused moment (a cutscene, a panel) takes the fish's controls away
+        Assert.False(player.m_Fly);
         host.RunFor(0.4f);
         Assert.Equal(0.6f, controls.Alpha, 0.02f);
         Hud.Focus(false);
         Assert.True(controls.Interactable);
+        Assert.True(player.CanControl);
         host.RunFor(0.2f);
         Assert.Equal(0.8f, controls.Alpha, 0.02f);
 
+        Assert.False(Hud.SettingsPanel!.ActiveInHierarchy);
         Hud.Settings(true);
+        Assert.True(Hud.SettingsPanel.ActiveInHierarchy);
         host.RunFor(1f);
         Assert.Equal(0.8f, controls.Alpha, 0.02f); // the settings panel stops time, so nothing fades
-        Hud.Settings(false);
+        var invert = Hud.invertControls_Toggle!;
+        invert.IsOn = true;
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.InvertControls, -1));
+        invert.IsOn = false;
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.InvertControls, -1));
+        SceneObject.Find("CloseButton")!.GetComponent<Button>()!.Click();
+        Assert.False(Hud.SettingsPanel.ActiveInHierarchy);
         Assert.Equal(1f, Time.TimeScale);
+
+        // Every group hidden at once comes back, all four of them.
+        var groups = new[] { controls, Hud.HUDIndicatorGroup!, Hud.GameStatusGroup!, Hud.TaskSpecificControlsGroup! };
+        Hud.Focus(true);
+        Hud.FocusGameStatusGroup(true);
+        Hud.FocusTaskSpecificControlsGroup(true);
+        host.RunFor(1.1f);
+        Assert.All(groups, g => Assert.Equal(0f, g.Alpha));
+        var locked = new[] { controls, Hud.GameStatusGroup!, Hud.TaskSpecificControlsGroup! }; // the indicators take no input anyway
+        Assert.All(locked, g => Assert.False(g.Interactable));
+        Hud.Focus(false);
+        Hud.FocusGameStatusGroup(false);
+        Hud.FocusTaskSpecificControlsGroup(false);
+        host.RunFor(1.1f);
+        Assert.All(groups, g => Assert.Equal(1f, g.Alpha));
+        Assert.All(locked, g => Assert.True(g.Interactable));
     }
 
     [Theory]
     [InlineData(4, false)]
     [InlineData(7, true)]
+    [InlineData(15, false)] // a stored level past the end of the list restarts the last entry
     public void Restart_reloads_the_list_entry_at_the_stored_position_not_its_index_field(int stored, bool byName)
     {
         using var host = Game(stored);
@@ -180,7 +217,8 @@ public class UIManagerTests
         Assert.True(Hud.Loading!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         host.Frames(6);
-        Assert.Equal(new[] { SceneNames.Level(stored) }, host.World.Scenes.LoadedScenes.Select(s => s.Name));
+        int expected = Math.Min(stored, list.Length - 1);
+        Assert.Equal(new[] { SceneNames.Level(expected) }, host.World.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Equal(stored, Prefs.GetInt(PrefKeys.Activity));
     }
 
@@ -227,7 +265,7 @@ public class UIManagerTests
         Assert.Equal(1f, Time.TimeScale);
 
         Hud.RateUs();
-        Assert.True(host.World.Log.Contains("No Rating"));
+        Assert.True(host.World.Log.Contains("Rate us: no address is configured (settings.json)"));
 
         Hud.MissionFailed();
         Assert.True(Hud.MissionFailedPanel!.ActiveSelf);

@@ -65,6 +65,22 @@ public class FeedFishTests
 
     private static List<SceneObject> DroppedPellets() => SceneObject.FindAllWithTag("Food");
 
+    /// <summary>Runs <paramref name="seconds"/> of play and counts the drops: the frames in which more pellets are out than the frame before.</summary>
+    private static int DropsDuring(HeadlessHost host, float seconds)
+    {
+        int drops = 0;
+        int before = DroppedPellets().Count;
+        int frames = (int)MathF.Round(seconds * 1000f / HeadlessHost.DefaultFrameMs);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            int now = DroppedPellets().Count;
+            if (now > before) drops++;
+            before = now;
+        }
+        return drops;
+    }
+
     [Fact]
     public void Twenty_pellets_fill_the_bar_and_completion_happens_once_two_seconds_later()
     {
@@ -74,6 +90,8 @@ public class FeedFishTests
             Assert.True(l.Hunger.SceneObject.ActiveSelf);
             Assert.Equal((0f, 100f, 0f), (l.Hunger.MinValue, l.Hunger.MaxValue, l.Hunger.Value));
             var pellet = new SceneObject("eaten");
+            int full = 0;
+            l.Feed.onHungerMaxEvent.AddListener(() => full++);
             for (int i = 0; i < 19; i++) l.Feed.IncrementHunger(pellet);
             Assert.False(l.Feed.foodDispensed);
             l.Feed.IncrementHunger(pellet);
@@ -82,10 +100,17 @@ public class FeedFishTests
             l.Feed.IncrementHunger(pellet); // the slider holds the value at its maximum
             Assert.Equal(100f, l.Hunger.Value);
             Assert.Equal(1, l.Host.World.Log.Count("Max Hunger reached"));
+            l.Feed.CheckHungerBarLevel();
+            Assert.Equal(1, full);
+            Assert.True(l.Feed.foodCylinder!.IsPlaying);
+            l.Host.Step();
+            Assert.False(l.Feed.foodCylinder.IsPlaying); // the drum stops mid-turn
             l.Host.RunFor(1.9f);
             Assert.Empty(l.Completed);
             l.Host.RunFor(3.5f);
             Assert.Single(l.Completed);
+            // The batch of the cycle under way when the bar filled has fallen; none follows it, past the next cycle's time.
+            Assert.Equal(0, DropsDuring(l.Host, 20f));
         }
     }
 
@@ -124,6 +149,7 @@ public class FeedFishTests
             var dropped = DroppedPellets();
             Assert.Equal(3, dropped.Count);
             Assert.All(dropped, p => Assert.False(p.GetComponent<Rigidbody>()!.IsKinematic));
+            Assert.All(dropped, p => Assert.True(Vector3.Distance(p.Transform.Position, l.Feed.foodCylinder.Transform.Position) < 0.1f)); // from the drum
             l.Host.RunFor(10f);
             Assert.Empty(DroppedPellets()); // they expired
             Assert.True(l.Feed.foodNeeded || l.Feed.foodCylinder.IsPlaying); // and the next cycle is under way
@@ -149,9 +175,11 @@ public class FeedFishTests
         using (l.Host)
         {
             GameManager.Instance!.gamePaused = true;
-            l.Host.RunFor(12f);
-            Assert.False(l.Feed.foodNeeded);
+            // The batch already turning in the drum still falls; no cycle starts after it, however long the pause.
+            Assert.Equal(1, DropsDuring(l.Host, 20f));
+            Assert.Empty(DroppedPellets());
             GameManager.Instance.gamePaused = false;
+            Assert.Equal(1, DropsDuring(l.Host, 2.1f)); // and play resumes the dispenser
             l.Cart.Position = 1.2f;
             l.Host.Step();
             Assert.Equal(180f, l.Feed.fishFoodDispenser!.Transform.LocalEulerAngles.Y, 1);
@@ -168,13 +196,79 @@ public class FeedFishTests
         var l = Build(configure: f => f.crunchParticle = crunch);
         using (l.Host)
         {
-            l.Feed.IncrementHunger(new SceneObject("a"));
+            var a = new SceneObject("a");
+            l.Feed.IncrementHunger(a);
+            Assert.False(a.ActiveSelf); // eaten food that is not the task's own is switched off
             l.Host.Frames(10);
             l.Feed.IncrementHunger(new SceneObject("b"));
-            Assert.Single(SceneObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Crunch(Clone)");
+            Assert.Equal(1, l.Feed.CrunchesShowing);
             l.Host.RunFor(1.5f);
+            Assert.Equal(0, l.Feed.CrunchesShowing);
             l.Feed.IncrementHunger(new SceneObject("c"));
-            Assert.Single(SceneObject.FindObjectsOfType<Transform>(), t => t.SceneObject.Name == "Crunch(Clone)");
+            Assert.Equal(1, l.Feed.CrunchesShowing);
+            // The effects are the task's own few copies, made once, not one per bite.
+            Assert.Equal(2, SceneObject.FindObjectsOfType<Transform>().Count(t => t.SceneObject.Name == "Crunch(Clone)"));
+        }
+    }
+
+    [Fact]
+    public void A_lone_pellet_eaten_a_second_after_the_last_still_crunches()
+    {
+        var crunch = SceneObject.CreateTemplate("Crunch");
+        var l = Build(configure: f => f.crunchParticle = crunch);
+        using (l.Host)
+        {
+            int Crunches() => l.Feed.CrunchesShowing;
+            for (int bite = 0; bite < 3; bite++)
+            {
+                l.Feed.IncrementHunger(new SceneObject("bite" + bite));
+                Assert.Equal(1, Crunches());
+                l.Host.RunFor(1.2f); // the effect's destroy and the routine's wait fall due in one frame
+                Assert.Equal(0, Crunches());
+            }
+        }
+    }
+
+    [Fact]
+    public void The_dispenser_plays_only_its_own_tweens_not_every_tween_of_the_same_id()
+    {
+        TweenAnimation? stranger = null, open = null;
+        var l = Build(configure: f =>
+        {
+            stranger = new SceneObject("other rotate").AddComponent<TweenAnimation>();
+            stranger.Id = "rotate";
+            stranger.Kind = TweenKind.LocalRotate;
+            stranger.EndVector = new Vector3(0f, 90f, 0f);
+            stranger.AutoPlay = false;
+            var lidObj = new SceneObject("lid");
+            open = lidObj.AddComponent<TweenAnimation>();
+            open.Id = "openLid";
+            open.Kind = TweenKind.LocalRotate;
+            open.EndVector = new Vector3(-75f, 0f, 0f);
+            open.Duration = 0.3f;
+            open.AutoPlay = false;
+            var close = lidObj.AddComponent<TweenAnimation>();
+            close.Id = "closeLid";
+            close.Kind = TweenKind.LocalRotate;
+            close.EndVector = Vector3.Zero;
+            close.Duration = 0.3f;
+            close.AutoPlay = false;
+            f.lid = open;
+        });
+        using (l.Host)
+        {
+            l.Host.Frames(3);
+            Assert.True(l.Feed.foodCylinder!.IsPlaying);
+            Assert.False(stranger!.IsPlaying);
+            l.Host.RunFor(1.8f);
+            Assert.Equal(0f, open!.Transform.LocalEulerAngles.X, 1); // shut until the drum has turned for two seconds
+            l.Host.RunFor(0.8f);
+            Assert.NotEqual(0f, open.Transform.LocalEulerAngles.X, 1);
+            Assert.Equal(Vector3.Zero, stranger.Transform.LocalEulerAngles);
+            l.Host.RunFor(1.4f);
+            Assert.NotEqual(0f, open.Transform.LocalEulerAngles.X, 1); // still open just before its two seconds
+            l.Host.RunFor(0.8f);
+            Assert.Equal(0f, open.Transform.LocalEulerAngles.X, 1); // and shut again two seconds after the drop
         }
     }
 
@@ -192,8 +286,13 @@ public class FeedFishTests
             fish.AddComponent<SphereCollider>().Radius = 0.1f;
             fish.Transform.Position = pellet.Transform.Position;
             l.Host.Frames(3);
-            Assert.False(pellet.ActiveSelf);
+            // Eaten: out of the water and no longer food, kept aside (body and all) for the next batch.
+            Assert.Empty(DroppedPellets());
+            Assert.True(pellet.Transform.Position.Y < FeedFish.Parking.Y + 1f);
+            Assert.True(pellet.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(5f, l.Hunger.Value);
+            l.Host.Frames(3);
+            Assert.Equal(5f, l.Hunger.Value); // eaten once, not again while the fish stays
 
             var cleaner = new SceneObject("floor");
             cleaner.Add(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
@@ -207,6 +306,38 @@ public class FeedFishTests
             l.Host.Frames(3);
             Assert.False(stray.IsAlive);
             Assert.True(other.IsAlive);
+        }
+    }
+
+    [Fact]
+    public void Batches_reuse_the_same_pellets_and_the_clean_up_volume_hands_them_back()
+    {
+        var l = Build(pellets: 2);
+        using (l.Host)
+        {
+            var seen = new HashSet<SceneObject>();
+            int made = SceneObject.FindObjectsOfType<PooledFood>().Count;
+            Assert.Equal(2 * l.Feed.PooledBatches, made); // all made when the task started
+            for (int cycle = 0; cycle < 5; cycle++)
+            {
+                l.Host.RunUntil(() => DroppedPellets().Count == 2, 1200);
+                foreach (var p in DroppedPellets()) seen.Add(p);
+                l.Host.RunUntil(() => DroppedPellets().Count == 0, 1200);
+            }
+            Assert.True(seen.Count <= 2 * l.Feed.PooledBatches, $"{seen.Count} different pellets for five batches");
+            Assert.Equal(made, SceneObject.FindObjectsOfType<PooledFood>().Count); // and none since
+
+            l.Host.RunUntil(() => DroppedPellets().Count == 2, 1200);
+            var pellet = DroppedPellets()[0];
+            pellet.GetComponent<Rigidbody>()!.UseGravity = false;
+            var floor = new SceneObject("floor");
+            floor.Transform.Position = pellet.Transform.Position;
+            floor.Add(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f), IsTrigger = true });
+            floor.AddComponent<DestroyFood>().fishFoodTag = "Food";
+            l.Host.Frames(3);
+            Assert.True(pellet.IsAlive);
+            Assert.DoesNotContain(pellet, DroppedPellets());
+            Assert.Equal(0f, l.Hunger.Value); // cleaned up, not eaten
         }
     }
 }

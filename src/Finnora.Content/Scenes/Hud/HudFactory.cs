@@ -30,6 +30,7 @@ public static class HudFactory
         BuildIndicators(ui, root);
         BuildGameStatus(ui, root);
         BuildTaskControls(ui, root);
+        DialogueHud.Build(root);
         BuildPopUp(ui, root);
         BuildMissionComplete(ui, root);
         BuildMissionFailed(ui, root);
@@ -44,6 +45,8 @@ public static class HudFactory
         ui.lvlCompleteSound = SoundSynth.Success;
         ui.lvlFailedSound = SoundSynth.Failure;
         canvas.SceneObject.AddComponent<HudKeys>().Hud = ui;
+        JumpHud.Build(ui);
+        PullMossHud.Build(ui);
         return ui;
     }
 
@@ -73,6 +76,7 @@ public static class HudFactory
     {
         var group = Group(root, "HUDIndicatorGroup");
         ui.HUDIndicatorGroup = group;
+        HudMarkersFactory.Build(group.Transform);
 
         int level = Prefs.GetInt(PrefKeys.Activity, 0);
         string title = level >= 0 && level < GamePlayScene.ActivityNames.Length
@@ -166,12 +170,12 @@ public static class HudFactory
         hpBg.RaycastTarget = false;
         ui.hpBg_Image = hpBg;
         hpBg.SceneObject.SetActive(false);
-        ui.fishHp_Slider = Bar(group.Transform, "fishHp_Slider", "", 400f, Coral);
-        var hp = UiFactory.CreateText(group.Transform, "hp_TMPro", "HP 100", 30f, TextAlign.Left);
-        hp.RectTransform.Place(Vector2.Zero, new Vector2(44f, 348f), new Vector2(440f, 44f));
+        ui.fishHp_Slider = Bar(group.Transform, "fishHp_Slider", "Health", 400f, Coral);
+        // The reading lives on the bar's backdrop, so it shows and hides with it.
+        var hp = UiFactory.CreateText(hpBg.Transform, "hp_TMPro", "", 30f, TextAlign.Right);
+        hp.RectTransform.Place(Vector2.Zero, new Vector2(14f, 14f), new Vector2(440f, 40f));
         hp.Bold = true;
         ui.hp_TMPro = hp;
-        hp.SceneObject.SetActive(false);
     }
 
     private static TouchButton RoundTouchButton(Transform parent, string name, string label, KeyCode key)
@@ -336,7 +340,7 @@ public static class HudFactory
         var invert = UiFactory.CreateToggle(card.Transform, "invertControls_Toggle", "Invert up and down", new Vector2(0f, 0f), new Vector2(70f, 310f), 56f,
             Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
         invert.RectTransform.SizeDelta = new Vector2(560f, 56f);
-        invert.OnValueChanged.AddListener(on => Prefs.SetInt(PrefKeys.InvertControls, on ? 1 : 0));
+        invert.OnValueChanged.AddListener(on => GameManager.Instance?.InvertControls(on));
         ui.invertControls_Toggle = invert;
 
         CardButton(card, "CloseButton", "Back", 0f, 430f, 360f, Go, u => u.Settings(false), ui);

@@ -45,12 +45,14 @@ public static class MainMenuScene
         var play = MenuUi.Button(c, "Play", "Play", center, new Vector2(0f, 400f), new Vector2(560f, 130f), MenuUi.PlayColor, 64f);
         play.OnClick.Add(menu, m => m.Play());
         int level = Prefs.GetInt(PrefKeys.Activity, 0);
-        var resume = MenuUi.Button(c, "PlayCurrentLevel", "Continue: Level " + (level + 1).ToString(CultureInfo.InvariantCulture), center, new Vector2(0f, 560f), new Vector2(560f, 96f));
+        var resume = MenuUi.Button(c, "PlayCurrentLevel", ContinueText(level), center, new Vector2(0f, 560f), new Vector2(560f, 96f));
         resume.OnClick.Add(menu, m => m.PlayLevelsWihtoutLvlSlctn());
         var settingsButton = MenuUi.Button(c, "Settings", "Settings", center, new Vector2(-142f, 680f), new Vector2(276f, 90f), MenuUi.QuietColor);
         settingsButton.OnClick.Add(menu, m => m.Settings(true));
         var reset = MenuUi.Button(c, "ResetLevels", "Reset levels", center, new Vector2(142f, 680f), new Vector2(276f, 90f), MenuUi.QuietColor, 36f);
         reset.OnClick.Add(menu, m => m.ResetLevels());
+        var resumeLabel = resume.GetComponentInChildren<Text>(includeInactive: true);
+        if (resumeLabel != null) reset.OnClick.Add(resumeLabel, t => t.Value = ContinueText(Prefs.GetInt(PrefKeys.Activity, 0)));
 
         // Small links along the bottom.
         var bottom = new Vector2(0.5f, 1f);
@@ -74,6 +76,8 @@ public static class MainMenuScene
         menu.LoadingSlider = loading.Bar;
         menu.LoadingText = loading.Percent;
     }
+
+    public static string ContinueText(int level) => "Continue: Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
 
     private static void BuildSettings(Transform c, MainMenuManager menu)
     {
@@ -100,7 +104,10 @@ public static class MainMenuScene
         menu.muteBtn.SceneObject.SetActive(!silent);
         menu.unmuteBtn.SceneObject.SetActive(silent);
 
-        menu.invertControlsToggle = UiFactory.CreateToggle(p, "InvertControls", "Invert controls", new Vector2(0f, 0f), new Vector2(60f, 370f), 60f, isOn: true);
+        // Built from the stored choice: the menu writes the toggle's state when it opens, so a fixed
+        // state here would undo the player's choice on every visit. Off until chosen, as in play.
+        menu.invertControlsToggle = UiFactory.CreateToggle(p, "InvertControls", "Invert controls", new Vector2(0f, 0f), new Vector2(60f, 370f), 60f,
+            isOn: Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
         menu.invertControlsToggle.OnValueChanged.Add(menu, (m, on) => m.InvertControls(on));
 
         // Whether anything leaves this computer, in plain words.

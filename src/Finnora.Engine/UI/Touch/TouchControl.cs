@@ -20,11 +20,11 @@ public abstract class TouchControl : Behaviour, IPointerHandler, IInputSource
 
     protected internal override void Awake() => _ = RectTransform;
 
-    protected internal override void OnEnable() => Input.System?.AddLateSource(this);
+    protected internal override void OnEnable() => OwnWorld.GetSystem<InputSystem>()?.AddLateSource(this);
 
     protected internal override void OnDisable()
     {
-        Input.System?.RemoveSource(this);
+        OwnWorld.GetSystem<InputSystem>()?.RemoveSource(this);
         Release();
     }
 

@@ -8,7 +8,7 @@ namespace Finnora.Engine;
 /// Triangles wind clockwise seen from outside, the front-face rule of our left-handed world, so
 /// <see cref="Mesh.RecalculateNormals"/> points outward.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class PrimitiveMeshBuilder
 {
     private readonly List<Vector3> _v = new();
     private readonly List<Vector3> _n = new();
@@ -52,7 +52,7 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d);
     }
 
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color)
+    public PrimitiveMeshBuilder AddBox(Vector3 center, Vector3 size, Color color)
     {
         var h = size * 0.5f;
         for (int f = 0; f < 6; f++)
@@ -76,7 +76,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A horizontal plane facing +Y, split into cells so vertex colours and lights vary over it.</summary>
-    public MeshBuilder AddPlane(Vector3 center, Vector2 size, Color color, int cells = 1, Func<float, float, Color>? colorAt = null)
+    public PrimitiveMeshBuilder AddPlane(Vector3 center, Vector2 size, Color color, int cells = 1, Func<float, float, Color>? colorAt = null)
     {
         cells = Math.Max(1, cells);
         int start = _v.Count;
@@ -97,14 +97,14 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An ellipsoid: a sphere with per-axis radii.</summary>
-    public MeshBuilder AddSphere(Vector3 center, Vector3 radii, Color color, int segments = 12, int rings = 8)
+    public PrimitiveMeshBuilder AddSphere(Vector3 center, Vector3 radii, Color color, int segments = 12, int rings = 8)
         => AddLathe(center, radii, segments, rings, color, static t => MathF.Sin(t * MathF.PI), static t => -MathF.Cos(t * MathF.PI));
 
-    public MeshBuilder AddSphere(Vector3 center, float radius, Color color, int segments = 12, int rings = 8)
+    public PrimitiveMeshBuilder AddSphere(Vector3 center, float radius, Color color, int segments = 12, int rings = 8)
         => AddSphere(center, new Vector3(radius), color, segments, rings);
 
     /// <summary>An upright cylinder (or cone when the radii differ) standing on <paramref name="baseCenter"/>.</summary>
-    public MeshBuilder AddCylinder(Vector3 baseCenter, float bottomRadius, float topRadius, float height, Color color, int segments = 12, bool caps = true)
+    public PrimitiveMeshBuilder AddCylinder(Vector3 baseCenter, float bottomRadius, float topRadius, float height, Color color, int segments = 12, bool caps = true)
     {
         int ring0 = _v.Count;
         float slope = (bottomRadius - topRadius) / MathF.Max(height, 1e-5f);
@@ -132,7 +132,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat disc facing up or down (<paramref name="normal"/> ±Y).</summary>
-    public MeshBuilder AddDisc(Vector3 center, float radius, Vector3 normal, Color color, int segments = 12)
+    public PrimitiveMeshBuilder AddDisc(Vector3 center, float radius, Vector3 normal, Color color, int segments = 12)
     {
         if (radius <= 0f) return this;
         int c = AddVertex(center, normal, color, new(0.5f, 0.5f));
@@ -156,7 +156,7 @@ public sealed class MeshBuilder
     /// <paramref name="radiusAt"/> and <paramref name="heightAt"/> map 0..1 (bottom to top) to the
     /// profile. Spheres, pots and fish bodies come from it.
     /// </summary>
-    public MeshBuilder AddLathe(Vector3 center, Vector3 radii, int segments, int rings, Color color, Func<float, float> radiusAt, Func<float, float> heightAt, Func<float, float, Color>? colorAt = null)
+    public PrimitiveMeshBuilder AddLathe(Vector3 center, Vector3 radii, int segments, int rings, Color color, Func<float, float> radiusAt, Func<float, float> heightAt, Func<float, float, Color>? colorAt = null)
     {
         int start = _v.Count;
         Span<bool> pinched = rings < 256 ? stackalloc bool[rings + 1] : new bool[rings + 1];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Finnora.Engine;
 
-namespace Finnora.Desktop;
+namespace Finnora.Content.Demo;
 
 /// <summary>
 /// The demonstration scene's HUD: a panel with a volume slider, a music toggle and a button that

@@ -9,7 +9,7 @@ public class MeshBuilderTests
 
     private static Mesh Build(string shape)
     {
-        var b = new MeshBuilder();
+        var b = new PrimitiveMeshBuilder();
         switch (shape)
         {
             case "box": b.AddBox(Vector3.Zero, new Vector3(1, 2, 3), Color.Red); break;
@@ -48,7 +48,7 @@ public class MeshBuilderTests
     [Fact]
     public void Bounds_cover_the_placed_solid()
     {
-        var b = new MeshBuilder { Matrix = Matrix4x4.CreateTranslation(0, 5, 0) };
+        var b = new PrimitiveMeshBuilder { Matrix = Matrix4x4.CreateTranslation(0, 5, 0) };
         var m = b.AddBox(Vector3.Zero, new Vector3(2, 4, 6), Color.White).ToMesh();
         Assert.Equal(new Vector3(0, 5, 0), m.Bounds.Center);
         Assert.Equal(new Vector3(1, 2, 3), m.Bounds.Extents);

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Finnora.Content;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Bench;
+
+/// <summary>
+/// The first jump level, headless: the steady cost of a frame while the fish aims (markers
+/// swaying, the arrow probed every frame), then the scripted player's whole course.
+/// </summary>
+public static class JumpBench
+{
+    public static void Run()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        var load = GameLauncher.EnterLevel(host.World, 1);
+        host.RunUntil(() => load.IsDone && GameManager.Instance?.playerHandler?.throwSimulation?.SceneObject.ActiveSelf == true, 120);
+        host.Frames(120);
+
+        const int frames = 3000;
+        var samples = new double[frames];
+        int quiet = 0;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            long s = Stopwatch.GetTimestamp();
+            host.Step();
+            samples[i] = Stopwatch.GetElapsedTime(s).TotalMicroseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() == a) quiet++;
+        }
+        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+        Array.Sort(samples);
+        Console.WriteLine($"jump.aim_frame_us_median={samples[frames / 2]:F1}");
+        Console.WriteLine($"jump.aim_frame_us_p95={samples[frames * 95 / 100]:F1}");
+        Console.WriteLine($"jump.aim_alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
+        Console.WriteLine($"jump.aim_alloc_free_frames_pct={100.0 * quiet / frames:F1}");
+
+        BotDriver.Install(host.World);
+        long t0 = Stopwatch.GetTimestamp();
+        long c0 = host.World.Clock.FrameCount;
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        bool done = host.RunUntil(() => LevelOutcome.Completed(host.World), 20000);
+        long played = host.World.Clock.FrameCount - c0;
+        Console.WriteLine($"jump.course_completed={(done ? 1 : 0)}");
+        Console.WriteLine($"jump.course_frames={played}");
+        Console.WriteLine($"jump.course_frame_us_mean={Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Math.Max(1, played):F1}");
+        Console.WriteLine($"jump.course_alloc_bytes_per_frame={(GC.GetAllocatedBytesForCurrentThread() - b0) / (double)Math.Max(1, played):F1}");
+    }
+}

@@ -1,0 +1,70 @@
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// Asks the level's <see cref="PathManager"/> for the way to the goal when the level starts, on
+/// the guide key and on the hint button. In the water the ribbon is routed over the gravel and
+/// drawn through the water from the fish to the goal; out of it, it lies on the room's floor.
+/// </summary>
+public sealed class GuidanceRibbon : Behaviour
+{
+    public const KeyCode GuideKey = KeyCode.G;
+
+    public PathManager? Manager;
+    public WaterVolume? Water;
+    public Transform? Goal;
+
+    public NavAgentSettings Swimmer;
+    public NavAgentSettings Crawler;
+    public float WaterTop;
+    public float GravelTop;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(GuideKey)) Show();
+    }
+
+    /// <summary>Draws the way now, unless the last ribbon is still fading.</summary>
+    public void Show()
+    {
+        var pm = Manager;
+        if (pm == null || !pm.CanFindPath) return;
+        // A goal already reached (the medicine poured, the bottle gone) needs no way shown to it.
+        if (Goal == null || !Goal.SceneObject.IsAlive || !Goal.SceneObject.ActiveInHierarchy) return;
+        var player = GameManager.Instance?.Player?.Transform ?? SceneObject.FindWithTag("Player")?.Transform;
+        bool swimming = player != null && Water != null && Water.Contains(player.Position);
+        if (swimming)
+        {
+            pm.agentSettings = Swimmer;
+            pm.followHeights = true;
+            pm.minHeight = GravelTop + 0.04f;
+            pm.maxHeight = WaterTop - 0.06f;
+            pm.pathOffset = 0f;
+            pm.pathWidth = 0.035f;
+            pm.followSpeed = 0.8f;
+            pm.cornerReach = 0.05f;
+        }
+        else
+        {
+            pm.agentSettings = Crawler;
+            pm.followHeights = false;
+            pm.pathOffset = 0.015f;
+            pm.pathWidth = 0.1f;
+            pm.followSpeed = 1.6f;
+            pm.cornerReach = 0.12f;
+        }
+        pm.FindPath();
+    }
+
+    /// <summary>Once the HUD is in: the hint button shows the way too, and the HUD's markers point at the goal.</summary>
+    public void WireHud()
+    {
+        HintManager.Instance?.hintBtn?.OnClick.Add(this, g => g.Show());
+        var markers = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true);
+        if (markers == null) return;
+        markers.SetTarget(Goal);
+        markers.SetCentre(GameManager.Instance?.Player?.Transform ?? SceneObject.FindWithTag("Player")?.Transform);
+    }
+}

@@ -1,0 +1,56 @@
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// The level's opening look at its goal. By default it starts by itself once the level is in, no
+/// cutscene is playing and nothing else holds the player's attention (an opening cutscene or a
+/// conversation goes first); with <see cref="PlayOnLoad"/> off it waits for <see cref="Play"/>.
+/// </summary>
+public class LevelGoalFocus : Behaviour
+{
+    private static LevelGoalFocus? _current;
+
+    public CameraFocus? Focus;
+    public bool PlayOnLoad = true;
+
+    /// <summary>Seconds after the level is in before the shot may start, so the view has settled.</summary>
+    public float SettleSeconds = 0.4f;
+
+    private bool _loaded, _played;
+    private float _loadedAt;
+
+    /// <summary>The focus shot of the level being played, if its goal is known.</summary>
+    public static LevelGoalFocus? Current => Live(_current) ? _current : null;
+
+    public bool HasPlayed => _played;
+
+    /// <summary>Raised when the shot has returned to the fish.</summary>
+    public EventList Finished => Focus!.On_VirtualCameraFocus_End;
+
+    protected override void Awake() => _current = this;
+
+    /// <summary>The gameplay scene is in: the shot may start from now on.</summary>
+    public void LevelLoaded()
+    {
+        _loaded = true;
+        _loadedAt = Time.Now;
+    }
+
+    /// <summary>Starts the shot now (once per level).</summary>
+    public void Play()
+    {
+        if (_played || Focus == null) return;
+        _played = true;
+        Focus.Focus();
+    }
+
+    protected override void Update()
+    {
+        if (_played || !PlayOnLoad || !_loaded || Time.Now - _loadedAt < SettleSeconds) return;
+        if (TimelineManager.Instance?.IsTimelinePlaying ?? false) return;
+        if (UIManager.Instance?.IsFocused ?? false) return;
+        Play();
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Finnora.Content.Procedural;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Content;
+
+/// <summary>
+/// Level 4: the tank's other fish is sick, lying dull on the gravel. The lid is off, and the
+/// medicine bottle stands on a tall stand beside the tank, above the water line; dragging it over
+/// the tank and down into the water cures the fish (its colour comes back and it swims again),
+/// and a moment later the level is won.
+/// </summary>
+public static class MedicineLevel
+{
+    public const string Instruction = "Your tank mate is sick! Drag the medicine bottle into the water.";
+
+    public static readonly string[] Opening =
+    {
+        "Oh no, Finnora, your tank mate is not well. Look how pale she is, lying on the gravel.",
+        "The vet gave us medicine. Drag the bottle from the side table into the water and she'll feel better.",
+    };
+
+    /// <summary>
+    /// Where the bottle waits: on a stand to the right of the tank, higher than the glass, so the
+    /// way into the water is over the rim and down, not through the side pane.
+    /// </summary>
+    public static Vector3 BottleSpot => LevelLayout.TankBase + new Vector3(LevelLayout.TankSize.X / 2f + 0.3f, LevelLayout.TankSize.Y + 0.05f, -0.2f);
+
+    /// <summary>Where in the water the medicine goes: near the sick fish, at the bottle's depth.</summary>
+    public static Vector3 DropSpot => LevelLayout.TankPoint(0.4f, 0.62f, -0.2f);
+
+    /// <summary>Above the water over <see cref="DropSpot"/>: where a hand lifts the bottle before lowering it in.</summary>
+    public static Vector3 OverSpot => LevelLayout.TankPoint(0.4f, LevelLayout.TankSize.Y + 0.03f, -0.2f);
+
+    public static void Build(LevelContext level)
+    {
+        var tank = level.Tank.Root.Transform;
+        var s = LevelLayout.TankSize;
+        level.Tank.Lid.SetActive(false); // opened for the medicine
+
+        var sickObj = new SceneObject("SickFish");
+        sickObj.Transform.SetParent(tank, false);
+        sickObj.Transform.LocalPosition = new Vector3(0.42f, LevelLayout.GravelTop + 0.07f, -0.26f);
+        sickObj.Transform.LocalRotation = Mathf.Euler(0f, -100f, 0f);
+        var pivot = ModelParts.Empty("Model", sickObj.Transform, Vector3.Zero);
+        var rig = FishModel.Build(pivot.Transform, LevelLayout.FishLength * 1.1f, new Color(0.35f, 0.62f, 1f), new Color(0.7f, 0.95f, 1f), "Fish");
+        var animator = sickObj.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = FishAnimations.Create(rig, sickObj.Transform);
+        var sick = sickObj.AddComponent<SickFish>();
+        sick.fishAnimator = animator;
+        sick.model = pivot.Transform;
+        foreach (var r in rig.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) sick.looks.Add(r.InstanceMaterial());
+        sick.swimCentre = LevelLayout.TankPoint(0f, 0.5f, 0.05f);
+        sick.swimRadii = new Vector2(s.X * 0.3f, s.Z * 0.25f);
+
+        SideTable();
+        var bottle = PropModels.MedicineBottle(null, 0.14f);
+        bottle.Transform.Position = BottleSpot;
+        bottle.Tag = DragAndDropGameObject.MedicineTag;
+        bottle.Add(new BoxCollider { Size = new Vector3(0.075f, 0.14f, 0.075f), Center = new Vector3(0f, 0.07f, 0f) });
+        var body = bottle.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var drag = bottle.AddComponent<DragAndDropGameObject>();
+        // Held by the neck: the bottle hangs a little below the finger, so the finger does not hide it.
+        drag.offset = new Vector3(0f, -0.05f, 0f);
+
+        var cloud = ModelParts.Empty("MedicineCloud", tank, Vector3.Zero).AddComponent<ParticleSystem>();
+        MedicineCloud(cloud);
+
+        var zone = ModelParts.Empty("MedicineDropZone", tank, new Vector3(0f, (LevelLayout.GravelTop + LevelLayout.WaterTop) / 2f, 0f));
+        zone.Add(new BoxCollider { Size = new Vector3(s.X - 0.1f, LevelLayout.WaterTop - LevelLayout.GravelTop - 0.04f, s.Z - 0.1f), IsTrigger = true });
+        var trigger = zone.AddComponent<TriggerEvents>();
+        trigger.TriggerTags = new[] { DragAndDropGameObject.MedicineTag };
+        trigger.OnTriggerEnterEvent.Add(bottle, b => Pour(b, cloud));
+        trigger.OnTriggerEnterEvent.Add(sick, f => f.Cure());
+        sick.onCured.Add(sick, _ => ActivityManager.Instance?.CurrentActivityComplete(4f));
+
+        var shot = new SceneObject("MedicineCam");
+        var look = LevelLayout.TankPoint(0.5f, 0.84f, -0.1f);
+        shot.Transform.Position = LevelLayout.TankBase + new Vector3(0.45f, 0.98f, -2.3f);
+        shot.Transform.Rotation = Mathf.LookRotation(look - shot.Transform.Position);
+        var cam = shot.AddComponent<VirtualCamera>();
+        cam.Body = CameraBody.DoNothing;
+        cam.Priority = 50;
+        cam.FieldOfView = 50f;
+        drag.vcam = cam;
+
+        level.Loader.OnLoad.Add(sick, _ => Wire());
+        level.Goal = bottle.Transform;
+    }
+
+    /// <summary>The fish only watches here: the player's hands are on the bottle.</summary>
+    private static void Wire()
+    {
+        var gm = GameManager.Instance;
+        if (gm?.Controller != null) gm.Controller.Enabled = false;
+        if (gm?.characterController != null) gm.characterController.Enabled = false;
+        var ui = UIManager.Instance;
+        ui?.ControlsGroup?.SceneObject.SetActive(false);
+    }
+
+    private static void Pour(SceneObject bottle, ParticleSystem cloud)
+    {
+        if (!bottle.ActiveSelf) return;
+        cloud.Transform.Position = bottle.Transform.Position;
+        cloud.Play();
+        bottle.SetActive(false);
+    }
+
+    private static void SideTable()
+    {
+        var mb = new Procedural.MeshBuilder();
+        var top = BottleSpot;
+        var foot = new Vector3(top.X, 0f, top.Z);
+        float h = top.Y;
+        // A tall plant stand: a round-edged top, a slim column and a wide foot.
+        mb.AddBox(foot + new Vector3(0f, h - 0.02f, 0f), new Vector3(0.26f, 0.04f, 0.26f), Palette.WoodLight, 0.01f);
+        mb.AddBox(foot + new Vector3(0f, (h - 0.04f) / 2f, 0f), new Vector3(0.05f, h - 0.04f, 0.05f), Palette.WoodDark);
+        mb.AddBox(foot + new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.04f, 0.32f), Palette.WoodDark, 0.01f);
+        var obj = ModelParts.Renderer("MedicineStand", null, mb.ToMesh("MedicineStand"), ContentMaterials.Lit("MedicineStand", smoothness: 0.35f), Vector3.Zero);
+        obj.Add(new BoxCollider { Size = new Vector3(0.26f, 0.04f, 0.26f), Center = foot + new Vector3(0f, h - 0.02f, 0f) });
+    }
+
+    private static void MedicineCloud(ParticleSystem ps)
+    {
+        ps.Material = new Material("Particle");
+        ps.Looping = false;
+        ps.PlayOnAwake = false;
+        ps.Duration = 1.5f;
+        ps.RateOverTime = 30f;
+        ps.MaxParticles = 120;
+        ps.Bursts.Add(new ParticleBurst(0f, 40));
+        ps.StartLifetimeMin = 1.5f;
+        ps.StartLifetimeMax = 2.5f;
+        ps.StartSpeedMin = 0.05f;
+        ps.StartSpeedMax = 0.15f;
+        ps.StartSizeMin = 0.035f;
+        ps.StartSizeMax = 0.07f;
+        ps.ConeAngle = 180f;
+        ps.Drag = 1.5f;
+        ps.GravityModifier = 0.002f;
+        ps.WobbleStrength = 0.02f;
+        ps.StartColor = new Color(1f, 0.72f, 0.3f, 0.7f);
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.6f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
+    }
+}

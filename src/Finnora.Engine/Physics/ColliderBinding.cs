@@ -1,0 +1,28 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Finnora.Engine;
+
+/// <summary>
+/// What the physics world knows about one registered collider: the shape currently in the
+/// simulation, the body holding it, and the placement it was built for. The world rebuilds the
+/// shape whenever one of these stops matching the collider. It exists only while registered.
+/// </summary>
+internal sealed class ColliderBinding(PhysicsWorld world, int id, int slot)
+{
+    public readonly PhysicsWorld World = world;
+    /// <summary>Stable for the registration; orders trigger pairs.</summary>
+    public readonly int Id = id;
+    public int Slot = slot;
+    public RigidBodyShape? Shape;
+    public JBody? Holder;
+    public Rigidbody? Attached;
+    public bool BuiltTrigger;
+    public int BuiltLayer;
+    public Vector3 BuiltDims;
+    public Vector3 BuiltOffset;
+    public Quaternion BuiltRotation;
+    public Vector3 StaticPosition;
+    public Quaternion StaticRotation;
+}

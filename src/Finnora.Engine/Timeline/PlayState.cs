@@ -1,0 +1,8 @@
+namespace Finnora.Engine;
+
+public enum PlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

@@ -1,0 +1,236 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>
+/// Shows the way to the level's goal: a route from the fish to the active <see cref="PathTarget"/>
+/// drawn as a flat ribbon just above the floor that fades out on the shared material, and a
+/// glowing runner with a trail that goes along it while the ribbon is redrawn from wherever the
+/// fish now is. A new search is allowed only once the last ribbon has faded.
+/// </summary>
+public class PathManager : Behaviour
+{
+    private static PathManager? _instance;
+
+    public Transform? m_PlayerNode;
+    public Transform? m_TargetNode;
+    public float pathOffset;
+    public float pathWidth = 0.1f;
+    public float pathTime = 2f;
+    public float pathAlpha = 0.5f;
+    public float followSpeed = 5f;
+    public Gradient GradientColor = Gradient.Constant(Color.White);
+    public Material? pathMaterial;
+    public LineTextureMode textreMode = LineTextureMode.Stretch;
+    public bool hasFollowTrail;
+    public SceneObject? followObject;
+
+    /// <summary>How close the runner must come to a corner before it heads for the next one.</summary>
+    public float cornerReach = 1f;
+
+    /// <summary>
+    /// For a swimmer: the ribbon rises or sinks along its length from the start's height to the
+    /// goal's (kept between <see cref="minHeight"/> and <see cref="maxHeight"/>) instead of lying on the floor.
+    /// </summary>
+    public bool followHeights;
+    public float minHeight = float.NegativeInfinity;
+    public float maxHeight = float.PositiveInfinity;
+
+    /// <summary>
+    /// A goal off the floor (on a cabinet, above the water) is led to from the nearest floor point
+    /// within this distance of it; 0 leaves such a goal without a route.
+    /// </summary>
+    public float targetSearchRadius;
+
+    /// <summary>The body the route is found for (its floor, its width).</summary>
+    public NavAgentSettings agentSettings = NavAgentSettings.Default;
+
+    private readonly List<Vector3> corners = new();
+    private readonly NavPath path = new();
+    private LineRenderer? pathLine;
+    private bool canFindPath = true;
+    private ParticleSystem? pathTrail;
+    private PathTarget[] pathtargets = Array.Empty<PathTarget>();
+
+    public static PathManager? Instance
+    {
+        get
+        {
+            if (!Live(_instance)) _instance = SceneObject.FindObjectOfType<PathManager>();
+            return _instance;
+        }
+    }
+
+    public bool CanFindPath => canFindPath;
+    public LineRenderer? PathLine => Live(pathLine) ? pathLine : null;
+    public IReadOnlyList<Vector3> Corners => corners;
+    public ParticleSystem? PathTrail => pathTrail;
+
+    protected override void Awake()
+    {
+        if (!Live(_instance)) _instance = this;
+    }
+
+    protected override void Start() => InitPath();
+
+    private void InitPath()
+    {
+        var o = new SceneObject("PathLine");
+        var line = o.AddComponent<LineRenderer>();
+        line.Material = pathMaterial;
+        line.TextureMode = textreMode;
+        line.Alignment = LineAlignment.TransformZ;
+        line.PositionCount = 0;
+        o.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
+        line.ReceiveShadows = false;
+        line.CastShadows = false;
+        pathLine = line;
+        pathTrail = followObject?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+    }
+
+    public void FindPath()
+    {
+        if (!canFindPath) return;
+        var player = SceneObject.FindWithTag("Player");
+        if (player == null)
+        {
+            Log.Error("No Player TAG Found");
+            return;
+        }
+        pathtargets = SceneObject.FindObjectsOfType<PathTarget>().ToArray();
+        if (pathtargets.Length == 0)
+        {
+            Log.Error("No Path Found");
+            return;
+        }
+        m_PlayerNode = player.Transform;
+        AssignPath(player.Transform, pathtargets[0].Transform);
+        if (hasFollowTrail && followObject != null) StartRoutine(FollowObject());
+        canFindPath = false;
+        pathTrail?.Play();
+    }
+
+    public void AssignPath(Transform source, Transform destination) => DrawRoute(source.Position, destination.Position);
+
+    public void AssignPath()
+    {
+        if (m_PlayerNode == null || m_TargetNode == null) return;
+        DrawRoute(m_PlayerNode.Position, m_TargetNode.Position);
+        canFindPath = false;
+        pathTrail?.Play();
+    }
+
+    public void DeletePath()
+    {
+        if (!Live(pathLine)) return;
+        // Gone from the picture now; the object itself goes at the end of the frame.
+        pathLine!.SceneObject.SetActive(false);
+        SceneObject.Destroy(pathLine.SceneObject);
+        pathLine = null;
+    }
+
+    private void DrawRoute(Vector3 from, Vector3 to)
+    {
+        DeletePath();
+        InitPath();
+        Route(from, to);
+        Lay(pathLine!);
+        StartRoutine(ChangePathAlpha());
+    }
+
+    /// <summary>A found route replaces the corners (raised above the floor); without one the last corners stay as they were.</summary>
+    private void Route(Vector3 from, Vector3 to)
+    {
+        if (!NavMesh.CalculatePath(from, to, agentSettings, path))
+        {
+            if (targetSearchRadius <= 0f || !NavMesh.SamplePosition(to, out var below, targetSearchRadius, agentSettings)) return;
+            if (!NavMesh.CalculatePath(from, below, agentSettings, path)) return;
+        }
+        path.CopyCorners(corners);
+        if (followHeights) Heights(from.Y, to.Y);
+        for (int i = 0; i < corners.Count; i++) corners[i] += new Vector3(0f, pathOffset, 0f);
+    }
+
+    private void Heights(float startY, float endY)
+    {
+        float total = 0f;
+        for (int i = 1; i < corners.Count; i++) total += Flat(corners[i] - corners[i - 1]);
+        float a = Math.Clamp(startY, minHeight, maxHeight), b = Math.Clamp(endY, minHeight, maxHeight);
+        float run = 0f;
+        for (int i = 0; i < corners.Count; i++)
+        {
+            if (i > 0) run += Flat(corners[i] - corners[i - 1]);
+            float t = total > 1e-5f ? run / total : 1f;
+            corners[i] = corners[i] with { Y = a + (b - a) * t };
+        }
+    }
+
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+
+    private void Lay(LineRenderer line)
+    {
+        line.StartWidth = pathWidth;
+        line.EndWidth = pathWidth;
+        line.SetPositions(CollectionsMarshal.AsSpan(corners));
+    }
+
+    private IEnumerator ChangePathAlpha()
+    {
+        // Counted in whole steps so the last value written is exactly 0 and no extra step creeps in.
+        float a = pathAlpha;
+        pathMaterial?.SetFloat("_Alpha", a);
+        yield return new WaitForSeconds(pathTime);
+        for (int k = 1; a > -0.05f + 1e-4f; k++)
+        {
+            yield return new WaitForSeconds(0.05f);
+            pathMaterial?.SetFloat("_Alpha", a);
+            a = pathAlpha - 0.05f * k;
+        }
+        canFindPath = true;
+    }
+
+    private IEnumerator FollowObject()
+    {
+        var runner = followObject!;
+        if (corners.Count < 2)
+        {
+            pathTrail?.Stop();
+            yield break;
+        }
+        int k = 1;
+        runner.Transform.Position = corners[0];
+        runner.SetActive(true);
+        while (k != 0)
+        {
+            if (k >= corners.Count) k = corners.Count - 1;
+            var target = corners[k];
+            runner.Transform.Position = MoveTowards(runner.Transform.Position, target, followSpeed * Time.DeltaTime);
+            if (Vector3.Distance(runner.Transform.Position, target) < cornerReach) k = (k + 1) % corners.Count;
+            Redraw();
+            yield return null;
+        }
+        pathTrail?.Stop();
+    }
+
+    /// <summary>
+    /// The route again from where the fish is now. The ribbon object is kept and refilled rather
+    /// than made anew each frame, so the run costs no garbage.
+    /// </summary>
+    private void Redraw()
+    {
+        if (!Live(pathLine)) InitPath();
+        if (m_PlayerNode != null && pathtargets.Length > 0 && Live(pathtargets[0])) Route(m_PlayerNode.Position, pathtargets[0].Transform.Position);
+        Lay(pathLine!);
+        pathLine!.ColorGradient = GradientColor;
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxDelta || len < 1e-9f ? to : from + d / len * maxDelta;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>
+/// Feedback for each drawing: a short text saying whether it was recognised, and the picture of
+/// the recognised pattern blinking among the reference pictures.
+/// </summary>
+public class ExampleGestureHandler : Behaviour
+{
+    public Text? textResult;
+    public Transform? referenceRoot;
+    private GesturePatternDraw[] references = Array.Empty<GesturePatternDraw>();
+    public string recognizedText = "";
+    public string unrecognizedText = "";
+
+    protected override void Start()
+    {
+        if (referenceRoot != null) references = referenceRoot.GetComponentsInChildren<GesturePatternDraw>(includeInactive: true).ToArray();
+    }
+
+    /// <summary>Bound to the drawing surface's result event.</summary>
+    public void OnRecognize(GestureResult result)
+    {
+        StopAllRoutines();
+        ShowAll();
+        textResult?.SceneObject.SetActive(true);
+        float hideAfter;
+        if (result.IsEmpty)
+        {
+            if (textResult != null) textResult.Value = unrecognizedText;
+            hideAfter = 2.5f;
+        }
+        else
+        {
+            if (textResult != null) textResult.Value = recognizedText;
+            StartRoutine(Blink(result.Id!));
+            hideAfter = 1.5f;
+        }
+        StartRoutine(DisableResultText(hideAfter));
+    }
+
+    private void ShowAll()
+    {
+        foreach (var r in references) r.SceneObject.SetActive(true);
+    }
+
+    private IEnumerator Blink(string id)
+    {
+        GesturePatternDraw? picture = null;
+        foreach (var r in references)
+            if (r.Id == id) { picture = r; break; }
+        if (picture == null) yield break;
+        for (int i = 0; i <= 20; i++)
+        {
+            picture.SceneObject.SetActive(i % 2 == 0);
+            yield return new WaitForSeconds(0.1f);
+        }
+        picture.SceneObject.SetActive(true);
+    }
+
+    private IEnumerator DisableResultText(float time)
+    {
+        yield return new WaitForSeconds(time);
+        textResult?.SceneObject.SetActive(false);
+    }
+}

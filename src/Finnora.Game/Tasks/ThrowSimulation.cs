@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Finnora.Engine;
+
+namespace Finnora.Game;
+
+/// <summary>
+/// Leaps the player fish along a ballistic arc to one target after another. Each target is a
+/// marker swaying under its own tween; its trigger volume is cut loose at start and stays where
+/// the landing spot is, so only a jump taken while the marker is over that spot lands. A jump
+/// that misses drops the fish under physics, and touching ground ends the level.
+/// </summary>
+public class ThrowSimulation : Behaviour
+{
+    private const float Deg2RadFactor = 0.017453292f;
+
+    public Transform? target;
+    public TriggerEvents? currentTargetTrigger;
+    public bool lookAtTarget = true;
+    public List<Transform> targetList = new();
+    public List<TriggerEvents> targetTriggersList = new();
+    public float firingAngle = 45f;
+    public float gravity = 9.8f;
+    public float throwDelay;
+    public Transform? projectile;
+    public TweenAnimation? targetTween;
+    public TweenAnimation? arrowTween;
+    public VirtualCameraBase? vCam;
+    public float targetCount;
+    public float maxTargetCount;
+    public bool maxCountReached;
+    public bool disableDeath;
+    public SceneObject? splashParticle;
+    public AudioClip? jumpSound;
+    public AudioClip? waterPlopSound;
+    public AudioSource? audioSource;
+    public bool grounded;
+    public float groundCheckHeight;
+    public LayerMask groundLayer;
+    private bool checkForGrounder = true;
+    public EventList onMaxTargetsReachedEvent = new();
+    public bool debug;
+    private Transform? myTransform;
+    private GameManager? gameManager;
+    private UIManager? UI;
+    private Animator? playerAnim;
+    private CapsuleCollider? playerCollider;
+
+    // A second routine would move the fish twice per frame and fling it past the target, so a
+    // jump pressed while one is under way is ignored.
+    private bool _jumping;
+
+    // Set when the trigger of the jump under way is entered: the fish has been put at its landing
+    // spot and the arc stops carrying it on from there.
+    private bool _landed;
+
+    // Each trigger is given the landing callback once; a second copy would count one landing twice.
+    private readonly HashSet<TriggerEvents> _assigned = new();
+    private Action? _targetReached;
+
+    /// <summary>A jump (its delay or its flight) is under way.</summary>
+    public bool IsJumping => _jumping;
+
+    /// <summary>The ground check is still watching for a fall.</summary>
+    public bool CheckingForGround => checkForGrounder;
+
+    protected override void Awake() => myTransform = Transform;
+
+    protected override void Start()
+    {
+        gameManager = GameManager.Instance;
+        UI = UIManager.Instance;
+        playerAnim = gameManager?.Player;
+        var player = playerAnim?.SceneObject;
+        playerCollider = player?.GetComponent<CapsuleCollider>();
+
+        var input = player?.GetComponent<ControllerInputManager>();
+        if (input != null) input.Enabled = false;
+        var character = player?.GetComponent<CharacterController>();
+        if (character != null) character.Enabled = false;
+        var body = player?.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.IsKinematic = true;
+            body.UseGravity = true;
+        }
+        projectile = player?.Transform;
+
+        if (CheckForTargetListEmpty()) return;
+        foreach (var t in targetList)
+        {
+            t.SceneObject.SetActive(false);
+            var trigger = t.SceneObject.GetComponentInChildren<TriggerEvents>(includeInactive: true);
+            if (trigger != null) targetTriggersList.Add(trigger);
+            t.SceneObject.GetComponent<TweenAnimation>()?.Pause();
+        }
+        foreach (var trigger in targetTriggersList) trigger.Transform.SetParent(null, keepWorldPose: true);
+        foreach (var t in targetList) t.SceneObject.GetComponent<TweenAnimation>()?.Play();
+        targetList[0].SceneObject.SetActive(true);
+        maxTargetCount = targetList.Count;
+
+        UI?.fishJump_touchBtn?.SceneObject.SetActive(true);
+        UI?.ControlsGroup?.SceneObject.SetActive(false);
+        if (vCam != null)
+        {
+            vCam.SceneObject.SetActive(true);
+            vCam.LookAt = targetList[0];
+            vCam.Follow = projectile;
+        }
+        audioSource = GetComponent<AudioSource>();
+    }
+
+    protected override void Update()
+    {
+        // Behind the pause and mission panels, and while a conversation, cutscene or focus shot holds
+        // the player's attention, the key must not launch a jump nobody is watching.
+        bool held = (gameManager != null && gameManager.gamePaused) || (UIManager.Instance?.IsFocused ?? false);
+        if (Input.GetKeyDown(KeyCode.E) && !held)
+        {
+            if (targetList.Count == 0) Log.Info("Target list is empty");
+            else if (!_jumping) StartRoutine(SimulateProjectile(throwDelay));
+        }
+        if (lookAtTarget && targetList.Count > 0 && projectile != null)
+        {
+            var look = Mathf.LookRotation(targetList[0].Position - projectile.Position);
+            projectile.Rotation = Quaternion.Slerp(projectile.Rotation, look, Mathf.Clamp01(Time.DeltaTime));
+        }
+        if (checkForGrounder)
+        {
+            grounded = Grounded();
+            if (grounded)
+            {
+                Log.Info("died");
+                gameManager?.playerHandler?.Died(2f);
+                checkForGrounder = false;
+            }
+        }
+    }
+
+    public void IncrementCount()
+    {
+        targetCount += 1f;
+        MaxTargetsReached();
+    }
+
+    private bool CheckForTargetListEmpty()
+    {
+        if (targetList.Count > 0) return false;
+        Log.Info("Target list is empty");
+        return true;
+    }
+
+    private IEnumerator SimulateProjectile(float delay)
+    {
+        _jumping = true;
+        _landed = false;
+        TargetAssignment();
+        AssignEvents();
+        targetTween?.Pause();
+        arrowTween?.Pause();
+        UI?.JumpGoPromptParent?.SetActive(false);
+        yield return new WaitForSeconds(delay);
+
+        var fish = projectile;
+        if (fish == null || target == null)
+        {
+            _jumping = false;
+            yield break;
+        }
+        fish.Position = myTransform!.Position;
+        float distance = Vector3.Distance(fish.Position, target.Position);
+        float angle = firingAngle * Deg2RadFactor;
+        float g = gravity;
+        float speed = LaunchSpeed(distance, angle, g);
+        float Vx = speed * MathF.Cos(angle);
+        float Vy = speed * MathF.Sin(angle);
+        float flightDuration = distance / Vx;
+        fish.Rotation = Mathf.LookRotation(target.Position - fish.Position, Vector3.UnitY);
+        float elapse_time = 0f;
+
+        // Outside 0°–90° there is no real speed (NaN): the flight is over before it starts.
+        while (elapse_time < flightDuration && !_landed)
+        {
+            float dt = Time.DeltaTime;
+            fish.Translate(new Vector3(0f, (Vy - g * elapse_time) * dt, Vx * dt));
+            elapse_time += dt;
+            yield return null;
+        }
+
+        bool approx = MathF.Abs(elapse_time - flightDuration) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(elapse_time), MathF.Abs(flightDuration)), float.Epsilon * 8f);
+        Log.Info("approxBool: " + (approx ? "True" : "False"));
+        if (!approx) CheckPos();
+        Log.Info("elapse time: " + elapse_time.ToString(CultureInfo.InvariantCulture) + "\t flight duration: " + flightDuration.ToString(CultureInfo.InvariantCulture));
+        // After the last landing the course is over: the prompt stays hidden.
+        if (targetList.Count > 0) UI?.JumpGoPromptParent?.SetActive(true);
+        _jumping = false;
+    }
+
+    /// <summary>The launch speed that carries a body <paramref name="distance"/> along the line at <paramref name="angleRadians"/> above it under <paramref name="g"/>.</summary>
+    public static float LaunchSpeed(float distance, float angleRadians, float g)
+        => MathF.Sqrt(distance / (MathF.Sin(2f * angleRadians) / g));
+
+    private void CheckPos()
+    {
+        // The last landing leaves the fish not turning toward anything; it landed all the same.
+        if (lookAtTarget || _landed) return;
+        if (playerAnim != null) playerAnim.ApplyRootMotion = false;
+        var body = playerAnim?.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = false;
+    }
+
+    private void TargetAssignment()
+    {
+        if (targetList.Count == 0)
+        {
+            Log.Info("Target list is empty");
+            return;
+        }
+        target = targetList[0];
+        currentTargetTrigger = targetTriggersList.Count > 0 ? targetTriggersList[0] : null;
+        targetTween = target.SceneObject.GetComponent<TweenAnimation>();
+        var arrow = target.ChildCount > 0 ? target.GetChild(0) : null;
+        arrowTween = arrow?.SceneObject.GetComponent<TweenAnimation>();
+        var marker = target.SceneObject.GetComponent<MeshRenderer>();
+        if (marker != null) marker.Enabled = false;
+        var arrowRenderer = arrow?.SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        if (arrowRenderer != null) arrowRenderer.Enabled = false;
+        UI?.fishJump_touchBtn?.SceneObject.SetActive(false);
+        lookAtTarget = false;
+        playerAnim?.CrossFadeInFixedTime("FastSwim", 0.1f);
+        playerAnim?.SetBool("fastSwim", true);
+    }
+
+    private void AssignEvents()
+    {
+        if (currentTargetTrigger == null || !_assigned.Add(currentTargetTrigger)) return;
+        currentTargetTrigger.OnTriggerEnterEvent.AddListener(_targetReached ??= TargetReached);
+    }
+
+    private void TargetReached()
+    {
+        if (targetList.Count == 0) return;
+        var trigger = currentTargetTrigger;
+        playerAnim?.SetBool("fastSwim", false);
+        PlayAudioClip(waterPlopSound);
+        if (trigger != null)
+        {
+            if (splashParticle != null)
+            {
+                var splash = SceneObject.Instantiate(splashParticle, trigger.Transform.Position, Quaternion.Identity);
+                splash.GetComponent<ParticleSystem>()?.Play();
+                SceneObject.Destroy(splash, 1f);
+            }
+            if (playerAnim != null) playerAnim.ApplyRootMotion = true;
+            var body = playerAnim?.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            if (projectile != null) projectile.Position = trigger.Transform.Position - new Vector3(0f, 0.2f, 0f);
+            var volume = trigger.GetComponent<Collider>();
+            if (volume != null) volume.Enabled = false;
+        }
+        _landed = true;
+        targetCount += 1f;
+        MaxTargetsReached();
+        targetList.RemoveAt(0);
+        if (targetTriggersList.Count > 0) targetTriggersList.RemoveAt(0);
+        if (targetList.Count == 0) return;
+        targetList[0].SceneObject.SetActive(true);
+        targetTween?.Kill();
+        arrowTween?.Kill();
+        UI?.fishJump_touchBtn?.SceneObject.SetActive(true);
+        lookAtTarget = true;
+        if (vCam != null) vCam.LookAt = targetList[0];
+    }
+
+    private void MaxTargetsReached()
+    {
+        if (targetCount < maxTargetCount) return;
+        checkForGrounder = false;
+        maxCountReached = true;
+        Log.Info("Max Target Count Reached");
+        onMaxTargetsReachedEvent?.Invoke();
+        UI?.JumpGoPromptParent?.SetActive(false);
+    }
+
+    private void PlayAudioClip(AudioClip? clip)
+    {
+        if (audioSource != null && clip != null) audioSource.PlayOneShot(clip);
+    }
+
+    private bool Grounded()
+    {
+        if (projectile == null) return false;
+        float offset = Physics.DefaultContactOffset;
+        float radius = playerCollider?.Radius ?? 0f;
+        var origin = projectile.Position + Vector3.UnitY * (radius + offset);
+        return Physics.SphereCast(origin, MathF.Max(radius - offset, 0.001f), -Vector3.UnitY, out _, groundCheckHeight, groundLayer);
+    }
+
+    private IEnumerator DeathCheck(float delay)
+    {
+        Log.Info("Death Check called");
+        yield return new WaitForSeconds(delay);
+        Death(delay);
+    }
+
+    private void Death(float delay)
+    {
+        Log.Info("Death called");
+        if (grounded) gameManager?.playerHandler?.Died(delay + 2f);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Finnora.Engine;
+
+namespace Finnora.Game.Tests.Screens;
+
+public class HudMarkerTests
+{
+    private sealed record Rig(HeadlessHost Host, HudNavigation Nav, HudIndicator Indicator, Image Arrow, Image Ring, HudRadar Radar, Transform Goal, Transform Camera) : IDisposable
+    {
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static Rig Scene()
+    {
+        HudNavigation? nav = null;
+        HudIndicator? indicator = null;
+        Image? arrow = null, ring = null;
+        HudRadar? radar = null;
+        Transform? goal = null, cam = null;
+        var host = GameWorld.Create(_ =>
+        {
+            var c = new SceneObject("camera");
+            c.AddComponent<Camera>();
+            cam = c.Transform;
+            goal = new SceneObject("goal").Transform;
+            goal.Position = new Vector3(0f, 0f, 5f);
+            var canvas = UiFactory.CreateCanvas("hud");
+            var root = UiFactory.CreateRect(canvas.Transform, "nav");
+            nav = root.SceneObject.AddComponent<HudNavigation>();
+            var marks = UiFactory.CreateRect(root.Transform, "marks");
+            indicator = marks.SceneObject.AddComponent<HudIndicator>();
+            arrow = UiFactory.CreateImage(marks.Transform, "arrow", Color.White);
+            ring = UiFactory.CreateImage(marks.Transform, "ring", Color.White);
+            indicator.Arrow = arrow;
+            indicator.OnScreenMarker = ring;
+            nav.Indicators.Add(indicator);
+            var disc = UiFactory.CreateImage(root.Transform, "radar", Color.White);
+            radar = disc.SceneObject.AddComponent<HudRadar>();
+            radar.Blip = UiFactory.CreateImage(disc.Transform, "blip", Color.White);
+            nav.Radar = radar;
+            new SceneObject("instances").AddComponent<InstanceManager>();
+        });
+        host.Step();
+        nav!.SetTarget(goal);
+        nav.SetCentre(cam);
+        return new Rig(host, nav, indicator!, arrow!, ring!, radar!, goal!, cam!);
+    }
+
+    [Fact]
+    public void The_toolbox_switches_between_edge_indicators_and_the_radar_always_showing_one()
+    {
+        using var r = Scene();
+        Assert.True(r.Indicator.SceneObject.ActiveSelf);
+        Assert.False(r.Radar.SceneObject.ActiveSelf);
+        var toolbox = InstanceManager.Instance!;
+        toolbox.ChangeHudToIndicator(false);
+        Assert.False(r.Indicator.SceneObject.ActiveSelf);
+        Assert.True(r.Radar.SceneObject.ActiveSelf);
+        r.Host.Step();
+        // The goal is 5 m straight ahead of the radar's centre: the blip is straight up from the middle.
+        Assert.True(Vector2.Distance(new Vector2(0f, -1f), r.Radar.BlipPosition) < 1e-3f);
+        toolbox.ChangeHudToIndicator(true);
+        Assert.True(r.Indicator.SceneObject.ActiveSelf);
+        Assert.False(r.Radar.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_off_screen_goal_gets_an_arrow_at_the_edge_pointing_its_way_and_in_view_a_marker_instead()
+    {
+        using var r = Scene();
+        r.Host.Step();
+        Assert.False(r.Indicator.Pointing);
+        Assert.False(r.Arrow.SceneObject.ActiveSelf);
+        Assert.True(r.Ring.SceneObject.ActiveSelf);
+        Assert.True(Vector2.Distance(new Vector2(0.5f), r.Indicator.ScreenPosition) < 1e-3f);
+
+        var cases = new (Vector3 Goal, Vector2 Towards)[]
+        {
+            (new(20f, 0f, 5f), new(1f, 0f)),   // far to the right: right edge
+            (new(-20f, 0f, 5f), new(-1f, 0f)), // left
+            (new(0f, 20f, 5f), new(0f, -1f)),  // above: top edge (screen y grows downwards)
+            (new(3f, 0f, -5f), new(1f, 0f)),   // behind and to the right: still points right
+        };
+        foreach (var (at, towards) in cases)
+        {
+            r.Goal.Position = at;
+            r.Host.Step();
+            Assert.True(r.Indicator.Pointing, at.ToString());
+            Assert.True(r.Arrow.SceneObject.ActiveSelf);
+            Assert.False(r.Ring.SceneObject.ActiveSelf);
+            var dir = new Vector2(MathF.Cos(r.Indicator.Heading), MathF.Sin(r.Indicator.Heading));
+            Assert.True(Vector2.Dot(dir, towards) > 0.9f, $"{at}: heading {dir}");
+            var p = r.Indicator.ScreenPosition;
+            bool onEdge = MathF.Min(MathF.Min(p.X, 1f - p.X), MathF.Min(p.Y, 1f - p.Y)) < 0.07f;
+            Assert.True(onEdge, $"{at}: arrow at {p}");
+            Assert.NotNull(r.Arrow.Texture);
+        }
+        r.Goal.Position = new Vector3(0.5f, 0f, 5f);
+        r.Host.Step();
+        Assert.False(r.Indicator.Pointing);
+        Assert.False(r.Arrow.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,87 @@
+using Finnora.Content;
+using Finnora.Engine;
+using Finnora.Game;
+
+namespace Finnora.Playthrough.Tests;
+
+public class JumpPlaythroughTests
+{
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(6, 6)]
+    public void The_scripted_player_waits_for_green_and_collects_every_bottle(int level, int bottles)
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(host.World, level);
+        BotDriver.Install(host.World);
+        int jumps = 0, offProp = 0;
+        bool wasJumping = false;
+        var bottleObjects = new List<SceneObject>();
+        bool done = host.RunUntil(() =>
+        {
+            if (bottleObjects.Count == 0)
+                for (int i = 1; i <= bottles; i++)
+                    if (SceneObject.Find("FoodBottle" + i) is { } b) bottleObjects.Add(b);
+            var sim = GameManager.Instance?.playerHandler?.throwSimulation;
+            var task = SceneObject.FindObjectOfType<FishGetsFood>();
+            if (sim != null && task != null && sim.IsJumping && !wasJumping)
+            {
+                jumps++;
+                if (!task.targetPointsDown) offProp++;
+            }
+            wasJumping = sim?.IsJumping ?? false;
+            return LevelOutcome.Completed(host.World);
+        }, 20000);
+
+        var log = host.World.Log;
+        string tail = string.Join("\n", log.Entries.TakeLast(15).Select(e => e.Text));
+        Assert.True(done, "the level was not completed; last lines:\n" + tail);
+        Assert.Equal(bottles, jumps); // one jump per spot: none wasted, none missed
+        Assert.Equal(0, offProp);     // every jump was taken on a green arrow
+        Assert.Equal(1, log.Count("Max Target Count Reached"));
+        Assert.False(log.Contains("died"));
+        Assert.Equal(bottles, log.Entries.Count(e => e.Text.StartsWith("approxBool: ", StringComparison.Ordinal)));
+        Assert.Equal(100f, UIManager.Instance!.foodCollected_Slider!.Value, 0.01f);
+        Assert.Equal(bottles, bottleObjects.Count);
+        Assert.All(bottleObjects, b => Assert.False(b.ActiveSelf, b.Name + " was not collected"));
+        Assert.False(UIManager.Instance.MissionFailedPanel!.ActiveSelf);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_player_who_jumps_without_watching_the_arrow_falls_and_sees_the_failure_panel()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(host.World, 1);
+        var keys = ScriptedInput.Install();
+        int shown = 0;
+        bool failed = host.RunUntil(() =>
+        {
+            // Jumps a fixed half second after the button comes up, whatever the arrow says.
+            var button = UIManager.Instance?.fishJump_touchBtn;
+            shown = button != null && button.SceneObject.ActiveInHierarchy ? shown + 1 : 0;
+            if (shown == 30) keys.Press(KeyCode.E);
+            return UIManager.Instance?.MissionFailedPanel?.ActiveSelf == true;
+        }, 3000);
+
+        var log = host.World.Log;
+        Assert.True(failed, "no failure panel; last lines:\n" + string.Join("\n", log.Entries.TakeLast(10).Select(e => e.Text)));
+        Assert.Equal(1, log.Count("died"));
+        Assert.False(log.Contains("Max Target Count Reached"));
+        Assert.False(LevelOutcome.Completed(host.World));
+        Assert.True(GameManager.Instance!.gamePaused);
+        // The fish sank to the gravel, inside the tank.
+        var fish = GameManager.Instance.Player!.Transform.Position - LevelLayout.TankBase;
+        Assert.InRange(fish.Y, LevelLayout.GravelTop - 0.02f, LevelLayout.GravelTop + 0.15f);
+        Assert.InRange(MathF.Abs(fish.X), 0f, LevelLayout.TankSize.X / 2f);
+        Assert.InRange(MathF.Abs(fish.Z), 0f, LevelLayout.TankSize.Z / 2f);
+
+        // Restart from the failure panel: the level comes back whole, and a patient player finishes it.
+        UIManager.Instance!.RestartWithSceneDataHandler();
+        BotDriver.Install(host.World);
+        Assert.True(host.RunUntil(() => LevelOutcome.Completed(host.World), 20000), "the restarted level was not completed");
+        Assert.Equal(1, host.World.Log.Count("Max Target Count Reached"));
+        Assert.Equal(1, host.World.Log.Count("died"));
+        Assert.Equal(100f, UIManager.Instance!.foodCollected_Slider!.Value, 0.01f);
+    }
+}
