@@ -93,6 +93,7 @@ public static class Program
 
     private static void Start(World world, ProgramOptions options)
     {
+        AdsTestPanel.OpenOnStart = options.AdsTest;
         if (options.Level is int level) GameLauncher.EnterLevel(world, level);
         else if (options.Scene != null) GameLauncher.OpenScene(world, options.Scene);
         else GameLauncher.StartGame(world);

@@ -16,6 +16,7 @@ public sealed class ProgramOptions
     public bool Help { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
+    public bool AdsTest { get; private set; }
     public string? Scene { get; private set; }
     public int? FastForwardSeconds { get; private set; }
 
@@ -34,6 +35,7 @@ public sealed class ProgramOptions
           --seed N            seed of the game's random source
           --fullscreen        start fullscreen
           --demo              show the rendering demonstration room instead of the game
+          --ads-test          open the advertising test panel (F9 opens and closes it)
           --help              show this text
         """;
 
@@ -52,6 +54,7 @@ public sealed class ProgramOptions
                 case "--idle": o.Idle = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--ads-test": o.AdsTest = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!TryInt(Next(), 1, int.MaxValue, out var f)) return (null, "--frames needs a positive whole number");

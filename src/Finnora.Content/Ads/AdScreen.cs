@@ -177,7 +177,8 @@ public class AdScreen : Behaviour
         AdUnit? unit = null;
         foreach (var u in Sdk.Units)
             if (u.Format == format && u.Visible && u.State == AdUnitState.Ready) { unit = u; break; }
-        bool show = unit != null && Prefs.GetInt(PrefKeys.adspur, 0) == 0;
+        // Nothing else of the network's shows over a full-screen ad.
+        bool show = unit != null && Sdk.OnScreen == null && Prefs.GetInt(PrefKeys.adspur, 0) == 0;
         if (view.ActiveSelf != show) view.SetActive(show);
         if (show && text != null && _titles.Length > 0)
         {

@@ -46,5 +46,12 @@ public static class AdvertisingFactory
         windows.InHouseAd.PromoWindow!.AddComponent<PauseOnShow>();
 
         AdScreen.Build(obj.Transform);
+
+        // A panel with room for a native placement, for the test panel to switch on and off.
+        var placement = new SceneObject("NativePlacement");
+        placement.Transform.SetParent(obj.Transform, false);
+        placement.SetActive(false);
+        placement.AddComponent<NativeAdsController>();
+        AdsTestPanel.Build(obj.Transform, placement);
     }
 }

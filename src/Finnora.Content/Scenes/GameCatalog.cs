@@ -19,6 +19,8 @@ public static class GameCatalog
         }
         catalog.Add(PromoShowcaseScene.WindowsName, PromoShowcaseScene.BuildWindows);
         catalog.Add(PromoShowcaseScene.AppOpenName, PromoShowcaseScene.BuildAppOpen);
+        catalog.Add(AdShowcaseScene.AdName, AdShowcaseScene.BuildAd);
+        catalog.Add(AdShowcaseScene.RateName, AdShowcaseScene.BuildRate);
         return catalog;
     }
 }

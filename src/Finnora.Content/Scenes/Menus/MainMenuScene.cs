@@ -70,6 +70,8 @@ public static class MainMenuScene
         menu.Tutorial = tutorial.SceneObject;
 
         BuildSettings(c, menu);
+        // The rate-us dialog from the second visit on, and the no-network warning.
+        menu.SceneObject.AddComponent<PopupView>();
 
         var loading = MenuUi.Loading(c);
         menu.Loading = loading.Root;
@@ -109,6 +111,11 @@ public static class MainMenuScene
         menu.invertControlsToggle = UiFactory.CreateToggle(p, "InvertControls", "Invert controls", new Vector2(0f, 0f), new Vector2(60f, 370f), 60f,
             isOn: Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
         menu.invertControlsToggle.OnValueChanged.Add(menu, (m, on) => m.InvertControls(on));
+
+        // Ads can be switched off here, as buying their removal does; rewarded ads after a skip stay.
+        var showAds = UiFactory.CreateToggle(p, "ShowAds", "Show ads", new Vector2(0f, 0f), new Vector2(470f, 370f), 60f,
+            isOn: Prefs.GetInt(PrefKeys.adspur, 0) == 0);
+        showAds.OnValueChanged.AddListener(AdsSwitch.Set);
 
         // Whether anything leaves this computer, in plain words.
         var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load()), new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(740f, 44f), 28f);
