@@ -1,2 +1,3 @@
-// One engine world runs at a time (game code reaches it through a static), so tests run one by one.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Window tests start the game in a process of its own each, so several run at once; tests that
+// run an engine world here are kept in one collection (see InProcess).
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]

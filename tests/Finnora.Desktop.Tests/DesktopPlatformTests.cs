@@ -2,6 +2,7 @@ using Finnora.Engine;
 
 namespace Finnora.Desktop.Tests;
 
+[Collection(InProcess.Name)]
 public class DesktopPlatformTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Finnora.Desktop.Tests;
 
+[Collection(InProcess.Name)]
 public class DisplayProbeTests
 {
     [Fact]

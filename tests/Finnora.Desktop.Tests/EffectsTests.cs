@@ -3,6 +3,7 @@ using Finnora.Engine;
 
 namespace Finnora.Desktop.Tests;
 
+[Collection(InProcess.Name)]
 public class EffectsTests
 {
     private static (HeadlessHost Host, ParticleSystem Ps) Particles(Action<ParticleSystem> setup)

@@ -3,6 +3,7 @@ using Finnora.Engine;
 
 namespace Finnora.Desktop.Tests;
 
+[Collection(InProcess.Name)]
 public class MeshBuilderTests
 {
     public static TheoryData<string> Shapes => new() { "box", "sphere", "cylinder", "cone", "plane", "mirrored box" };

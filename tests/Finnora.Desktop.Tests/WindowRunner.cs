@@ -11,6 +11,18 @@ public static class WindowRunner
 
     public static (int ExitCode, string Output) RunGame(IDictionary<string, string>? environment, params string[] args)
     {
+        // xvfb-run picks a free display number by looking, so two starting at once can pick the
+        // same one and one of them fails to start its server: try that one again.
+        for (int attempt = 0; ; attempt++)
+        {
+            var result = RunOnce(environment, args);
+            if (attempt >= 3 || XvfbRun == null || !result.Output.Contains("xvfb-run: error", StringComparison.Ordinal)) return result;
+            Thread.Sleep(300 + Random.Shared.Next(700));
+        }
+    }
+
+    private static (int ExitCode, string Output) RunOnce(IDictionary<string, string>? environment, string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Finnora.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment != null)
