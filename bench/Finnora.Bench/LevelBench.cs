@@ -19,7 +19,10 @@ public static class LevelBench
         host.RunUntil(() => first.IsDone && ActivityManager.Instance?.currentActivity?.SceneObject.ActiveSelf == true, 60);
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         BotDriver.Install(host.World);
-        host.Frames(900); // past the first dispensing cycle, with pellets out
+        // Past the opening (cutscene, the owner's words, the look at the goal) into play, then past the
+        // first dispensing cycle with pellets out: steady play is what is measured.
+        host.RunUntil(() => LevelGoalFocus.Current?.HasPlayed == true && UIManager.Instance?.IsFocused == false, 60 * 60);
+        host.Frames(300);
 
         const int frames = 3000;
         var samples = new double[frames];

@@ -53,29 +53,39 @@ internal sealed class Lifecycle
     {
         if (!obj.ActiveInHierarchy) return;
         // Snapshot: a component may add siblings or deactivate its own object while it wakes.
-        var comps = obj._components.ToArray();
-        foreach (var c in comps)
+        var comps = Snapshot(obj._components, out int n);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            if (c._destroyed || c._object != obj) continue;
-            WakeComponent(c);
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (!obj.ActiveInHierarchy) return;
+                if (c._destroyed || c._object != obj) continue;
+                WakeComponent(c);
+            }
         }
+        finally { Release(comps, n); }
         if (!obj.ActiveInHierarchy) return;
-        foreach (var child in obj.Transform._children.ToArray())
-            if (child.SceneObject.ActiveSelf) ActivateTree(child.SceneObject);
+        var children = Snapshot(obj.Transform._children, out int m);
+        try
+        {
+            for (int i = 0; i < m; i++)
+                if (children[i].SceneObject.ActiveSelf) ActivateTree(children[i].SceneObject);
+        }
+        finally { Release(children, m); }
     }
 
     public void WakeComponent(Component c)
     {
         if (c is not Behaviour b)
         {
-            Guard(c.EngineAwake, c, "Awake");
+            Guard(static x => x.EngineAwake(), c, "Awake");
             return;
         }
         if (!b._awoken)
         {
             b._awoken = true;
-            Guard(b.Awake, b, "Awake");
+            Guard(static x => x.Awake(), b, "Awake");
         }
         if (b.Enabled && !b._enableCalled && b.SceneObject.ActiveInHierarchy && !b._destroyed) Enable(b);
     }
@@ -84,7 +94,7 @@ internal sealed class Lifecycle
     {
         if (b._enableCalled) return;
         b._enableCalled = true;
-        Guard(b.OnEnable, b, "OnEnable");
+        Guard(static x => x.OnEnable(), b, "OnEnable");
         if (!b._enableCalled) return; // disabled itself while enabling
         if (!b._started)
         {
@@ -102,18 +112,28 @@ internal sealed class Lifecycle
         if (!b._enableCalled) return;
         b._enableCalled = false;
         Unregister(b);
-        Guard(b.OnDisable, b, "OnDisable");
+        Guard(static x => x.OnDisable(), b, "OnDisable");
     }
 
     public void DeactivateTree(SceneObject obj)
     {
-        foreach (var child in obj.Transform._children.ToArray()) DeactivateTree(child.SceneObject);
-        foreach (var c in obj._components.ToArray())
+        var children = Snapshot(obj.Transform._children, out int m);
+        try
         {
-            if (c is not Behaviour b) continue;
-            Disable(b);
-            _world.Routines.StopAll(b);
+            for (int i = 0; i < m; i++) DeactivateTree(children[i].SceneObject);
         }
+        finally { Release(children, m); }
+        var comps = Snapshot(obj._components, out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (comps[i] is not Behaviour b) continue;
+                Disable(b);
+                _world.Routines.StopAll(b);
+            }
+        }
+        finally { Release(comps, n); }
     }
 
     // ---- registration for per-frame calls ----
@@ -171,7 +191,7 @@ internal sealed class Lifecycle
             b._startPending = false;
             if (b._started || !b._enableCalled || b._destroyed) continue;
             b._started = true;
-            Guard(b.Start, b, "Start");
+            Guard(static x => x.Start(), b, "Start");
             if (b._enableCalled && !b._destroyed) Register(b);
         }
         _pendingStart.Clear();
@@ -349,5 +369,27 @@ internal sealed class Lifecycle
     {
         try { call(); }
         catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Name}"); }
+    }
+
+    /// <summary>The same guard for a call that names its target, so a cached static delegate serves every component.</summary>
+    private void Guard<T>(Action<T> call, T c, string what) where T : Component
+    {
+        try { call(c); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Name}"); }
+    }
+
+    /// <summary>A copy of a list to walk while the list may change, in a pooled array (return it with <see cref="Release{T}"/>).</summary>
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 }
