@@ -65,8 +65,11 @@ public static class AnimBench
                     var body = root.AddComponent<BodyIK>();
                     body.RightHand = new HandEffector
                     {
-                        Upper = root.Transform.Find("b0/b1/b2/b3/b4"), Lower = root.Transform.Find("b0/b1/b2/b3/b4/b5"),
-                        Hand = root.Transform.Find("b0/b1/b2/b3/b4/b5/b6"), Target = target, PositionWeight = 1f,
+                        Upper = root.Transform.Find("b0/b1/b2/b3/b4"),
+                        Lower = root.Transform.Find("b0/b1/b2/b3/b4/b5"),
+                        Hand = root.Transform.Find("b0/b1/b2/b3/b4/b5/b6"),
+                        Target = target,
+                        PositionWeight = 1f,
                     };
                 }
                 for (int i = 0; i < 50; i++)
@@ -97,10 +100,10 @@ public static class AnimBench
         var other = SceneObject.FindObjectOfType<VirtualCamera>()!;
         host.Frames(600);
 
-        const int frames = 2000;
-        var samples = new double[frames];
+        const int Frames = 2000;
+        var samples = new double[Frames];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Frames; i++)
         {
             if (i % 300 == 0) other.Priority = other.Priority == 20 ? 0 : 20; // a camera blend now and then
             long t0 = Stopwatch.GetTimestamp();
@@ -109,8 +112,8 @@ public static class AnimBench
         }
         long allocAfter = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(samples);
-        Console.WriteLine($"anim.frame_us_20_figures_50_tweens={samples[frames / 2]:F2}");
-        Console.WriteLine($"anim.frame_us_p95={samples[frames * 95 / 100]:F2}");
-        Console.WriteLine($"anim.alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)frames:F1}");
+        Console.WriteLine($"anim.frame_us_20_figures_50_tweens={samples[Frames / 2]:F2}");
+        Console.WriteLine($"anim.frame_us_p95={samples[Frames * 95 / 100]:F2}");
+        Console.WriteLine($"anim.alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)Frames:F1}");
     }
 }

@@ -19,11 +19,11 @@ public static class FlopBench
         host.RunUntil(() => SceneObject.FindObjectOfType<FloppingFish>()?.IsActiveAndEnabled == true, 1200);
         host.Frames(120); // past the first flops: everything compiled, the label built once
 
-        const int frames = 600;
-        var samples = new double[frames];
+        const int Frames = 600;
+        var samples = new double[Frames];
         int quiet = 0;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Frames; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
             long s = Stopwatch.GetTimestamp();
@@ -34,11 +34,11 @@ public static class FlopBench
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(samples);
         var flop = SceneObject.FindObjectOfType<FloppingFish>();
-        Console.WriteLine($"flop.frame_us_median={samples[frames / 2]:F1}");
-        Console.WriteLine($"flop.frame_us_p95={samples[frames * 95 / 100]:F1}");
-        Console.WriteLine($"flop.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
+        Console.WriteLine($"flop.frame_us_median={samples[Frames / 2]:F1}");
+        Console.WriteLine($"flop.frame_us_p95={samples[Frames * 95 / 100]:F1}");
+        Console.WriteLine($"flop.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)Frames:F1}");
         // The health reading is rebuilt once every two seconds, when its whole number changes.
-        Console.WriteLine($"flop.alloc_free_frames_pct={100.0 * quiet / frames:F1}");
+        Console.WriteLine($"flop.alloc_free_frames_pct={100.0 * quiet / Frames:F1}");
         Console.WriteLine($"flop.rings_passed={flop?.currentPathIndex ?? -1}");
     }
 }

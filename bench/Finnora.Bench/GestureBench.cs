@@ -87,10 +87,10 @@ public static class GestureBench
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, level);
         host.Frames(600);
-        const int frames = 1200;
+        const int Frames = 1200;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(frames);
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        host.Frames(Frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
     }
 
     /// <summary>A drawing surface holding one two-stroke scribble, matched against a one-shape set per attempt.</summary>
@@ -122,11 +122,11 @@ public static class GestureBench
         }
 
         for (int i = 0; i < 200; i++) Draw(); // warm up
-        const int rounds = 2000;
-        var samples = new double[rounds];
+        const int Rounds = 2000;
+        var samples = new double[Rounds];
         attempts = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int r = 0; r < rounds; r++)
+        for (int r = 0; r < Rounds; r++)
         {
             long t0 = Stopwatch.GetTimestamp();
             Draw();
@@ -135,7 +135,7 @@ public static class GestureBench
         long after = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(samples);
         // Each round is two strokes: the first matched once (1 stroke), the second once (2 strokes).
-        return (samples[rounds / 2] / 2.0, (after - before) / (double)Math.Max(1, attempts));
+        return (samples[Rounds / 2] / 2.0, (after - before) / (double)Math.Max(1, attempts));
     }
 
     private static void ToCloud(List<Vector2[]> strokes, Vector4[] cloud)

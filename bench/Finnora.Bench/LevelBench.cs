@@ -24,11 +24,11 @@ public static class LevelBench
         host.RunUntil(() => LevelGoalFocus.Current?.HasPlayed == true && UIManager.Instance?.IsFocused == false, 60 * 60);
         host.Frames(300);
 
-        const int frames = 3000;
-        var samples = new double[frames];
-        var allocs = new long[frames];
+        const int Frames = 3000;
+        var samples = new double[Frames];
+        var allocs = new long[Frames];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Frames; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
             long s = Stopwatch.GetTimestamp();
@@ -49,11 +49,11 @@ public static class LevelBench
         double warmLoadMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         Console.WriteLine($"level.load_ms={warmLoadMs:F1}");
         Console.WriteLine($"level.first_load_ms={loadMs:F1}");
-        Console.WriteLine($"level.frame_us_median={samples[frames / 2]:F1}");
-        Console.WriteLine($"level.frame_us_p95={samples[frames * 95 / 100]:F1}");
-        Console.WriteLine($"level.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
+        Console.WriteLine($"level.frame_us_median={samples[Frames / 2]:F1}");
+        Console.WriteLine($"level.frame_us_p95={samples[Frames * 95 / 100]:F1}");
+        Console.WriteLine($"level.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)Frames:F1}");
         // Batches of pellets and crunches come from the task's own pools: no frame of steady play allocates.
         Console.WriteLine($"level.hunger_after_bench={hunger:F0}");
-        Console.WriteLine($"level.alloc_free_frames_pct={100.0 * quiet / frames:F1}");
+        Console.WriteLine($"level.alloc_free_frames_pct={100.0 * quiet / Frames:F1}");
     }
 }

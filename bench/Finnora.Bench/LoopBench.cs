@@ -43,10 +43,10 @@ public static class LoopBench
         host.World.Scenes.LoadImmediately("Bench");
         host.Frames(600); // warm up: JIT, first starts, list growth
 
-        const int frames = 2000;
-        var samples = new double[frames];
+        const int Frames = 2000;
+        var samples = new double[Frames];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
@@ -54,9 +54,9 @@ public static class LoopBench
         }
         long allocAfter = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(samples);
-        Console.WriteLine($"loop.frame_us_1000_objects={samples[frames / 2]:F2}");
-        Console.WriteLine($"loop.frame_us_p95={samples[frames * 95 / 100]:F2}");
-        Console.WriteLine($"loop.alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)frames:F1}");
+        Console.WriteLine($"loop.frame_us_1000_objects={samples[Frames / 2]:F2}");
+        Console.WriteLine($"loop.frame_us_p95={samples[Frames * 95 / 100]:F2}");
+        Console.WriteLine($"loop.alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)Frames:F1}");
         Console.WriteLine($"loop.routines={host.World.RunningRoutines}");
     }
 }

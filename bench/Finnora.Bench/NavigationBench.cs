@@ -44,10 +44,10 @@ public static class NavigationBench
         var from = new Vector3(-3.1f, 0f, -3.2f);
         var to = new Vector3(3.1f, 0f, 2.2f);
         for (int i = 0; i < 200; i++) nav.CalculatePath(from, to, settings, path);
-        const int runs = 1000;
-        var samples = new double[runs];
+        const int Runs = 1000;
+        var samples = new double[Runs];
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < runs; i++)
+        for (int i = 0; i < Runs; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             nav.CalculatePath(from, to, settings, path);
@@ -55,9 +55,9 @@ public static class NavigationBench
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(samples);
-        Console.WriteLine($"navigation.path_us_room={samples[runs / 2]:F1}");
+        Console.WriteLine($"navigation.path_us_room={samples[Runs / 2]:F1}");
         Console.WriteLine($"navigation.bake_ms_room={bakes[bakes.Length / 2]:F2}");
-        Console.WriteLine($"navigation.alloc_bytes_per_path={(after - before) / (double)runs:F1}");
+        Console.WriteLine($"navigation.alloc_bytes_per_path={(after - before) / (double)Runs:F1}");
         Console.WriteLine($"navigation.room_cells={nav.Grid(settings).SpanCount}");
         Console.WriteLine($"navigation.path_corners={path.CornerCount}");
         Console.WriteLine($"navigation.path_status={path.Status}");

@@ -48,10 +48,10 @@ public static class PhysicsBench
         var physics = host.World.GetSystem<PhysicsWorld>()!;
 
         for (int i = 0; i < 100; i++) physics.FixedStep(0.02f); // land, JIT
-        const int steps = 1000;
-        var samples = new double[steps];
+        const int Steps = 1000;
+        var samples = new double[Steps];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
+        for (int i = 0; i < Steps; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             physics.FixedStep(0.02f);
@@ -59,9 +59,9 @@ public static class PhysicsBench
         }
         long allocAfter = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(samples);
-        Console.WriteLine($"physics.step_us_200_bodies={samples[steps / 2]:F1}");
-        Console.WriteLine($"physics.step_us_p95={samples[steps * 95 / 100]:F1}");
-        Console.WriteLine($"physics.step_alloc_bytes={(allocAfter - allocBefore) / (double)steps:F1}");
+        Console.WriteLine($"physics.step_us_200_bodies={samples[Steps / 2]:F1}");
+        Console.WriteLine($"physics.step_us_p95={samples[Steps * 95 / 100]:F1}");
+        Console.WriteLine($"physics.step_alloc_bytes={(allocAfter - allocBefore) / (double)Steps:F1}");
 
         // Left alone long enough, the pile falls asleep and a step costs little.
         for (int i = 0; i < 1500; i++) physics.FixedStep(0.02f);
@@ -76,10 +76,10 @@ public static class PhysicsBench
         Console.WriteLine($"physics.step_us_200_asleep={asleep[asleep.Length / 2]:F1}");
 
         var rng = new Random(7);
-        const int rays = 20000;
-        var origins = new Vector3[rays];
-        var dirs = new Vector3[rays];
-        for (int i = 0; i < rays; i++)
+        const int Rays = 20000;
+        var origins = new Vector3[Rays];
+        var dirs = new Vector3[Rays];
+        for (int i = 0; i < Rays; i++)
         {
             origins[i] = new Vector3(rng.NextSingle() * 30f - 15f, 5f, rng.NextSingle() * 20f - 10f);
             dirs[i] = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, -1f, rng.NextSingle() - 0.5f));
@@ -89,11 +89,11 @@ public static class PhysicsBench
         hits = 0;
         allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long r0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < rays; i++) if (Physics.Raycast(origins[i], dirs[i], out _, 50f)) hits++;
+        for (int i = 0; i < Rays; i++) if (Physics.Raycast(origins[i], dirs[i], out _, 50f)) hits++;
         double ms = Stopwatch.GetElapsedTime(r0).TotalMilliseconds;
         allocAfter = GC.GetAllocatedBytesForCurrentThread();
-        Console.WriteLine($"physics.raycasts_per_ms={rays / ms:F0}");
-        Console.WriteLine($"physics.raycast_alloc_bytes={(allocAfter - allocBefore) / (double)rays:F1}");
+        Console.WriteLine($"physics.raycasts_per_ms={Rays / ms:F0}");
+        Console.WriteLine($"physics.raycast_alloc_bytes={(allocAfter - allocBefore) / (double)Rays:F1}");
         Console.WriteLine($"physics.raycast_hits={hits}");
 
         int sweeps = 0;

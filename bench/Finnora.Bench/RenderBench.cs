@@ -139,10 +139,10 @@ public static class RenderBench
         host.Open();
         BotDriver.Install(world);
         for (int i = 0; i < 600; i++) host.RunFrame();
-        const int frames = 480;
-        var samples = new List<double>(frames);
+        const int Frames = 480;
+        var samples = new List<double>(Frames);
         var phases = new double[3];
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
@@ -153,9 +153,9 @@ public static class RenderBench
         }
         Console.WriteLine($"render.level_frame_ms_median={Median(samples):F2}");
         Console.WriteLine($"render.level_frame_ms_p95={Percentile(samples, 95):F2}");
-        Console.WriteLine($"render.level_update_ms_mean={phases[0] / frames:F2}");
-        Console.WriteLine($"render.level_draw_submit_ms_mean={phases[1] / frames:F2}");
-        Console.WriteLine($"render.level_present_ms_mean={phases[2] / frames:F2}");
+        Console.WriteLine($"render.level_update_ms_mean={phases[0] / Frames:F2}");
+        Console.WriteLine($"render.level_draw_submit_ms_mean={phases[1] / Frames:F2}");
+        Console.WriteLine($"render.level_present_ms_mean={phases[2] / Frames:F2}");
         Console.WriteLine($"render.level_triangles={host.Renderer.Triangles}");
         Console.WriteLine($"render.level_graded={(host.Renderer.Graded ? 1 : 0)}");
     }

@@ -41,10 +41,10 @@ public static class TimelineBench
         host.World.Scenes.LoadImmediately("Bench");
         host.Frames(300); // warm up: JIT, first bindings, list growth
 
-        const int frames = 2000;
-        var samples = new double[frames];
+        const int Frames = 2000;
+        var samples = new double[Frames];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
@@ -52,9 +52,9 @@ public static class TimelineBench
         }
         long allocAfter = GC.GetAllocatedBytesForCurrentThread();
         Array.Sort(samples);
-        Console.WriteLine($"{prefix}frame_us_10_directors={samples[frames / 2]:F2}");
-        Console.WriteLine($"{prefix}frame_us_p95={samples[frames * 95 / 100]:F2}");
-        Console.WriteLine($"{prefix}alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)frames:F1}");
+        Console.WriteLine($"{prefix}frame_us_10_directors={samples[Frames / 2]:F2}");
+        Console.WriteLine($"{prefix}frame_us_p95={samples[Frames * 95 / 100]:F2}");
+        Console.WriteLine($"{prefix}alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)Frames:F1}");
         Console.WriteLine($"{prefix}signals_heard={heard}");
     }
 

@@ -9,12 +9,12 @@ public class AudioDeviceTests
     [WindowFact]
     public void The_game_opens_a_sound_device_when_one_exists_and_plays_through_it()
     {
-        const string systemConf = "/usr/share/alsa/alsa.conf";
-        Assert.True(File.Exists(systemConf), "no ALSA configuration: apt-get install libasound2");
+        const string SystemConf = "/usr/share/alsa/alsa.conf";
+        Assert.True(File.Exists(SystemConf), "no ALSA configuration: apt-get install libasound2");
         var conf = Path.Combine(Path.GetTempPath(), $"finnora-alsa-{Environment.ProcessId}.conf");
         var shot = Path.Combine(Path.GetTempPath(), $"finnora-audio-{Environment.ProcessId}.png");
         var data = Path.Combine(Path.GetTempPath(), $"finnora-audio-data-{Environment.ProcessId}");
-        File.WriteAllText(conf, $"<{systemConf}>\npcm.!default {{ type null }}\nctl.!default {{ type hw card 0 }}\n");
+        File.WriteAllText(conf, $"<{SystemConf}>\npcm.!default {{ type null }}\nctl.!default {{ type hw card 0 }}\n");
         try
         {
             var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf };

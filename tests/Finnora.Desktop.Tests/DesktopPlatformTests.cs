@@ -8,10 +8,10 @@ public class DesktopPlatformTests
     [Fact]
     public void The_opener_gets_the_address_as_one_argument_and_no_shell()
     {
-        const string url = "https://example.org/privacy?x=1&y=$(id)";
-        var psi = DesktopPlatform.OpenerFor(url);
+        const string Url = "https://example.org/privacy?x=1&y=$(id)";
+        var psi = DesktopPlatform.OpenerFor(Url);
         Assert.False(psi.UseShellExecute);
-        Assert.Equal(url, psi.ArgumentList[^1]);
+        Assert.Equal(Url, psi.ArgumentList[^1]);
         if (OperatingSystem.IsLinux()) Assert.Equal(("xdg-open", 1), (psi.FileName, psi.ArgumentList.Count));
     }
 

@@ -35,9 +35,9 @@ public class JumpWindowTests
 
     private static bool IsFill((float R, float G, float B) c) => c.G > c.R + 0.3f && c.G > 0.6f;
 
-    private static bool IsFishOrange(Raylib_cs.Color c) => c.R > 200 && c.G is > 80 and < 190 && c.B < 80;
+    private static bool IsFishOrange(Color c) => c.R > 200 && c.G is > 80 and < 190 && c.B < 80;
 
-    private static Raylib_cs.Color[] Shoot(int frames, out int width)
+    private static Color[] Shoot(int frames, out int width)
     {
         var data = Path.Combine(Path.GetTempPath(), $"finnora-jump-data-{Guid.NewGuid():N}");
         var path = Path.Combine(Path.GetTempPath(), $"finnora-jump-{Guid.NewGuid():N}.png");
@@ -55,12 +55,12 @@ public class JumpWindowTests
         }
     }
 
-    private static unsafe Raylib_cs.Color[] Load(string path, out int width)
+    private static unsafe Color[] Load(string path, out int width)
     {
         var img = Raylib.LoadImage(path);
         Assert.True(img.Width == 1280 && img.Height == 720, $"unexpected picture size {img.Width}x{img.Height}");
         var colors = Raylib.LoadImageColors(img);
-        var px = new Raylib_cs.Color[img.Width * img.Height];
+        var px = new Color[img.Width * img.Height];
         for (int i = 0; i < px.Length; i++) px[i] = colors[i];
         Raylib.UnloadImageColors(colors);
         width = img.Width;
@@ -68,7 +68,7 @@ public class JumpWindowTests
         return px;
     }
 
-    private static int Count(Raylib_cs.Color[] px, int w, int x0, int y0, int cw, int ch, Func<Raylib_cs.Color, bool> match)
+    private static int Count(Color[] px, int w, int x0, int y0, int cw, int ch, Func<Color, bool> match)
     {
         int n = 0;
         for (int y = y0; y < y0 + ch; y++)
@@ -77,7 +77,7 @@ public class JumpWindowTests
         return n;
     }
 
-    private static (float R, float G, float B) Mean(Raylib_cs.Color[] px, int w, int x0, int y0, int cw, int ch)
+    private static (float R, float G, float B) Mean(Color[] px, int w, int x0, int y0, int cw, int ch)
     {
         double r = 0, g = 0, b = 0;
         for (int y = y0; y < y0 + ch; y++)

@@ -190,18 +190,18 @@ public class WindowSmokeTests
     /// <summary>Pixels of a PNG, decoded on the CPU (no window needed).</summary>
     internal sealed unsafe class Picture
     {
-        private readonly Raylib_cs.Color[] _px;
+        private readonly Color[] _px;
         public int Width { get; }
         public int Height { get; }
 
-        private Picture(int w, int h, Raylib_cs.Color[] px) { Width = w; Height = h; _px = px; }
+        private Picture(int w, int h, Color[] px) { Width = w; Height = h; _px = px; }
 
         public static Picture Load(string path)
         {
             var img = Raylib.LoadImage(path);
             Assert.True(img.Width > 0, "the screenshot does not decode");
             var colors = Raylib.LoadImageColors(img);
-            var px = new Raylib_cs.Color[img.Width * img.Height];
+            var px = new Color[img.Width * img.Height];
             for (int i = 0; i < px.Length; i++) px[i] = colors[i];
             Raylib.UnloadImageColors(colors);
             var pic = new Picture(img.Width, img.Height, px);

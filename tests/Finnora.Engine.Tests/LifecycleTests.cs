@@ -1,5 +1,4 @@
 using System.Collections;
-using Finnora.Engine;
 
 namespace Finnora.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Finnora.Engine;
 
 namespace Finnora.Engine.Tests;
 
@@ -31,13 +30,13 @@ public class PreferencesSurvivalTests : IDisposable
     [Fact]
     public void One_bad_value_costs_only_that_value_and_the_file_as_it_was_is_kept_aside()
     {
-        const string content = """
+        const string Content = """
             {"int":{"Activity":"three","UnlockLevel":3,"Big":1e40,"Gone":null,"Half":2.5},
              "float":{"Volume":1e40,"Speed":0.5,"Inf":"Infinity"},
              "string":{"Name":5,"Fish":"Finn"},
              "bogus":[1,2]}
             """;
-        File.WriteAllText(FilePath, content);
+        File.WriteAllText(FilePath, Content);
         var log = new Logger();
         var prefs = new Preferences(FilePath, log);
         Assert.Equal((3, 0.5f, "Finn"), (prefs.GetInt("UnlockLevel"), prefs.GetFloat("Speed"), prefs.GetString("Fish")));
@@ -45,7 +44,7 @@ public class PreferencesSurvivalTests : IDisposable
         foreach (var key in new[] { "UnlockLevel", "Speed", "Fish" }) Assert.True(prefs.HasKey(key), key);
         var error = Assert.Single(log.Errors).Text;
         foreach (var word in new[] { "\"Activity\"", "\"Big\"", "\"Gone\"", "\"Volume\"", "\"Inf\"", "\"Name\"", "\"bogus\"" }) Assert.Contains(word, error);
-        Assert.Equal(content, File.ReadAllText(Assert.Single(Kept())));
+        Assert.Equal(Content, File.ReadAllText(Assert.Single(Kept())));
         Assert.False(prefs.SavingRefused);
 
         prefs.SetInt("Activity", 1);

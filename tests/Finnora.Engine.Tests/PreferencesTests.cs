@@ -1,5 +1,3 @@
-using Finnora.Engine;
-
 namespace Finnora.Engine.Tests;
 
 public class PreferencesTests : IDisposable

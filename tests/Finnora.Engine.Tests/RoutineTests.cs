@@ -1,5 +1,4 @@
 using System.Collections;
-using Finnora.Engine;
 
 namespace Finnora.Engine.Tests;
 
@@ -68,8 +67,8 @@ public class RoutineTests
             h.StartRoutine(Waits(h, new WaitForSeconds(0.5f), "scaled"));
             h.StartRoutine(Waits(h, new WaitForSecondsRealtime(0.5f), "real"));
             host.RunFor(1f);
-            Assert.DoesNotContain(h.Log, l => l.StartsWith("scaled:") && l != "scaled:start");
-            Assert.Contains(h.Log, l => l.StartsWith("real:") && l != "real:start");
+            Assert.DoesNotContain(h.Log, l => l.StartsWith("scaled:", StringComparison.Ordinal) && l != "scaled:start");
+            Assert.Contains(h.Log, l => l.StartsWith("real:", StringComparison.Ordinal) && l != "real:start");
             Time.TimeScale = 0.5f;
             host.RunFor(0.9f);
             Assert.Equal(3, h.Log.Count);

@@ -1,6 +1,3 @@
-using System.Collections;
-using Finnora.Engine;
-
 namespace Finnora.Engine.Tests;
 
 public class SceneTests

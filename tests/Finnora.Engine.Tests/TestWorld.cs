@@ -1,5 +1,3 @@
-using Finnora.Engine;
-
 namespace Finnora.Engine.Tests;
 
 /// <summary>A headless world with one scene built by the test.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Finnora.Engine;
 
 namespace Finnora.Engine.Tests;
 

@@ -31,8 +31,8 @@ public class CameraInTankTests
             host.Frames(2);
         }
         // Then a look at the goal; the swim starts once the fish is the player's.
-        Assert.True(host.RunUntil(() => LevelGoalFocus.Current?.HasPlayed == true && Game.GameManager.Instance?.Controller?.CanControl == true
-            && Game.CameraManager.Instance?.CameraBrain?.IsBlending == false, 60 * 20));
+        Assert.True(host.RunUntil(() => LevelGoalFocus.Current?.HasPlayed == true && GameManager.Instance?.Controller?.CanControl == true
+            && CameraManager.Instance?.CameraBrain?.IsBlending == false, 60 * 20));
 
         // Run into each wall in turn, then up against the water line, turning the view as a player would.
         var moves = new (string Axis, float Value, string? Button)[]

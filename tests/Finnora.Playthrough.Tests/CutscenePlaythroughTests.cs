@@ -38,7 +38,7 @@ public class CutscenePlaythroughTests
         Assert.Equal(1, bot.Skipper.Skipped); // the opening may be skipped; the eat cutscene may not
         Assert.Equal(1, log.Count(" no Rewarded")); // the skip asked for its advertisement once
         Assert.Empty(log.Errors);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Timeline"));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Timeline", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class CutscenePlaythroughTests
         Assert.True(host.RunUntil(() => TimelineManager.Instance?.IsTimelinePlaying == true, 120));
         var owner = SceneObject.Find("OwnerWalking")!.Transform;
         var start = owner.Position;
-        Assert.True(host.RunUntil(() => TimelineManager.Instance!.IsTimelinePlaying == false, 60 * 12));
+        Assert.True(host.RunUntil(() => !TimelineManager.Instance!.IsTimelinePlaying, 60 * 12));
         Assert.InRange(host.World.Clock.Time, OpeningCutscene.Length, OpeningCutscene.Length + 1f);
         // The owner has walked over to the tank and stays there.
         Assert.True(System.Numerics.Vector3.Distance(start, owner.Position) > 3f);

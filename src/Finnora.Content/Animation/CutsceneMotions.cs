@@ -59,8 +59,8 @@ public static class CutsceneMotions
     /// </summary>
     public static AnimationClip Swim(float cycleSeconds = 0.9f, float strength = 1f)
     {
-        const string root = "Fish/" + FishRig.RootBoneName;
-        string[] chain = { root + "/Spine1", root + "/Spine1/Spine2", root + "/Spine1/Spine2/Spine3", root + "/Spine1/Spine2/Spine3/" + FishRig.TailBoneName };
+        const string Root = "Fish/" + FishRig.RootBoneName;
+        string[] chain = { Root + "/Spine1", Root + "/Spine1/Spine2", Root + "/Spine1/Spine2/Spine3", Root + "/Spine1/Spine2/Spine3/" + FishRig.TailBoneName };
         float[] bend = { 4f, 9f, 15f, 26f };
         var clip = new AnimationClip("CutsceneSwim", cycleSeconds);
         for (int i = 0; i < chain.Length; i++)
@@ -68,7 +68,7 @@ public static class CutsceneMotions
             int joint = i;
             clip.Rotate(chain[i], t => Y(bend[joint] * strength * MathF.Sin(t * MathF.Tau - 0.9f * joint)));
         }
-        clip.Rotate(root + "/" + FishRig.HeadBoneName, t => Y(-3f * strength * MathF.Sin(t * MathF.Tau + 0.9f)));
+        clip.Rotate(Root + "/" + FishRig.HeadBoneName, t => Y(-3f * strength * MathF.Sin(t * MathF.Tau + 0.9f)));
         return clip;
     }
 }

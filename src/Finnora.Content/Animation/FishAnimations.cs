@@ -33,7 +33,7 @@ public static class FishAnimations
         // The flop is a slap of the whole body: it curls, kicks straight and wriggles in the air.
         // The state holds "isFlopping" while it plays, which keeps the fish from flopping again mid-air.
         c.AddState("FlopJump", Flop(paths, body))
-         .AddBehaviour(new Finnora.Game.m_AnimatorSetBool { BoolString = "isFlopping", BoolEnterValue = true, BoolUpdate = true, BoolExitValue = false });
+         .AddBehaviour(new Game.m_AnimatorSetBool { BoolString = "isFlopping", BoolEnterValue = true, BoolUpdate = true, BoolExitValue = false });
         c.AddState("Death", new AnimationClip("Death", 1.5f, loop: false).Rotate(body, t => Mathf.Euler(0f, 0f, 180f * Mathf.SmoothStep(0f, 1f, t))));
         c.DefaultState = "Swim";
 

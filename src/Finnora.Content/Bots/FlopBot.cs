@@ -1,4 +1,3 @@
-using System.Numerics;
 using Finnora.Engine;
 using Finnora.Game;
 

@@ -353,19 +353,19 @@ public static class DemoScene
         var body = new Color(1f, 0.55f, 0.15f);
         var belly = new Color(1f, 0.85f, 0.6f);
         var fin = new Color(1f, 0.42f, 0.12f);
-        const float length = 0.24f;
+        const float Length = 0.24f;
 
         var b = new PrimitiveMeshBuilder();
         // The body: a lathe along the fish's length (+Z is the head), fuller toward the front,
         // flattened sideways, orange above and pale below.
         b.Matrix = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        b.AddLathe(Vector3.Zero, new Vector3(0.035f, length * 0.5f, 0.05f), 14, 12, body,
+        b.AddLathe(Vector3.Zero, new Vector3(0.035f, Length * 0.5f, 0.05f), 14, 12, body,
             static t => MathF.Pow(MathF.Max(0f, MathF.Sin(t * MathF.PI)), 0.8f) * (0.55f + 0.45f * t),
             static t => (t - 0.5f) * 2f,
             (t, s) => MathF.Sin(s * MathF.Tau) > 0.2f ? belly : body);
         b.Matrix = Matrix4x4.Identity;
         // Tail fin: a thin fan behind the body; dorsal fin on top; eyes on both sides.
-        b.AddSphere(new Vector3(0f, 0f, -length * 0.5f - 0.022f), new Vector3(0.004f, 0.05f, 0.045f), fin, 8, 5);
+        b.AddSphere(new Vector3(0f, 0f, -Length * 0.5f - 0.022f), new Vector3(0.004f, 0.05f, 0.045f), fin, 8, 5);
         b.AddSphere(new Vector3(0f, 0.045f, -0.01f), new Vector3(0.004f, 0.025f, 0.05f), fin, 8, 4);
         b.AddSphere(new Vector3(0.026f, 0.012f, 0.07f), 0.011f, new Color(0.05f, 0.05f, 0.08f), 8, 5);
         b.AddSphere(new Vector3(-0.026f, 0.012f, 0.07f), 0.011f, new Color(0.05f, 0.05f, 0.08f), 8, 5);

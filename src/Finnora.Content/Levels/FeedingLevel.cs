@@ -162,9 +162,9 @@ public static class FeedingLevel
         framing.AimPoint = aim.Transform;
         framing.Feed = feed;
         var s = LevelLayout.TankSize;
-        const float inset = 0.05f;
-        framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + inset, LevelLayout.GravelTop + inset, -s.Z / 2f + inset);
-        framing.BoxMax = LevelLayout.TankBase + new Vector3(s.X / 2f - inset, LevelLayout.WaterTop - 0.04f, s.Z / 2f - inset);
+        const float Inset = 0.05f;
+        framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + Inset, LevelLayout.GravelTop + Inset, -s.Z / 2f + Inset);
+        framing.BoxMax = LevelLayout.TankBase + new Vector3(s.X / 2f - Inset, LevelLayout.WaterTop - 0.04f, s.Z / 2f - Inset);
         look.LookAt = aim.Transform;
         look.FieldOfView = FeedingFieldOfView; // a little wider than the other levels': fish and food both fit
         // A low ring well under the fish: looking up at it shows the food coming down from above.

@@ -22,7 +22,7 @@ public class FlopCameraInput : Behaviour
     protected override void Update()
     {
         if (Camera == null) return;
-        var gm = Finnora.Game.GameManager.Instance;
+        var gm = Game.GameManager.Instance;
         if (gm != null && gm.gamePaused)
         {
             Camera.XAxis.InputAxisValue = 0f;

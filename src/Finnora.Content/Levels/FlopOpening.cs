@@ -52,7 +52,7 @@ public class FlopOpening : Behaviour
         }
         var fish = player.Transform;
         var body = player.GetComponent<Rigidbody>();
-        var character = player.GetComponent<Finnora.Game.CharacterController>();
+        var character = player.GetComponent<CharacterController>();
         var input = player.GetComponent<ControllerInputManager>();
         if (character != null) character.Enabled = false;
         if (input != null) input.Enabled = false;

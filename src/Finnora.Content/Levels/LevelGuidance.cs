@@ -77,7 +77,7 @@ public static class LevelGuidance
     private static SceneObject Runner()
     {
         var mb = new Procedural.MeshBuilder();
-        mb.AddSphere(System.Numerics.Vector3.Zero, 0.018f, new Color(1f, 0.95f, 0.7f), 10, 8);
+        mb.AddSphere(Vector3.Zero, 0.018f, new Color(1f, 0.95f, 0.7f), 10, 8);
         var look = new Material("Lit", new Color(1f, 0.95f, 0.7f)) { Name = "PathRunner" };
         look.EnableKeyword("_EMISSION");
         look.SetColor("_EmissionColor", new Color(1f, 0.85f, 0.45f));

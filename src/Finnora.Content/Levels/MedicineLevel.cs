@@ -111,7 +111,7 @@ public static class MedicineLevel
 
     private static void SideTable()
     {
-        var mb = new Procedural.MeshBuilder();
+        var mb = new MeshBuilder();
         var top = BottleSpot;
         var foot = new Vector3(top.X, 0f, top.Z);
         float h = top.Y;

@@ -15,11 +15,11 @@ public sealed class OwnerStroll : Behaviour
     public Vector3 WatchPoint;
     public float Delay = 0.6f;
 
-    private HumanCharacter? owner;
-    private NavMeshAgent? agent;
-    private bool walking;
+    private HumanCharacter? _owner;
+    private NavMeshAgent? _agent;
+    private bool _walking;
 
-    public bool Walking => walking;
+    public bool Walking => _walking;
     public bool Arrived { get; private set; }
 
     /// <summary>Sends the owner to <paramref name="spot"/> once her opening conversation ends.</summary>
@@ -35,44 +35,44 @@ public sealed class OwnerStroll : Behaviour
     private void Hook()
     {
         foreach (var person in SceneObject.FindObjectsOfType<HumanCharacter>())
-            if (person.CharacterName == OwnerFactory.OwnerName) owner = person;
-        var talk = owner?.GetComponent<DialogueTrigger>();
-        if (owner == null || talk?.dialogues == null) return;
+            if (person.CharacterName == OwnerFactory.OwnerName) _owner = person;
+        var talk = _owner?.GetComponent<DialogueTrigger>();
+        if (_owner == null || talk?.dialogues == null) return;
         talk.dialogues.DialogueEndEvent.Add(this, s => s.StartRoutine(s.Go()));
     }
 
     private IEnumerator Go()
     {
         yield return new WaitForSeconds(Delay);
-        var person = owner!;
+        var person = _owner!;
         person.StopAction();
         var animator = person.m_Animator!;
-        if (agent == null)
+        if (_agent == null)
         {
             var left = animator.GetBoneTransform(HumanBone.LeftFoot);
             var right = animator.GetBoneTransform(HumanBone.RightFoot);
             if (left != null && right != null) Footsteps.Add(person.SceneObject, left, right);
-            agent = person.SceneObject.AddComponent<NavMeshAgent>();
-            agent.Settings = LevelGuidance.Walker;
-            agent.Speed = 0.75f;
-            agent.Acceleration = 2f;
-            agent.AngularSpeed = 240f;
-            agent.StoppingDistance = 0.05f;
+            _agent = person.SceneObject.AddComponent<NavMeshAgent>();
+            _agent.Settings = LevelGuidance.Walker;
+            _agent.Speed = 0.75f;
+            _agent.Acceleration = 2f;
+            _agent.AngularSpeed = 240f;
+            _agent.StoppingDistance = 0.05f;
         }
-        agent.SetDestination(Spot);
+        _agent.SetDestination(Spot);
         animator.CrossFadeInFixedTime(HumanAnimations.Walk, 0.3f);
-        walking = true;
+        _walking = true;
     }
 
     protected override void Update()
     {
-        if (!walking || agent == null || agent.PathPending) return;
-        if (agent.RemainingDistance > agent.StoppingDistance || agent.Velocity != Vector3.Zero) return;
-        walking = false;
+        if (!_walking || _agent == null || _agent.PathPending) return;
+        if (_agent.RemainingDistance > _agent.StoppingDistance || _agent.Velocity != Vector3.Zero) return;
+        _walking = false;
         Arrived = true;
-        owner!.m_Animator!.CrossFadeInFixedTime(HumanAnimations.Idle, 0.4f);
-        var look = WatchPoint - owner.Transform.Position;
+        _owner!.m_Animator!.CrossFadeInFixedTime(HumanAnimations.Idle, 0.4f);
+        var look = WatchPoint - _owner.Transform.Position;
         look.Y = 0f;
-        if (look.LengthSquared() > 1e-6f) owner.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(look.X, look.Z), 0f, 0f);
+        if (look.LengthSquared() > 1e-6f) _owner.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(look.X, look.Z), 0f, 0f);
     }
 }

@@ -109,9 +109,20 @@ public static class AquariumModel
 
         return new AquariumParts
         {
-            Root = root, GlassWalls = walls, Frame = frame, Floor = floor, FloorHeight = floorHeight, Water = water,
-            LocalWaterBounds = local, Lid = lid, Rocks = rocks.ToArray(), Plants = plants.ToArray(), Decoration = castle,
-            BubbleOrigin = airStone.Transform, TankLight = light, Size = s,
+            Root = root,
+            GlassWalls = walls,
+            Frame = frame,
+            Floor = floor,
+            FloorHeight = floorHeight,
+            Water = water,
+            LocalWaterBounds = local,
+            Lid = lid,
+            Rocks = rocks.ToArray(),
+            Plants = plants.ToArray(),
+            Decoration = castle,
+            BubbleOrigin = airStone.Transform,
+            TankLight = light,
+            Size = s,
         };
     }
 
@@ -197,18 +208,18 @@ public static class AquariumModel
     {
         var root = ModelParts.Empty(name, parent, spot);
         var meshObj = ModelParts.Empty(name + "Mesh", root.Transform, Vector3.Zero);
-        const int boneCount = 4;
-        var bones = new Transform[boneCount];
+        const int BoneCount = 4;
+        var bones = new Transform[BoneCount];
         var prev = root.Transform;
-        for (int b = 0; b < boneCount; b++)
+        for (int b = 0; b < BoneCount; b++)
         {
-            bones[b] = ModelParts.Empty($"{name}Bone{b}", prev, b == 0 ? Vector3.Zero : new Vector3(0, height / boneCount, 0)).Transform;
+            bones[b] = ModelParts.Empty($"{name}Bone{b}", prev, b == 0 ? Vector3.Zero : new Vector3(0, height / BoneCount, 0)).Transform;
             prev = bones[b];
         }
 
         var mb = new MeshBuilder();
-        const int leaves = 5, segs = 6;
-        for (int l = 0; l < leaves; l++)
+        const int Leaves = 5, Segs = 6;
+        for (int l = 0; l < Leaves; l++)
         {
             float yaw = l * 2.4f + Noise.Hash(l, 0, 0, seed) * 0.8f;
             float lean = 0.15f + 0.25f * Noise.Hash(l, 1, 0, seed);
@@ -216,11 +227,11 @@ public static class AquariumModel
             float width = 0.022f + 0.014f * Noise.Hash(l, 3, 0, seed);
             var dir = new Vector3(MathF.Cos(yaw), 0, MathF.Sin(yaw));
             var across = new Vector3(-dir.Z, 0, dir.X);
-            var b = new Vector3[segs + 1];
-            var e = new Vector3[segs + 1];
-            for (int k = 0; k <= segs; k++)
+            var b = new Vector3[Segs + 1];
+            var e = new Vector3[Segs + 1];
+            for (int k = 0; k <= Segs; k++)
             {
-                float t = k / (float)segs;
+                float t = k / (float)Segs;
                 // The leaf arcs outward as it rises and twists a quarter turn along its length.
                 var spine = dir * (lean * len * t * t) + new Vector3(0, len * t, 0);
                 float w = width * MathF.Sin(MathF.PI * MathF.Min(1f, 0.15f + t * 0.95f)) + 0.002f;
@@ -232,15 +243,15 @@ public static class AquariumModel
             for (int face = -1; face <= 1; face += 2)
             {
                 int start = mb.VertexCount;
-                for (int k = 0; k <= segs; k++)
+                for (int k = 0; k <= Segs; k++)
                 {
-                    float t = k / (float)segs;
+                    float t = k / (float)Segs;
                     var c = Color.Lerp(Palette.PlantDark, Palette.PlantLight, MathF.Pow(t, 0.7f));
                     var n = Vector3.Normalize(Vector3.Cross(e[k] - b[k], Vector3.UnitY) + dir * 0.2f) * face;
                     mb.AddVertex(b[k], n, c);
                     mb.AddVertex(e[k], n, c);
                 }
-                for (int k = 0; k < segs; k++)
+                for (int k = 0; k < Segs; k++)
                 {
                     int a0 = start + 2 * k;
                     var outward = Vector3.Cross(e[k] - b[k], b[k + 1] - b[k]) * face;
@@ -248,13 +259,13 @@ public static class AquariumModel
                 }
             }
         }
-        float seg = height / boneCount;
+        float seg = height / BoneCount;
         for (int i = 0; i < mb.VertexCount; i++)
         {
-            float f = Mathf.Clamp(mb.GetVertex(i).Y / seg, 0f, boneCount - 1.001f);
+            float f = Mathf.Clamp(mb.GetVertex(i).Y / seg, 0f, BoneCount - 1.001f);
             int lo = (int)f;
             float t = f - lo;
-            mb.SetWeight(i, new BoneWeight { Bone0 = lo, Weight0 = 1f - t, Bone1 = Math.Min(lo + 1, boneCount - 1), Weight1 = t });
+            mb.SetWeight(i, new BoneWeight { Bone0 = lo, Weight0 = 1f - t, Bone1 = Math.Min(lo + 1, BoneCount - 1), Weight1 = t });
         }
         var smr = meshObj.AddComponent<SkinnedMeshRenderer>();
         smr.SharedMesh = mb.ToMesh(name, skinned: true);

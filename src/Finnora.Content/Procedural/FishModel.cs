@@ -34,24 +34,24 @@ public static class FishModel
     {
         var body = bodyColor ?? Palette.FishOrange;
         var accent = accentColor ?? Palette.FishGold;
-        float L = length;
+        float len = length;
 
         var root = ModelParts.Empty(name, parent, Vector3.Zero);
         var bodyObj = ModelParts.Empty("Body", root.Transform, Vector3.Zero);
-        var rootBone = ModelParts.Empty(FishRig.RootBoneName, root.Transform, new Vector3(0, 0, 0.15f * L)).Transform;
-        var head = ModelParts.Empty(FishRig.HeadBoneName, rootBone, new Vector3(0, 0, 0.15f * L)).Transform;
-        var mouth = ModelParts.Empty(FishRig.MouthName, head, new Vector3(0, -0.01f * L, (NoseZ - 0.3f + 0.02f) * L)).Transform;
-        var s1 = ModelParts.Empty("Spine1", rootBone, new Vector3(0, 0, -0.10f * L)).Transform;
-        var s2 = ModelParts.Empty("Spine2", s1, new Vector3(0, 0, -0.15f * L)).Transform;
-        var s3 = ModelParts.Empty("Spine3", s2, new Vector3(0, 0, -0.12f * L)).Transform;
-        var tail = ModelParts.Empty(FishRig.TailBoneName, s3, new Vector3(0, 0, -0.10f * L)).Transform;
+        var rootBone = ModelParts.Empty(FishRig.RootBoneName, root.Transform, new Vector3(0, 0, 0.15f * len)).Transform;
+        var head = ModelParts.Empty(FishRig.HeadBoneName, rootBone, new Vector3(0, 0, 0.15f * len)).Transform;
+        var mouth = ModelParts.Empty(FishRig.MouthName, head, new Vector3(0, -0.01f * len, (NoseZ - 0.3f + 0.02f) * len)).Transform;
+        var s1 = ModelParts.Empty("Spine1", rootBone, new Vector3(0, 0, -0.10f * len)).Transform;
+        var s2 = ModelParts.Empty("Spine2", s1, new Vector3(0, 0, -0.15f * len)).Transform;
+        var s3 = ModelParts.Empty("Spine3", s2, new Vector3(0, 0, -0.12f * len)).Transform;
+        var tail = ModelParts.Empty(FishRig.TailBoneName, s3, new Vector3(0, 0, -0.10f * len)).Transform;
         var bones = new[] { rootBone, head, s1, s2, s3, tail };
 
-        var mb = BuildMesh(L, body, accent);
+        var mb = BuildMesh(len, body, accent);
         // Anchors along the body (z, bone index), nose to tail: weights blend between neighbours.
         var anchors = new (float z, int bone)[]
         {
-            (0.30f * L, 1), (0.15f * L, 0), (0.05f * L, 2), (-0.10f * L, 3), (-0.22f * L, 4), (-0.32f * L, 5),
+            (0.30f * len, 1), (0.15f * len, 0), (0.05f * len, 2), (-0.10f * len, 3), (-0.22f * len, 4), (-0.32f * len, 5),
         };
         for (int i = 0; i < mb.VertexCount; i++)
         {
@@ -68,7 +68,7 @@ public static class FishModel
         smr.CaptureBindPoses();
         smr.Material = ContentMaterials.Lit("Fish", smoothness: 0.55f);
         smr.UpdateSkin();
-        return new FishRig(root, smr, rootBone, head, mouth, new[] { s1, s2, s3 }, tail, L);
+        return new FishRig(root, smr, rootBone, head, mouth, new[] { s1, s2, s3 }, tail, len);
     }
 
     private static BoneWeight WeightAlong(float z, (float z, int bone)[] anchors)
@@ -104,12 +104,12 @@ public static class FishModel
         return BodyShape[^1];
     }
 
-    private static float ZAt(float u, float L) => (NoseZ + (TailRootZ - NoseZ) * u) * L;
+    private static float ZAt(float u, float len) => (NoseZ + (TailRootZ - NoseZ) * u) * len;
 
     // The back rises a little behind the head, like a goldfish's hump.
-    private static float CenterYAt(float u, float L) => (0.012f * MathF.Sin(MathF.PI * u) - 0.004f) * L;
+    private static float CenterYAt(float u, float len) => (0.012f * MathF.Sin(MathF.PI * u) - 0.004f) * len;
 
-    internal static MeshBuilder BuildMesh(float L, Color body, Color accent)
+    internal static MeshBuilder BuildMesh(float len, Color body, Color accent)
     {
         var mb = new MeshBuilder();
         var sections = new LoftSection[Sections];
@@ -123,23 +123,23 @@ public static class FishModel
             float gill = MathF.Exp(-MathF.Pow((u - 0.19f) / 0.03f, 2f));
             top = Color.Lerp(top, top * 0.72f, gill) with { A = 1f };
             var belly = Color.Lerp(Palette.FishBelly, accent, u * 0.5f);
-            sections[i] = new LoftSection(new Vector3(0, CenterYAt(u, L), ZAt(u, L)), Vector3.UnitX, Vector3.UnitY, s.Z * L, s.Y * L, belly, top);
+            sections[i] = new LoftSection(new Vector3(0, CenterYAt(u, len), ZAt(u, len)), Vector3.UnitX, Vector3.UnitY, s.Z * len, s.Y * len, belly, top);
         }
         mb.AddLoft(sections, Segments, capStart: true, capEnd: true);
         // Faint scale shimmer.
         for (int i = 0; i < mb.VertexCount; i++)
         {
-            float n = 0.92f + 0.16f * Noise.Value(mb.GetVertex(i) * (40f / L), 7);
+            float n = 0.92f + 0.16f * Noise.Value(mb.GetVertex(i) * (40f / len), 7);
             var c = mb.GetColor(i);
             mb.SetColor(i, new Color(MathF.Min(1f, c.R * n), MathF.Min(1f, c.G * n), MathF.Min(1f, c.B * n)));
         }
 
-        AddDorsalFin(mb, L);
-        AddAnalFin(mb, L);
-        AddPectoralFin(mb, L, 1f);
-        AddPectoralFin(mb, L, -1f);
-        AddTail(mb, L);
-        AddEyes(mb, L);
+        AddDorsalFin(mb, len);
+        AddAnalFin(mb, len);
+        AddPectoralFin(mb, len, 1f);
+        AddPectoralFin(mb, len, -1f);
+        AddTail(mb, len);
+        AddEyes(mb, len);
         return mb;
     }
 
@@ -164,81 +164,81 @@ public static class FishModel
         }
     }
 
-    private static void AddDorsalFin(MeshBuilder mb, float L)
+    private static void AddDorsalFin(MeshBuilder mb, float len)
     {
-        const int n = 7;
-        var b = new Vector3[n];
-        var e = new Vector3[n];
-        for (int k = 0; k < n; k++)
+        const int N = 7;
+        var b = new Vector3[N];
+        var e = new Vector3[N];
+        for (int k = 0; k < N; k++)
         {
-            float t = k / (float)(n - 1);
+            float t = k / (float)(N - 1);
             float u = 0.28f + 0.4f * t;
             var s = ShapeAt(u);
-            float y = CenterYAt(u, L) + s.Y * L * 0.92f;
-            b[k] = new Vector3(0, y, ZAt(u, L));
-            float h = L * (0.02f + 0.1f * MathF.Sin(MathF.PI * MathF.Pow(t, 0.6f)));
+            float y = CenterYAt(u, len) + s.Y * len * 0.92f;
+            b[k] = new Vector3(0, y, ZAt(u, len));
+            float h = len * (0.02f + 0.1f * MathF.Sin(MathF.PI * MathF.Pow(t, 0.6f)));
             // A soft scallop along the edge reads as fin rays.
             h *= 1f - 0.12f * MathF.Abs(MathF.Sin(t * MathF.PI * 3f));
-            e[k] = b[k] + new Vector3(0, h, -0.06f * L * t - 0.03f * L);
+            e[k] = b[k] + new Vector3(0, h, -0.06f * len * t - 0.03f * len);
         }
         AddFinStrip(mb, b, e, Vector3.UnitX);
     }
 
-    private static void AddAnalFin(MeshBuilder mb, float L)
+    private static void AddAnalFin(MeshBuilder mb, float len)
     {
-        const int n = 5;
-        var b = new Vector3[n];
-        var e = new Vector3[n];
-        for (int k = 0; k < n; k++)
+        const int N = 5;
+        var b = new Vector3[N];
+        var e = new Vector3[N];
+        for (int k = 0; k < N; k++)
         {
-            float t = k / (float)(n - 1);
+            float t = k / (float)(N - 1);
             float u = 0.6f + 0.22f * t;
             var s = ShapeAt(u);
-            b[k] = new Vector3(0, CenterYAt(u, L) - s.Y * L * 0.9f, ZAt(u, L));
-            float h = L * (0.015f + 0.06f * MathF.Sin(MathF.PI * t));
-            e[k] = b[k] + new Vector3(0, -h, -0.04f * L);
+            b[k] = new Vector3(0, CenterYAt(u, len) - s.Y * len * 0.9f, ZAt(u, len));
+            float h = len * (0.015f + 0.06f * MathF.Sin(MathF.PI * t));
+            e[k] = b[k] + new Vector3(0, -h, -0.04f * len);
         }
         AddFinStrip(mb, b, e, Vector3.UnitX);
     }
 
-    private static void AddPectoralFin(MeshBuilder mb, float L, float side)
+    private static void AddPectoralFin(MeshBuilder mb, float len, float side)
     {
         // An oval paddle just behind the gills, swept back and down.
-        var rootPos = new Vector3(side * 0.08f * L, -0.06f * L, ZAt(0.26f, L));
+        var rootPos = new Vector3(side * 0.08f * len, -0.06f * len, ZAt(0.26f, len));
         var back = Vector3.Normalize(new Vector3(side * 0.55f, -0.45f, -1f));
         var width = Vector3.Normalize(Vector3.Cross(back, Vector3.UnitX * side));
-        const int n = 6;
-        var b = new Vector3[n];
-        var e = new Vector3[n];
-        for (int k = 0; k < n; k++)
+        const int N = 6;
+        var b = new Vector3[N];
+        var e = new Vector3[N];
+        for (int k = 0; k < N; k++)
         {
-            float t = k / (float)(n - 1) - 0.5f;
-            b[k] = rootPos + width * (t * 0.035f * L);
-            float reach = L * (0.13f - 0.14f * t * t);
-            e[k] = b[k] + back * reach + width * (t * 0.05f * L);
+            float t = k / (float)(N - 1) - 0.5f;
+            b[k] = rootPos + width * (t * 0.035f * len);
+            float reach = len * (0.13f - 0.14f * t * t);
+            e[k] = b[k] + back * reach + width * (t * 0.05f * len);
         }
         AddFinStrip(mb, b, e, Vector3.Normalize(Vector3.Cross(width, back)));
     }
 
-    private static void AddTail(MeshBuilder mb, float L)
+    private static void AddTail(MeshBuilder mb, float len)
     {
         // A fan from the tail root to a forked rim: two long lobes and a notch between them.
-        const int n = 13;
-        float z0 = TailRootZ * L + 0.02f * L;
-        var b = new Vector3[n];
-        var e = new Vector3[n];
-        float yc = CenterYAt(1f, L);
-        for (int k = 0; k < n; k++)
+        const int N = 13;
+        float z0 = TailRootZ * len + 0.02f * len;
+        var b = new Vector3[N];
+        var e = new Vector3[N];
+        float yc = CenterYAt(1f, len);
+        for (int k = 0; k < N; k++)
         {
-            float s = k / (float)(n - 1) * 2f - 1f;
-            b[k] = new Vector3(0, yc + s * 0.05f * L, z0);
-            float reach = L * (0.12f + 0.13f * MathF.Pow(MathF.Abs(s), 1.3f));
-            e[k] = new Vector3(0, yc + s * 0.21f * L, z0 - reach);
+            float s = k / (float)(N - 1) * 2f - 1f;
+            b[k] = new Vector3(0, yc + s * 0.05f * len, z0);
+            float reach = len * (0.12f + 0.13f * MathF.Pow(MathF.Abs(s), 1.3f));
+            e[k] = new Vector3(0, yc + s * 0.21f * len, z0 - reach);
         }
         AddFinStrip(mb, b, e, Vector3.UnitX);
     }
 
-    private static void AddEyes(MeshBuilder mb, float L)
+    private static void AddEyes(MeshBuilder mb, float len)
     {
         int saved = mb.CurrentBone;
         mb.CurrentBone = 1;
@@ -246,9 +246,9 @@ public static class FishModel
         {
             float u = 0.11f;
             var s = ShapeAt(u);
-            var center = new Vector3(side * s.Z * L * 0.82f, CenterYAt(u, L) + 0.03f * L, ZAt(u, L));
+            var center = new Vector3(side * s.Z * len * 0.82f, CenterYAt(u, len) + 0.03f * len, ZAt(u, len));
             var outward = Vector3.Normalize(new Vector3(side, 0.15f, 0.35f));
-            float r = 0.036f * L;
+            float r = 0.036f * len;
             var look = Mathf.FromToRotation(Vector3.UnitY, outward);
             mb.AddSphere(center, new Vector3(r, r * 0.75f, r), Palette.EyeWhite, 12, 6, look);
             mb.AddSphere(center + outward * (r * 0.62f), new Vector3(r * 0.6f, r * 0.3f, r * 0.6f), Palette.EyePupil, 10, 4, look);

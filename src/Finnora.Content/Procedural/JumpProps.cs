@@ -15,15 +15,15 @@ public static class JumpProps
     public static SceneObject Leaf(string name, Transform? parent, float radius)
     {
         var mb = new MeshBuilder();
-        const int segments = 22;
+        const int Segments = 22;
         float notch = 0.32f; // radians cut out of the rim
         var up = Vector3.UnitY;
         float top = 0.006f;
         int centre = mb.AddVertex(new Vector3(0f, top, 0f), up, LeafLight);
         int prev = -1;
-        for (int i = 0; i <= segments; i++)
+        for (int i = 0; i <= Segments; i++)
         {
-            float a = notch * 0.5f + (MathF.Tau - notch) * i / segments;
+            float a = notch * 0.5f + (MathF.Tau - notch) * i / Segments;
             var p = new Vector3(MathF.Cos(a) * radius, top, MathF.Sin(a) * radius);
             int v = mb.AddVertex(p, up, LeafDark);
             if (prev >= 0) mb.AddTriangleFacing(centre, prev, v, up);

@@ -23,12 +23,12 @@ public sealed class PlantSway : Behaviour
     /// <summary>Poses a chain for one moment of the sway; higher bones lag a little behind lower ones.</summary>
     public static void Pose(Transform[] bones, float phase, float amplitudeDegrees)
     {
-        const float deg = MathF.PI / 180f;
+        const float Deg = MathF.PI / 180f;
         for (int i = 0; i < bones.Length; i++)
         {
             float p = phase - i * 0.6f;
-            float x = amplitudeDegrees * deg * MathF.Sin(p);
-            float z = amplitudeDegrees * 0.6f * deg * MathF.Sin(p * 0.73f + 1.3f);
+            float x = amplitudeDegrees * Deg * MathF.Sin(p);
+            float z = amplitudeDegrees * 0.6f * Deg * MathF.Sin(p * 0.73f + 1.3f);
             bones[i].LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, x, z);
         }
     }

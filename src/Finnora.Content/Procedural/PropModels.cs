@@ -98,11 +98,11 @@ public static class PropModels
         var bodyObj = ModelParts.Renderer("Body", root.Transform, body.ToMesh("DispenserBody"), lit, Vector3.Zero);
 
         var drum = new MeshBuilder();
-        const int stripes = 6;
-        for (int i = 0; i < stripes; i++)
+        const int Stripes = 6;
+        for (int i = 0; i < Stripes; i++)
         {
-            float x0 = -0.065f + 0.13f * i / stripes, x1 = -0.065f + 0.13f * (i + 1) / stripes;
-            drum.AddCylinder(new Vector3(x0, 0, 0), new Vector3(x1, 0, 0), 0.045f, 0.045f, i % 2 == 0 ? Palette.BottleLabel : Palette.FishGold, 14, caps: i == 0 || i == stripes - 1);
+            float x0 = -0.065f + 0.13f * i / Stripes, x1 = -0.065f + 0.13f * (i + 1) / Stripes;
+            drum.AddCylinder(new Vector3(x0, 0, 0), new Vector3(x1, 0, 0), 0.045f, 0.045f, i % 2 == 0 ? Palette.BottleLabel : Palette.FishGold, 14, caps: i == 0 || i == Stripes - 1);
         }
         // A ridge along the drum so a quarter turn is visible at a glance.
         drum.AddBox(new Vector3(0, 0.045f, 0), new Vector3(0.13f, 0.01f, 0.012f), Palette.Plastic, 0.003f);

@@ -38,8 +38,16 @@ public static class RoomModel
 
         return new RoomParts
         {
-            Root = root, Floor = floor, Walls = walls, Window = window, Cabinet = cabinet, Shelf = shelf,
-            Sofa = sofa, Table = table, Lamp = lamp, LampLight = light,
+            Root = root,
+            Floor = floor,
+            Walls = walls,
+            Window = window,
+            Cabinet = cabinet,
+            Shelf = shelf,
+            Sofa = sofa,
+            Table = table,
+            Lamp = lamp,
+            LampLight = light,
             Size = new Vector3(width, height, depth),
             AquariumSpot = root.Transform.TransformPoint(cabinetPos + new Vector3(0, 0.8f, 0)),
         };
@@ -51,24 +59,24 @@ public static class RoomModel
         // A dark underlay shows through the gaps between planks as joints.
         mb.AddFlatQuad(new Vector3(-width / 2, -0.002f, -depth / 2), new Vector3(width / 2, -0.002f, -depth / 2),
             new Vector3(width / 2, -0.002f, depth / 2), new Vector3(-width / 2, -0.002f, depth / 2), Palette.WoodGap, Vector3.UnitY);
-        const float plankWidth = 0.2f, gap = 0.008f;
-        int rows = (int)MathF.Ceiling(depth / plankWidth);
+        const float PlankWidth = 0.2f, Gap = 0.008f;
+        int rows = (int)MathF.Ceiling(depth / PlankWidth);
         for (int row = 0; row < rows; row++)
         {
-            float z0 = -depth / 2 + row * plankWidth, z1 = MathF.Min(z0 + plankWidth - gap, depth / 2);
+            float z0 = -depth / 2 + row * PlankWidth, z1 = MathF.Min(z0 + PlankWidth - Gap, depth / 2);
             float x = -width / 2 - Noise.Hash(row, 0, 0, seed) * 1.5f;
             int n = 0;
             while (x < width / 2)
             {
                 float len = 1.4f + Noise.Hash(row, n, 1, seed) * 1.2f;
-                float xa = MathF.Max(x, -width / 2), xb = MathF.Min(x + len - gap, width / 2);
+                float xa = MathF.Max(x, -width / 2), xb = MathF.Min(x + len - Gap, width / 2);
                 float tone = Noise.Hash(row, n, 2, seed);
                 var baseColor = Color.Lerp(Palette.WoodDark, Palette.WoodLight, 0.35f + 0.6f * tone);
                 // Three pieces per plank, each a shade apart: reads as grain without a texture.
-                const int pieces = 3;
-                for (int k = 0; k < pieces; k++)
+                const int Pieces = 3;
+                for (int k = 0; k < Pieces; k++)
                 {
-                    float pa = xa + (xb - xa) * k / pieces, pb = xa + (xb - xa) * (k + 1) / pieces;
+                    float pa = xa + (xb - xa) * k / Pieces, pb = xa + (xb - xa) * (k + 1) / Pieces;
                     float shade = 0.93f + 0.12f * Noise.Hash(row, n * 7 + k, 3, seed);
                     var c = Palette.Shade(baseColor, shade);
                     mb.AddFlatQuad(new Vector3(pa, 0, z0), new Vector3(pb, 0, z0), new Vector3(pb, 0, z1), new Vector3(pa, 0, z1), c, Vector3.UnitY);
@@ -97,7 +105,7 @@ public static class RoomModel
         mb.AddBox(new Vector3(0, height + 0.05f, 0), new Vector3(width + 2 * t, 0.1f, depth + 2 * t), Palette.Ceiling);
 
         // Wainscot, chair rail and skirting on every wall, just proud of the plaster.
-        const float wain = 0.9f;
+        const float Wain = 0.9f;
         foreach (var (center, size) in new[]
         {
             (new Vector3(0, 0, hd - 0.01f), new Vector3(width, 0, 0.02f)),
@@ -106,8 +114,8 @@ public static class RoomModel
             (new Vector3(-hw + 0.01f, 0, 0), new Vector3(0.02f, 0, depth)),
         })
         {
-            mb.AddBox(center + new Vector3(0, wain / 2, 0), size + new Vector3(0, wain, 0), Palette.WallLower);
-            mb.AddBox(center + new Vector3(0, wain, 0), size * 2.2f + new Vector3(0, 0.05f, 0), Palette.Trim, 0.01f);
+            mb.AddBox(center + new Vector3(0, Wain / 2, 0), size + new Vector3(0, Wain, 0), Palette.WallLower);
+            mb.AddBox(center + new Vector3(0, Wain, 0), size * 2.2f + new Vector3(0, 0.05f, 0), Palette.Trim, 0.01f);
             mb.AddBox(center + new Vector3(0, 0.06f, 0), size * 2.2f + new Vector3(0, 0.12f, 0), Palette.Trim, 0.008f);
             mb.AddBox(center + new Vector3(0, height - 0.04f, 0), size * 2.2f + new Vector3(0, 0.08f, 0), Palette.Trim, 0.008f);
         }

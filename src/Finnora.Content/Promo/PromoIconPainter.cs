@@ -27,21 +27,21 @@ public static class PromoIconPainter
     public static Texture2D Paint(Icon icon)
     {
         var tex = new Texture2D(Size, Size) { Name = icon.FileName };
-        const int ss = 3;
+        const int Ss = 3;
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (int sy = 0; sy < ss; sy++)
-            for (int sx = 0; sx < ss; sx++)
+            for (int x = 0; x < Size; x++)
             {
-                float u = (x + (sx + 0.5f) / ss) / Size, v = (y + (sy + 0.5f) / ss) / Size;
-                var c = Sample(icon, u, v);
-                r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < Ss; sy++)
+                    for (int sx = 0; sx < Ss; sx++)
+                    {
+                        float u = (x + (sx + 0.5f) / Ss) / Size, v = (y + (sy + 0.5f) / Ss) / Size;
+                        var c = Sample(icon, u, v);
+                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                    }
+                float n = Ss * Ss;
+                tex.SetPixel(x, y, a > 0 ? new Color(r / a, g / a, b / a, a / n) : new Color(0, 0, 0, 0));
             }
-            float n = ss * ss;
-            tex.SetPixel(x, y, a > 0 ? new Color(r / a, g / a, b / a, a / n) : new Color(0, 0, 0, 0));
-        }
         tex.Apply();
         return tex;
     }

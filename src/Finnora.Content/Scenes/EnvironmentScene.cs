@@ -64,14 +64,14 @@ public static class EnvironmentScene
         var s = LevelLayout.TankSize;
         var root = tank.Root.Transform;
         // Thick invisible walls just outside each pane, so a fast fish cannot tunnel through the thin glass.
-        const float t = 0.1f;
+        const float T = 0.1f;
         var walls = new GameObjectBox[]
         {
-            new("FrontWall", new Vector3(0f, s.Y / 2f, -s.Z / 2f - t / 2f + 0.01f), new Vector3(s.X, s.Y * 1.4f, t)),
-            new("BackWall", new Vector3(0f, s.Y / 2f, s.Z / 2f + t / 2f - 0.01f), new Vector3(s.X, s.Y * 1.4f, t)),
-            new("LeftWall", new Vector3(-s.X / 2f - t / 2f + 0.01f, s.Y / 2f, 0f), new Vector3(t, s.Y * 1.4f, s.Z)),
-            new("RightWall", new Vector3(s.X / 2f + t / 2f - 0.01f, s.Y / 2f, 0f), new Vector3(t, s.Y * 1.4f, s.Z)),
-            new("WaterSurface", new Vector3(0f, LevelLayout.WaterTop + t / 2f, 0f), new Vector3(s.X, t, s.Z)),
+            new("FrontWall", new Vector3(0f, s.Y / 2f, -s.Z / 2f - T / 2f + 0.01f), new Vector3(s.X, s.Y * 1.4f, T)),
+            new("BackWall", new Vector3(0f, s.Y / 2f, s.Z / 2f + T / 2f - 0.01f), new Vector3(s.X, s.Y * 1.4f, T)),
+            new("LeftWall", new Vector3(-s.X / 2f - T / 2f + 0.01f, s.Y / 2f, 0f), new Vector3(T, s.Y * 1.4f, s.Z)),
+            new("RightWall", new Vector3(s.X / 2f + T / 2f - 0.01f, s.Y / 2f, 0f), new Vector3(T, s.Y * 1.4f, s.Z)),
+            new("WaterSurface", new Vector3(0f, LevelLayout.WaterTop + T / 2f, 0f), new Vector3(s.X, T, s.Z)),
         };
         foreach (var w in walls)
         {
@@ -79,9 +79,9 @@ public static class EnvironmentScene
             if (w.Name == "WaterSurface") o.Layer = GameLayers.WaterSurface;
             o.Add(new BoxCollider { Size = w.Size });
         }
-        var floor = ModelParts.Empty("GravelFloor", root, new Vector3(0f, LevelLayout.GravelTop - t / 2f, 0f));
+        var floor = ModelParts.Empty("GravelFloor", root, new Vector3(0f, LevelLayout.GravelTop - T / 2f, 0f));
         floor.Layer = Layers.Ground;
-        floor.Add(new BoxCollider { Size = new Vector3(s.X, t, s.Z) });
+        floor.Add(new BoxCollider { Size = new Vector3(s.X, T, s.Z) });
     }
 
     private readonly record struct GameObjectBox(string Name, Vector3 Centre, Vector3 Size);

@@ -21,9 +21,11 @@ public static class OwnerFactory
 
     /// <summary>Where the owner stands and reaches; every point is in world space.</summary>
     /// <param name="stand">where the owner stands to talk, facing <paramref name="facing"/></param>
+    /// <param name="facing">which way she faces while she talks</param>
     /// <param name="near">a step closer to the glass, for crouching and pouring</param>
     /// <param name="glassTouch">where the left hand rests on the glass when crouching</param>
     /// <param name="pourPoint">where the right hand holds the can over the water when pouring</param>
+    /// <param name="pointAt">what she points at during her lines, if anything</param>
     public static HumanCharacter Build(Vector3 stand, Quaternion facing, Vector3 near, Vector3 glassTouch, Vector3 pourPoint, Transform? pointAt)
     {
         var rig = HumanModel.Build(name: "Owner", shirt: Shirt, trousers: Trousers, hair: Hair);
@@ -127,7 +129,7 @@ public static class OwnerFactory
 
     private static SceneObject FoodCan(Vector3 at)
     {
-        var mb = new Procedural.MeshBuilder();
+        var mb = new MeshBuilder();
         var tin = new Color(0.78f, 0.8f, 0.82f);
         mb.AddCylinder(new Vector3(0f, 0f, 0f), new Vector3(0f, 0.012f, 0f), 0.036f, 0.038f, tin, 16);
         mb.AddCylinder(new Vector3(0f, 0.012f, 0f), new Vector3(0f, 0.088f, 0f), 0.038f, 0.038f, new Color(0.95f, 0.62f, 0.16f), 16, caps: false);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Finnora.Desktop;
@@ -35,8 +36,10 @@ public static class DisplayProbe
     /// <summary>Checks the display named by this process's DISPLAY variable.</summary>
     public static string? CheckCurrent() => Check(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern IntPtr XOpenDisplay(string name);
+    // The string goes out as UTF-8 explicitly; the analyzer does not count LPUTF8Str as marshaling.
+    [SuppressMessage("Globalization", "CA2101", Justification = "Marshaled as LPUTF8Str")]
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

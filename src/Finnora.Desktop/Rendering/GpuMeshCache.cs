@@ -1,6 +1,5 @@
-using Finnora.Engine;
-using RMesh = Raylib_cs.Mesh;
 using Raylib_cs;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Finnora.Desktop;
 
@@ -30,9 +29,9 @@ internal sealed class GpuMeshCache : IDisposable
             if (e.Version == mesh.Version) return e.Gpu;
             if (e.Dynamic && e.VertexCount == mesh.Vertices.Length && e.IndexCount == mesh.Indices.Length)
             {
-                Raylib.UpdateMeshBuffer<System.Numerics.Vector3>(e.Gpu, 0, mesh.Vertices, 0);
+                Raylib.UpdateMeshBuffer(e.Gpu, 0, mesh.Vertices, 0);
                 if (mesh.Normals.Length == mesh.Vertices.Length)
-                    Raylib.UpdateMeshBuffer<System.Numerics.Vector3>(e.Gpu, 2, mesh.Normals, 0);
+                    Raylib.UpdateMeshBuffer(e.Gpu, 2, mesh.Normals, 0);
                 e.Version = mesh.Version;
                 return e.Gpu;
             }
@@ -57,12 +56,12 @@ internal sealed class GpuMeshCache : IDisposable
         var normals = gpu.NormalsAs<System.Numerics.Vector3>();
         if (mesh.Normals.Length == vc) mesh.Normals.AsSpan().CopyTo(normals);
         else normals.Fill(System.Numerics.Vector3.UnitY);
-        var colors = gpu.ColorsAs<Raylib_cs.Color>();
+        var colors = gpu.ColorsAs<Color>();
         var uvs = gpu.TexCoordsAs<System.Numerics.Vector2>();
         for (int i = 0; i < vc; i++)
         {
             var c = mesh.Colors != null && i < mesh.Colors.Length ? mesh.Colors[i] : Engine.Color.White;
-            colors[i] = new Raylib_cs.Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+            colors[i] = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
             uvs[i] = mesh.Uvs != null && i < mesh.Uvs.Length ? mesh.Uvs[i] : default;
         }
         var idx = gpu.IndicesAs<ushort>();

@@ -3,7 +3,6 @@ using Finnora.Engine;
 using Raylib_cs;
 using EColor = Finnora.Engine.Color;
 using RColor = Raylib_cs.Color;
-using Material = Raylib_cs.Material;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Finnora.Desktop;

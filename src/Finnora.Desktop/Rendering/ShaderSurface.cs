@@ -25,7 +25,7 @@ internal sealed class ShaderSurface(float defaultGlossiness, float fresnel, bool
     public readonly bool AlwaysTransparent = alwaysTransparent;
 
     /// <summary>The material's surface; an unknown shader name draws as lit.</summary>
-    public static ShaderSurface Of(Engine.Material? mat)
+    public static ShaderSurface Of(Material? mat)
     {
         if (mat == null) return Lit;
         var shader = mat.Shader;

@@ -33,13 +33,13 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    private readonly Dictionary<Engine.Texture2D, (RL.Texture2D tex, int version)> _textures = new();
+    private readonly Dictionary<Texture2D, (RL.Texture2D tex, int version)> _textures = new();
     private readonly List<(int start, int end, float width, float height)> _lines = new();
     private RL.Font _regular;
     private RL.Font _bold;
     private bool _ownsRegular, _ownsBold;
     private bool _scissor;
-    private Engine.Rect _scissorRect;
+    private Rect _scissorRect;
 
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontPath { get; private set; }
@@ -86,7 +86,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         var ui = UISystem.Of(world);
         if (ui == null) return;
         ui.Layout();
-        var screen = new Engine.Rect(0, 0, Screen.Width, Screen.Height);
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -95,14 +95,14 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
             var color = g.DrawColor;
             if (color.A <= 0.002f || rt.ScreenRect.Width <= 0f || rt.ScreenRect.Height <= 0f) continue;
             SetClip(rt.ClipRect, screen);
-            if (g is Engine.Image img) DrawImage(img, rt, color);
+            if (g is Image img) DrawImage(img, rt, color);
             else if (g is Text text) DrawText(text, rt, color);
             else if (g is PolylineGraphic lines) DrawLines(lines, color);
         }
         SetClip(screen, screen);
     }
 
-    private void SetClip(Engine.Rect clip, Engine.Rect screen)
+    private void SetClip(Rect clip, Rect screen)
     {
         bool want = clip != screen;
         if (want == _scissor && (!want || clip == _scissorRect)) return;
@@ -112,14 +112,14 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         if (want) RL.Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
-    private static RL.Color ToRl(Engine.Color c) => new(
+    private static RL.Color ToRl(Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
-    private static RL.Rectangle ToRl(Engine.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    private static RL.Rectangle ToRl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>Thick segments with a round cap at every point: dense points read as one smooth line.</summary>
-    private static void DrawLines(PolylineGraphic g, Engine.Color color)
+    private static void DrawLines(PolylineGraphic g, Color color)
     {
         var c = ToRl(color);
         float width = MathF.Max(1f, g.ScreenLineWidth);
@@ -137,7 +137,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         }
     }
 
-    private void DrawImage(Engine.Image img, RectTransform rt, Engine.Color color)
+    private void DrawImage(Image img, RectTransform rt, Color color)
     {
         var c = ToRl(color);
         var full = rt.ScreenRect;
@@ -168,7 +168,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
             RL.Raylib.DrawRectangleRec(ToRl(r), c);
     }
 
-    private RL.Texture2D Upload(Engine.Texture2D t)
+    private RL.Texture2D Upload(Texture2D t)
     {
         if (_textures.TryGetValue(t, out var entry))
         {
@@ -198,7 +198,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         return adv * size / font.BaseSize + size * 0.02f;
     }
 
-    private void DrawText(Text text, RectTransform rt, Engine.Color color)
+    private void DrawText(Text text, RectTransform rt, Color color)
     {
         var plain = text.PlainText;
         if (plain.Length == 0) return;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Finnora.Engine;
 
 // Named float, int, bool and trigger parameters, bound to the controller's declarations.

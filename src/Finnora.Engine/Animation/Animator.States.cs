@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Finnora.Engine;
 
 // States, transitions, state behaviours and animation events: what plays, and when it changes.

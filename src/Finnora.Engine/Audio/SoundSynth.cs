@@ -98,9 +98,9 @@ public static class SoundSynth
     {
         // Two bars per chord at 60 bpm, four chords: 8 s. Every component is a whole number of
         // cycles over the loop or fades to nothing before it ends, so the seam is silent.
-        const float seconds = 8f;
+        const float Seconds = 8f;
         float[][] chords = [[220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f], [164.81f, 207.65f, 246.94f]];
-        int n = (int)(seconds * Rate);
+        int n = (int)(Seconds * Rate);
         var s = new float[n];
         for (int i = 0; i < n; i++)
         {

@@ -83,11 +83,11 @@ public static class GestureShapes
     /// <summary>Corners joined by straight runs, filled in so every part of the outline carries points.</summary>
     private static Vector2[] Polyline(params Vector2[] corners)
     {
-        const int perSide = 16;
+        const int PerSide = 16;
         var pts = new List<Vector2>();
         for (int i = 0; i < corners.Length - 1; i++)
-            for (int k = 0; k < perSide; k++)
-                pts.Add(Vector2.Lerp(corners[i], corners[i + 1], (float)k / perSide));
+            for (int k = 0; k < PerSide; k++)
+                pts.Add(Vector2.Lerp(corners[i], corners[i + 1], (float)k / PerSide));
         pts.Add(corners[^1]);
         return pts.ToArray();
     }
@@ -99,17 +99,17 @@ public static class GestureShapes
         var pts = new List<Vector2>();
         void Arc(Vector2 c, float from, float to)
         {
-            const int n = 24;
-            for (int i = 0; i < n; i++)
+            const int N = 24;
+            for (int i = 0; i < N; i++)
             {
-                float a = (from + (to - from) * i / n) * MathF.PI / 180f;
+                float a = (from + (to - from) * i / N) * MathF.PI / 180f;
                 pts.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f);
             }
         }
         void Run(Vector2 a, Vector2 b)
         {
-            const int n = 16;
-            for (int i = 0; i < n; i++) pts.Add(Vector2.Lerp(a, b, (float)i / n));
+            const int N = 16;
+            for (int i = 0; i < N; i++) pts.Add(Vector2.Lerp(a, b, (float)i / N));
         }
         var left = new Vector2(-0.5f, 0.35f);
         var right = new Vector2(0.5f, 0.35f);

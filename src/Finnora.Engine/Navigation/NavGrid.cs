@@ -91,12 +91,12 @@ public sealed class NavGrid
             if (!InRegion(s, top)) continue;
             Range(min, cs, nx, nz, w.Min.X, w.Max.X, w.Min.Z, w.Max.Z, 0f, out int x0, out int x1, out int z0, out int z1);
             for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-            {
-                float cx = min.X + (x + 0.5f) * cs, cz = min.Y + (z + 0.5f) * cs;
-                if (cx < w.Min.X || cx > w.Max.X || cz < w.Min.Z || cz > w.Max.Z) continue;
-                (heights[z * nx + x] ??= new List<float>(2)).Add(top);
-            }
+                for (int x = x0; x <= x1; x++)
+                {
+                    float cx = min.X + (x + 0.5f) * cs, cz = min.Y + (z + 0.5f) * cs;
+                    if (cx < w.Min.X || cx > w.Max.X || cz < w.Min.Z || cz > w.Max.Z) continue;
+                    (heights[z * nx + x] ??= new List<float>(2)).Add(top);
+                }
         }
 
         // Merge floors of one column closer than a step (keep the upper one), then drop the spans
@@ -115,18 +115,18 @@ public sealed class NavGrid
         {
             Range(min, cs, nx, nz, b.Min.X, b.Max.X, b.Min.Z, b.Max.Z, reach, out int x0, out int x1, out int z0, out int z1);
             for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-            {
-                var list = heights[z * nx + x];
-                if (list == null) continue;
-                float cx = min.X + (x + 0.5f) * cs, cz = min.Y + (z + 0.5f) * cs;
-                if (cx < b.Min.X - reach || cx > b.Max.X + reach || cz < b.Min.Z - reach || cz > b.Max.Z + reach) continue;
-                foreach (float h in list)
+                for (int x = x0; x <= x1; x++)
                 {
-                    if (b.Max.Y > h + s.StepHeight && b.Min.Y < h + s.AgentHeight)
-                        (blockedLists[z * nx + x] ??= new List<float>(1)).Add(h);
+                    var list = heights[z * nx + x];
+                    if (list == null) continue;
+                    float cx = min.X + (x + 0.5f) * cs, cz = min.Y + (z + 0.5f) * cs;
+                    if (cx < b.Min.X - reach || cx > b.Max.X + reach || cz < b.Min.Z - reach || cz > b.Max.Z + reach) continue;
+                    foreach (float h in list)
+                    {
+                        if (b.Max.Y > h + s.StepHeight && b.Min.Y < h + s.AgentHeight)
+                            (blockedLists[z * nx + x] ??= new List<float>(1)).Add(h);
+                    }
                 }
-            }
         }
 
         int cells = nx * nz;

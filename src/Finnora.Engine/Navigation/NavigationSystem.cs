@@ -80,21 +80,21 @@ public sealed class NavigationSystem : IWorldSystem
             case BoxCollider box:
                 return BoxBounds(t, box.Center, box.Size);
             case SphereCollider sphere:
-            {
-                var s = Vector3.Abs(t.LossyScale);
-                float r = sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-                return new Bounds(t.TransformPoint(sphere.Center), new Vector3(r));
-            }
+                {
+                    var s = Vector3.Abs(t.LossyScale);
+                    float r = sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                    return new Bounds(t.TransformPoint(sphere.Center), new Vector3(r));
+                }
             case CapsuleCollider capsule:
-            {
-                var s = Vector3.Abs(t.LossyScale);
-                float r = capsule.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-                var axis = capsule.Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
-                float half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
-                var a = t.TransformPoint(capsule.Center + axis * half);
-                var b = t.TransformPoint(capsule.Center - axis * half);
-                return Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
-            }
+                {
+                    var s = Vector3.Abs(t.LossyScale);
+                    float r = capsule.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                    var axis = capsule.Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+                    float half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
+                    var a = t.TransformPoint(capsule.Center + axis * half);
+                    var b = t.TransformPoint(capsule.Center - axis * half);
+                    return Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
+                }
             default:
                 return c.Bounds;
         }

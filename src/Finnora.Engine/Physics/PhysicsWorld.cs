@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision;
 using JWorld = Jitter2.World;
 
 namespace Finnora.Engine;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
@@ -56,6 +57,8 @@ public static class SafeFileReader
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
     }
 
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-    private static extern int open(string path, int flags);
+    // The string goes out as UTF-8 explicitly; the analyzer does not count LPUTF8Str as marshaling.
+    [SuppressMessage("Globalization", "CA2101", Justification = "Marshaled as LPUTF8Str")]
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }

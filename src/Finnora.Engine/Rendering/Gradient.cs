@@ -3,7 +3,7 @@ namespace Finnora.Engine;
 /// <summary>A colour along 0..1 (a ribbon's length, a particle's life), piecewise linear between keys.</summary>
 public sealed class Gradient
 {
-    private (float Time, Color Color)[] _keys;
+    private readonly (float Time, Color Color)[] _keys;
 
     public Gradient(params (float Time, Color Color)[] keys)
     {

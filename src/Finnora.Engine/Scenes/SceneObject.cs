@@ -5,7 +5,7 @@ namespace Finnora.Engine;
 /// <summary>
 /// An entity of a scene: a name, a tag, a layer, an active flag, a transform, children and
 /// components. Objects made with <see cref="CreateTemplate"/> belong to no scene and never
-/// wake: they are the prefabs that <see cref="Instantiate"/> copies.
+/// wake: they are the prefabs that <see cref="Instantiate(SceneObject, Transform?)"/> copies.
 /// </summary>
 public sealed class SceneObject
 {
@@ -29,7 +29,7 @@ public sealed class SceneObject
         scene?.AddRoot(this);
     }
 
-    /// <summary>Creates an object that belongs to no scene: a template for <see cref="Instantiate"/>.</summary>
+    /// <summary>Creates an object that belongs to no scene: a template for <see cref="Instantiate(SceneObject, Transform?)"/>.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null);
 
     public string Name { get; set; }

@@ -14,7 +14,7 @@ public sealed class LightControlTrack : ClipTrack<LightControlData>
     {
         private readonly LightControlTrack _track;
         private Light? _light;
-        private LightControlData _default = new();
+        private readonly LightControlData _default = new();
         private bool _captured, _applied;
 
         public Runtime(LightControlTrack track) => _track = track;

@@ -31,11 +31,11 @@ public static class Easing
 
     private static float Bounce(float t)
     {
-        const float n = 7.5625f, d = 2.75f;
-        if (t < 1f / d) return n * t * t;
-        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
-        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
-        t -= 2.625f / d;
-        return n * t * t + 0.984375f;
+        const float N = 7.5625f, D = 2.75f;
+        if (t < 1f / D) return N * t * t;
+        if (t < 2f / D) { t -= 1.5f / D; return N * t * t + 0.75f; }
+        if (t < 2.5f / D) { t -= 2.25f / D; return N * t * t + 0.9375f; }
+        t -= 2.625f / D;
+        return N * t * t + 0.984375f;
     }
 }

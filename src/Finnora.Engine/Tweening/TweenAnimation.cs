@@ -113,19 +113,19 @@ public sealed class TweenAnimation : Behaviour
             case TweenKind.LocalRotate: return From(make.LocalRotate(t, EndVector, Duration, Beyond360), fromV);
             case TweenKind.Scale: return From(make.Scale(t, EndVector, Duration), fromV);
             case TweenKind.Color:
-            {
-                var (get, set) = ColourAccess(t);
-                if (get == null || set == null) return null;
-                return From(make.Color(get, set, EndColor, Duration, t), FromColor.ToVector4());
-            }
+                {
+                    var (get, set) = ColourAccess(t);
+                    if (get == null || set == null) return null;
+                    return From(make.Color(get, set, EndColor, Duration, t), FromColor.ToVector4());
+                }
             case TweenKind.Fade:
-            {
-                if (FloatGetter != null && FloatSetter != null)
-                    return From(make.Alpha(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
-                var (get, set) = ColourAccess(t);
-                if (get == null || set == null) return null;
-                return From(make.Alpha(() => get().A, a => set(get().WithAlpha(a)), EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
-            }
+                {
+                    if (FloatGetter != null && FloatSetter != null)
+                        return From(make.Alpha(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
+                    var (get, set) = ColourAccess(t);
+                    if (get == null || set == null) return null;
+                    return From(make.Alpha(() => get().A, a => set(get().WithAlpha(a)), EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
+                }
             default:
                 if (FloatGetter == null || FloatSetter == null) return null;
                 return From(make.Float(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));

@@ -27,15 +27,15 @@ public sealed class Image : Graphic
             switch (FillMethod)
             {
                 case FillMethod.Horizontal:
-                {
-                    float w = r.Width * _fillAmount;
-                    return FillOrigin == 0 ? r with { Width = w } : new Rect(r.XMax - w, r.Y, w, r.Height);
-                }
+                    {
+                        float w = r.Width * _fillAmount;
+                        return FillOrigin == 0 ? r with { Width = w } : new Rect(r.XMax - w, r.Y, w, r.Height);
+                    }
                 case FillMethod.Vertical:
-                {
-                    float h = r.Height * _fillAmount;
-                    return FillOrigin == 0 ? new Rect(r.X, r.YMax - h, r.Width, h) : r with { Height = h };
-                }
+                    {
+                        float h = r.Height * _fillAmount;
+                        return FillOrigin == 0 ? new Rect(r.X, r.YMax - h, r.Width, h) : r with { Height = h };
+                    }
                 default:
                     return r;
             }

@@ -229,7 +229,7 @@ public class FeedFish : Behaviour
             return;
         }
         if (fishFoodDispenser != null && foodDollyCart != null)
-            fishFoodDispenser.Transform.LocalRotation = foodDollyCart.Position >= 1.1f ? Mathf.Euler(0f, 180f, 0f) : System.Numerics.Quaternion.Identity;
+            fishFoodDispenser.Transform.LocalRotation = foodDollyCart.Position >= 1.1f ? Mathf.Euler(0f, 180f, 0f) : Quaternion.Identity;
         if (foodNeeded) DispenseFood(2f);
     }
 

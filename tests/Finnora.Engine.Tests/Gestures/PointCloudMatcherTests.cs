@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Finnora.Engine.Tests.Gestures;
@@ -28,11 +29,11 @@ public class PointCloudMatcherTests
         var m = new PointCloudMatcher();
         var cross = GestureShapes.Cross;
         var moved = Cloud(Stroke(cross, 1, 300f, new Vector2(500f, 200f), reverse: true), Stroke(cross, 0, 300f, new Vector2(500f, 200f)));
-        Assert.True(m.Score(moved, cross.Cloud) > 0.95f, m.Score(moved, cross.Cloud).ToString());
+        Assert.True(m.Score(moved, cross.Cloud) > 0.95f, m.Score(moved, cross.Cloud).ToString(CultureInfo.InvariantCulture));
 
         var heart = GestureShapes.Heart;
         var big = Cloud(Stroke(heart, 0, 250f, new Vector2(900f, 400f), reverse: true));
-        Assert.True(m.Score(big, heart.Cloud) > 0.97f, m.Score(big, heart.Cloud).ToString());
+        Assert.True(m.Score(big, heart.Cloud) > 0.97f, m.Score(big, heart.Cloud).ToString(CultureInfo.InvariantCulture));
         Assert.Equal(m.Score(big, heart.Cloud), m.Score(heart.Cloud, big), 3);
     }
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Finnora.Engine;
-using Xunit;
 
 namespace Finnora.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Finnora.Engine;
 using static Finnora.Engine.Tests.PhysicsScene;
 
 namespace Finnora.Engine.Tests;

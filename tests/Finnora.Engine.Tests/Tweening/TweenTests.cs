@@ -1,5 +1,4 @@
 using System.Numerics;
-using Finnora.Engine;
 
 namespace Finnora.Engine.Tests.Tweening;
 
@@ -99,10 +98,20 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData(Ease.Linear)] [InlineData(Ease.InSine)] [InlineData(Ease.OutSine)] [InlineData(Ease.InOutSine)]
-    [InlineData(Ease.InQuad)] [InlineData(Ease.OutQuad)] [InlineData(Ease.InOutQuad)] [InlineData(Ease.InCubic)]
-    [InlineData(Ease.OutCubic)] [InlineData(Ease.InOutCubic)] [InlineData(Ease.InBack)] [InlineData(Ease.OutBack)]
-    [InlineData(Ease.OutBounce)] [InlineData(Ease.OutElastic)]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.InSine)]
+    [InlineData(Ease.OutSine)]
+    [InlineData(Ease.InOutSine)]
+    [InlineData(Ease.InQuad)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InOutQuad)]
+    [InlineData(Ease.InCubic)]
+    [InlineData(Ease.OutCubic)]
+    [InlineData(Ease.InOutCubic)]
+    [InlineData(Ease.InBack)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.OutBounce)]
+    [InlineData(Ease.OutElastic)]
     public void Eases_start_at_zero_and_end_at_one(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);

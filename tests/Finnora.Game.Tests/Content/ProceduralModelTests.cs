@@ -1,7 +1,7 @@
-using MeshBuilder = Finnora.Content.Procedural.MeshBuilder;
 using System.Numerics;
 using Finnora.Content.Procedural;
 using Finnora.Engine;
+using MeshBuilder = Finnora.Content.Procedural.MeshBuilder;
 
 namespace Finnora.Game.Tests.Content;
 

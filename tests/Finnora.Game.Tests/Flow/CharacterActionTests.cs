@@ -66,7 +66,7 @@ public class CharacterActionTests
     [Fact]
     public void A_smooth_placement_closes_a_share_of_the_gap_each_frame_until_its_timer_ends()
     {
-        var (host, owner, gm) = Owner();
+        var (host, owner, _) = Owner();
         using (host)
         {
             var mark = new SceneObject("mark").Transform;

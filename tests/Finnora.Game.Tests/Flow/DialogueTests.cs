@@ -63,19 +63,19 @@ public class DialogueTests
     public void A_thirty_character_line_types_one_character_a_frame_and_is_complete_twenty_nine_frames_later()
     {
         using var rig = Build();
-        const string line = "Swim to the food, little Finn!";
-        Assert.Equal(30, line.Length);
-        rig.Talk.StartDialogue(Conversation(rig, line));
+        const string Line = "Swim to the food, little Finn!";
+        Assert.Equal(30, Line.Length);
+        rig.Talk.StartDialogue(Conversation(rig, Line));
         Assert.Equal("S", rig.Shown); // the first character comes in the frame the line starts
         Assert.True(rig.Talk.IsTyping);
         rig.Host.Frames(28);
-        Assert.Equal(line[..29], rig.Shown);
+        Assert.Equal(Line[..29], rig.Shown);
         Assert.True(rig.Talk.IsTyping);
         rig.Host.Step();
-        Assert.Equal(line, rig.Shown);
+        Assert.Equal(Line, rig.Shown);
         Assert.False(rig.Talk.IsTyping);
         rig.Host.Frames(10);
-        Assert.Equal(line, rig.Shown); // typing stops at the end of the line
+        Assert.Equal(Line, rig.Shown); // typing stops at the end of the line
         Assert.Equal(OwnerFactory.OwnerName, rig.Talk.nameText!.Value);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Finnora.Engine;
 
@@ -125,7 +126,7 @@ public class LevelSelectionTests
         foreach (var t in texts)
         {
             Assert.Matches(new Regex(@"^\d{1,3}%$"), t);
-            Assert.InRange(int.Parse(t.TrimEnd('%')), 0, 100);
+            Assert.InRange(int.Parse(t.TrimEnd('%'), CultureInfo.InvariantCulture), 0, 100);
         }
         Assert.Equal("100%", texts[^1]);
     }

@@ -189,7 +189,7 @@ public class MainMenuTests
                 Assert.True(w.Said("Privacy policy: no address is configured (settings.json)"));
             }
             else Assert.Equal(new[] { opened }, urls);
-            Assert.Equal(file == "{ not json", w.World.Log.Errors.Any(e => e.Text.StartsWith(GameSettings.FileName)));
+            Assert.Equal(file == "{ not json", w.World.Log.Errors.Any(e => e.Text.StartsWith(GameSettings.FileName, StringComparison.Ordinal)));
         }
         finally
         {

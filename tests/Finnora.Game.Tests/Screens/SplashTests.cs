@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Finnora.Content;
 using Finnora.Engine;
@@ -24,7 +25,7 @@ public class SplashTests
             return w.World.Scenes.GetSceneByName("MainMenu") != null;
         }, 20));
         Assert.All(texts, t => Assert.Matches(new Regex(@"^\d{1,3}%$"), t));
-        Assert.All(texts, t => Assert.InRange(int.Parse(t.TrimEnd('%')), 0, 100));
+        Assert.All(texts, t => Assert.InRange(int.Parse(t.TrimEnd('%'), CultureInfo.InvariantCulture), 0, 100));
         Assert.Equal("100%", texts[^1]);
     }
 

@@ -4,8 +4,6 @@ namespace Finnora.Game.Tests.Tasks;
 
 public class CleanMossTests
 {
-    private const float Frame = 1f / 60f;
-
     [Fact]
     public void Start_sets_the_bar_range_and_each_press_adds_the_fill_times_that_frame()
     {

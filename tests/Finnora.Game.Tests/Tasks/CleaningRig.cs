@@ -122,8 +122,15 @@ public sealed class CleaningRig : IDisposable
         host.Step();
         return new CleaningRig
         {
-            Host = host, Moss = moss!, Items = collect!, Handler = handler!, Fish = fish!,
-            PullButton = pull!, Bar = bar!, Pieces = pieces, Completed = completed,
+            Host = host,
+            Moss = moss!,
+            Items = collect!,
+            Handler = handler!,
+            Fish = fish!,
+            PullButton = pull!,
+            Bar = bar!,
+            Pieces = pieces,
+            Completed = completed,
         };
     }
 

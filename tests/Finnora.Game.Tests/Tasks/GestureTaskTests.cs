@@ -132,8 +132,19 @@ public class GestureTaskTests
         host.Step();
         return new Level
         {
-            Host = host, Task = task!, Surface = surface!, Gestures = list, Panels = panels, Player = player!, Body = body!,
-            Controls = controls!, BothVcam = both!, PlayerVcam = close!, Other = other!, Bursts = particles, Events = events,
+            Host = host,
+            Task = task!,
+            Surface = surface!,
+            Gestures = list,
+            Panels = panels,
+            Player = player!,
+            Body = body!,
+            Controls = controls!,
+            BothVcam = both!,
+            PlayerVcam = close!,
+            Other = other!,
+            Bursts = particles,
+            Events = events,
         };
     }
 

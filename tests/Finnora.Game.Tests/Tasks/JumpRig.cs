@@ -141,8 +141,19 @@ public sealed class JumpRig : IDisposable
         host.Step();
         return new JumpRig
         {
-            Host = host, Sim = sim!, Fish = fish!, Body = body!, Anim = anim!, Ui = ui!, Keys = keys, Targets = list,
-            Triggers = triggers, Outcomes = outcomes, Input = input!, Character = character!, Handler = handler!,
+            Host = host,
+            Sim = sim!,
+            Fish = fish!,
+            Body = body!,
+            Anim = anim!,
+            Ui = ui!,
+            Keys = keys,
+            Targets = list,
+            Triggers = triggers,
+            Outcomes = outcomes,
+            Input = input!,
+            Character = character!,
+            Handler = handler!,
         };
     }
 

@@ -34,13 +34,13 @@ public static class GestureHud
         for (int i = 0; i < patterns.Count; i++) pictures.Add(Panel(root, i, patterns[i]));
 
         int n = patterns.Count;
-        const float cell = 112f, gap = 16f;
-        var strip = UiFactory.CreatePanel(root, "GestureReferences", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(n * cell + (n + 1) * gap, cell + 2f * gap));
+        const float Cell = 112f, Gap = 16f;
+        var strip = UiFactory.CreatePanel(root, "GestureReferences", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(n * Cell + (n + 1) * Gap, Cell + 2f * Gap));
         strip.RaycastTarget = false;
         for (int i = 0; i < n; i++)
         {
             var rect = UiFactory.CreateRect(strip.Transform, "Reference_" + patterns[i].Id)
-                .Place(new Vector2(0f, 0.5f), new Vector2(gap + i * (cell + gap), 0f), new Vector2(cell, cell));
+                .Place(new Vector2(0f, 0.5f), new Vector2(Gap + i * (Cell + Gap), 0f), new Vector2(Cell, Cell));
             var pic = rect.SceneObject.AddComponent<GesturePatternDraw>();
             pic.Pattern = patterns[i];
             pic.Color = Chalk;

@@ -20,8 +20,8 @@ public static class MenuUi
         var top = UiFactory.CreateImage(canvas, "Overlay", Overlay with { A = Overlay.A * strength });
         top.RectTransform.Stretch();
         top.RaycastTarget = false;
-        const int bands = 6;
-        for (int i = 0; i < bands; i++)
+        const int Bands = 6;
+        for (int i = 0; i < Bands; i++)
         {
             // Stacked bands make a soft vertical gradient out of plain rectangles.
             var band = UiFactory.CreateImage(canvas, "Shade" + i, new Color(0.01f, 0.05f, 0.11f, 0.07f * strength));

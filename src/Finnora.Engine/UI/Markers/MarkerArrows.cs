@@ -26,14 +26,14 @@ internal static class MarkerArrows
             float c = MathF.Cos(a), s = MathF.Sin(a);
             var t = new Texture2D(Size, Size) { Name = "MarkerArrow" + d };
             for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                // Into the arrow's own frame, where it points along +u.
-                float px = (x + 0.5f) / Size * 2f - 1f, py = (y + 0.5f) / Size * 2f - 1f;
-                float u = px * c + py * s, v = -px * s + py * c;
-                float inside = Coverage(u, v);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, inside));
-            }
+                for (int x = 0; x < Size; x++)
+                {
+                    // Into the arrow's own frame, where it points along +u.
+                    float px = (x + 0.5f) / Size * 2f - 1f, py = (y + 0.5f) / Size * 2f - 1f;
+                    float u = px * c + py * s, v = -px * s + py * c;
+                    float inside = Coverage(u, v);
+                    t.SetPixel(x, y, new Color(1f, 1f, 1f, inside));
+                }
             t.Apply();
             set[d] = t;
         }
