@@ -48,6 +48,8 @@ public class FloppingFish : Behaviour
     // A press seen by the frame step waits here for the next physics step: read in the physics
     // step alone, a tap landing on a frame without one would be lost, and one spanning two would count twice.
     private bool flopRequested;
+    // Set by a flop, cleared by the landing that ends it: only landings from a flop kick the screen.
+    private bool _flopped;
 
     // Once home the task is over: no more draining, no late death, no second completion.
     private bool aquariumReached;
@@ -130,7 +132,9 @@ public class FloppingFish : Behaviour
     protected override void FixedUpdate()
     {
         if (gameManager != null && gameManager.gamePaused) return;
+        bool wasGrounded = grounded;
         grounded = GroundCheck();
+        if (grounded && !wasGrounded && _flopped) { _flopped = false; RadialBlur.Instance?.Blur(); }
         bool wantsFlop = flopRequested;
         flopRequested = false;
         if (m_Animator != null && m_Animator.GetBool(FloppingFlag)) return;
@@ -154,6 +158,7 @@ public class FloppingFish : Behaviour
         if (!wantsFlop || dead || aquariumReached) return;
         playerHandler?.PlayFlopParticle();
         body?.AddForce(Fish.TransformDirection(new Vector3(0f, jumpSpeed, forwardForce)), ForceMode.Impulse);
+        _flopped = true;
         m_Animator?.CrossFadeInFixedTime(FlopJumpState, 0.1f);
     }
 
