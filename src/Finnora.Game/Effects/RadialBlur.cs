@@ -54,7 +54,8 @@ public sealed class RadialBlur : Behaviour, ICameraImageEffect
     // A negative amount set in the scene is passed on as it is: only a positive one fades.
     private void UpdateMaterial(float deltaTime)
     {
-        if (blurAMount > 0f) blurAMount = Mathf.MoveTowards(blurAMount, 0f, 2f * deltaTime);
+        // The step's own rounding must not leave a sliver of blur (and a whole pass) for one more frame.
+        if (blurAMount > 0f) blurAMount = blurAMount <= 2f * deltaTime + 1e-6f ? 0f : blurAMount - 2f * deltaTime;
         if (blurMaterial == null) return;
         blurMaterial.SetFloat(EffectAmountProperty, blurAMount);
         blurMaterial.SetFloat(SamplesProperty, samples);
