@@ -45,6 +45,15 @@ public static class EffectsBench
         }
         for (int i = 0; i < WarmFrames; i++) Step();
 
+        // The same world with the trail switched off: what the frame itself allocates, if anything.
+        trail!.Off();
+        for (int i = 0; i < 60; i++) Step();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) Step();
+        long baseline = GC.GetAllocatedBytesForCurrentThread() - b0;
+        trail.On();
+        for (int i = 0; i < 60; i++) Step();
+
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int maxOut = 0;
         for (int i = 0; i < Frames; i++)
@@ -62,8 +71,8 @@ public static class EffectsBench
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < bakes; i++) skin.BakeMesh(target);
         double bakeUs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / bakes;
-
         Console.WriteLine($"effects.trail_alloc_bytes_per_frame={allocated / (double)Frames:F1}");
+        Console.WriteLine($"effects.frame_alloc_bytes_per_frame_without_trail={baseline / (double)Frames:F1}");
         Console.WriteLine($"effects.trail_pool_before={poolBefore}");
         Console.WriteLine($"effects.trail_pool_after={poolAfter}");
         Console.WriteLine($"effects.trail_copies_out_max={maxOut}");

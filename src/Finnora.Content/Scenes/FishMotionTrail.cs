@@ -9,7 +9,11 @@ public static class FishMotionTrail
 {
     public static MotionTrailGenerator Attach(FishRig rig, ControllerInputManager input, Rigidbody body)
     {
-        var ghost = new Material(ShaderNames.Unlit, new Color(0.55f, 0.85f, 1f, 0.45f)) { Name = "FishGhost", Transparent = true };
+        // The fish's own skin, see-through: a pale echo of it rather than a coloured streak.
+        var ghost = (rig.Body.Material ?? new Material()).Clone();
+        ghost.Name = "FishGhost";
+        ghost.Transparent = true;
+        ghost.SetFloat("_Alpha", 0.35f);
         var generator = rig.Body.SceneObject.AddComponent<MotionTrailGenerator>();
         generator._material = ghost;
         generator._rateOverTime = 12f;

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Finnora.Engine;
 
 /// <summary>
@@ -52,24 +54,47 @@ internal sealed class Lifecycle
     public void ActivateTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        // Snapshot: a component may add siblings or deactivate its own object while it wakes.
-        var comps = obj._components.ToArray();
-        foreach (var c in comps)
+        // Snapshot: a component may add siblings or deactivate its own object while it wakes. The
+        // snapshots are rented, so pools that toggle their objects every frame allocate nothing.
+        int count = obj._components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            if (c._destroyed || c._object != obj) continue;
-            WakeComponent(c);
+            obj._components.CopyTo(comps);
+            for (int i = 0; i < count; i++)
+            {
+                var c = comps[i];
+                if (!obj.ActiveInHierarchy) return;
+                if (c._destroyed || c._object != obj) continue;
+                WakeComponent(c);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         }
         if (!obj.ActiveInHierarchy) return;
-        foreach (var child in obj.Transform._children.ToArray())
-            if (child.SceneObject.ActiveSelf) ActivateTree(child.SceneObject);
+        var children = obj.Transform._children;
+        if (children.Count == 0) return;
+        int n = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            children.CopyTo(kids);
+            for (int i = 0; i < n; i++)
+                if (kids[i].SceneObject.ActiveSelf) ActivateTree(kids[i].SceneObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+        }
     }
 
     public void WakeComponent(Component c)
     {
         if (c is not Behaviour b)
         {
-            Guard(c.EngineAwake, c, "Awake");
+            Guard(CallEngineAwake, c, "Awake");
             return;
         }
         if (!b._awoken)
@@ -84,7 +109,7 @@ internal sealed class Lifecycle
     {
         if (b._enableCalled) return;
         b._enableCalled = true;
-        Guard(b.OnEnable, b, "OnEnable");
+        Guard(CallOnEnable, b, "OnEnable");
         if (!b._enableCalled) return; // disabled itself while enabling
         if (!b._started)
         {
@@ -102,17 +127,41 @@ internal sealed class Lifecycle
         if (!b._enableCalled) return;
         b._enableCalled = false;
         Unregister(b);
-        Guard(b.OnDisable, b, "OnDisable");
+        Guard(CallOnDisable, b, "OnDisable");
     }
 
     public void DeactivateTree(SceneObject obj)
     {
-        foreach (var child in obj.Transform._children.ToArray()) DeactivateTree(child.SceneObject);
-        foreach (var c in obj._components.ToArray())
+        var children = obj.Transform._children;
+        if (children.Count > 0)
         {
-            if (c is not Behaviour b) continue;
-            Disable(b);
-            _world.Routines.StopAll(b);
+            int n = children.Count;
+            var kids = ArrayPool<Transform>.Shared.Rent(n);
+            try
+            {
+                children.CopyTo(kids);
+                for (int i = 0; i < n; i++) DeactivateTree(kids[i].SceneObject);
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+            }
+        }
+        int count = obj._components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            obj._components.CopyTo(comps);
+            for (int i = 0; i < count; i++)
+            {
+                if (comps[i] is not Behaviour b) continue;
+                Disable(b);
+                _world.Routines.StopAll(b);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         }
     }
 
@@ -343,6 +392,24 @@ internal sealed class Lifecycle
             w++;
         }
         items.RemoveRange(w, items.Count - w);
+    }
+
+    // Cached: enabling and disabling happen every time a pooled object is toggled, and a method
+    // group made into a delegate on each call allocates.
+    private static readonly Action<Behaviour> CallOnEnable = b => b.OnEnable();
+    private static readonly Action<Behaviour> CallOnDisable = b => b.OnDisable();
+    private static readonly Action<Component> CallEngineAwake = c => c.EngineAwake();
+
+    private void Guard(Action<Component> call, Component c, string what)
+    {
+        try { call(c); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Name}"); }
+    }
+
+    private void Guard(Action<Behaviour> call, Behaviour b, string what)
+    {
+        try { call(b); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.{what} on {b.Name}"); }
     }
 
     private void Guard(Action call, Component c, string what)
