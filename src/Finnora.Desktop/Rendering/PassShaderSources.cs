@@ -6,7 +6,8 @@ internal static class PassShaderSources
     /// <summary>
     /// Averages the picture along the line to its centre. The reach is a fraction of the amount,
     /// so a burst of 0.5 smears the edges by about a seventh of the way in; a negative amount
-    /// smears outward.
+    /// smears outward. Each texture read is most of the pass's cost on a software renderer, so it
+    /// takes half the requested samples and lets the bilinear filter blend between them.
     /// </summary>
     public const string RadialBlurFragment = """
         #version 330
@@ -19,10 +20,10 @@ internal static class PassShaderSources
         void main()
         {
             vec2 d = fragTexCoord - vec2(0.5);
-            int n = int(clamp(samples, 1.0, 16.0));
+            int n = int(clamp(ceil(samples * 0.5), 1.0, 8.0));
             float span = amount * 0.3 / max(float(n - 1), 1.0);
             vec3 sum = vec3(0.0);
-            for (int i = 0; i < 16; i++)
+            for (int i = 0; i < 8; i++)
             {
                 if (i >= n) break;
                 sum += texture(texture0, vec2(0.5) + d * (1.0 - span * float(i))).rgb;
