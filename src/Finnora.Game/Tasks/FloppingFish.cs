@@ -50,6 +50,7 @@ public class FloppingFish : Behaviour
     private bool flopRequested;
     // Set by a flop, cleared by the landing that ends it: only landings from a flop kick the screen.
     private bool _flopped;
+    private float _flopTime;
 
     // Once home the task is over: no more draining, no late death, no second completion.
     private bool aquariumReached;
@@ -132,9 +133,9 @@ public class FloppingFish : Behaviour
     protected override void FixedUpdate()
     {
         if (gameManager != null && gameManager.gamePaused) return;
-        bool wasGrounded = grounded;
         grounded = GroundCheck();
-        if (grounded && !wasGrounded && _flopped) { _flopped = false; RadialBlur.Instance?.Blur(); }
+        // A low hop may never leave the ground check's reach, so a landing is the ground under a flop that has had time to come down.
+        if (_flopped && grounded && Time.Now - _flopTime > 0.2f) { _flopped = false; RadialBlur.Instance?.Blur(); }
         bool wantsFlop = flopRequested;
         flopRequested = false;
         if (m_Animator != null && m_Animator.GetBool(FloppingFlag)) return;
@@ -159,6 +160,7 @@ public class FloppingFish : Behaviour
         playerHandler?.PlayFlopParticle();
         body?.AddForce(Fish.TransformDirection(new Vector3(0f, jumpSpeed, forwardForce)), ForceMode.Impulse);
         _flopped = true;
+        _flopTime = Time.Now;
         m_Animator?.CrossFadeInFixedTime(FlopJumpState, 0.1f);
     }
 
