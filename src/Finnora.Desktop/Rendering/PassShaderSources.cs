@@ -22,11 +22,20 @@ internal static class PassShaderSources
             vec2 d = fragTexCoord - vec2(0.5);
             int n = int(clamp(ceil(samples * 0.5), 1.0, 8.0));
             float span = amount * 0.3 / max(float(n - 1), 1.0);
-            vec3 sum = vec3(0.0);
-            for (int i = 0; i < 8; i++)
+            vec3 sum = texture(texture0, fragTexCoord).rgb;
+            if (n == 3)
             {
-                if (i >= n) break;
-                sum += texture(texture0, vec2(0.5) + d * (1.0 - span * float(i))).rgb;
+                // The usual burst, unrolled: a software renderer runs a loop with a break for every pixel.
+                sum += texture(texture0, vec2(0.5) + d * (1.0 - span)).rgb;
+                sum += texture(texture0, vec2(0.5) + d * (1.0 - 2.0 * span)).rgb;
+            }
+            else
+            {
+                for (int i = 1; i < 8; i++)
+                {
+                    if (i >= n) break;
+                    sum += texture(texture0, vec2(0.5) + d * (1.0 - span * float(i))).rgb;
+                }
             }
             finalColor = vec4(sum / float(n), 1.0);
         }
