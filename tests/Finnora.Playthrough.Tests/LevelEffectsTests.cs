@@ -7,7 +7,7 @@ namespace Finnora.Playthrough.Tests;
 public class LevelEffectsTests
 {
     [Fact]
-    public void A_running_fish_leaves_ghosts_from_a_pool_that_never_grows_and_the_pellets_pulse()
+    public void The_scripted_player_runs_and_its_fish_leaves_ghosts_from_a_pool_that_never_grows_and_the_pellets_pulse()
     {
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 0);
@@ -17,11 +17,8 @@ public class LevelEffectsTests
         int pool = trail.Copies.Count;
         int mostOut = 0, framesWithGhosts = 0;
         float brightest = 0f, dimmest = float.MaxValue;
-        var input = SceneObject.FindObjectOfType<ControllerInputManager>()!;
         host.RunUntil(() =>
         {
-            // The player holds the run toggle on whenever the controls are theirs.
-            if (input.Enabled) input.m_Run = true;
             int live = 0;
             foreach (var c in trail.Copies) if (c.SceneObject.ActiveSelf) live++;
             mostOut = Math.Max(mostOut, live);
