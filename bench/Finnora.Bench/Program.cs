@@ -21,6 +21,7 @@ public static class Program
         ["feel"] = FeelBench.Run,
         ["cleaning"] = CleaningBench.Run,
         ["navigation"] = NavigationBench.Run,
+        ["effects"] = EffectsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -85,6 +85,7 @@ public static class RenderBench
         host.Dispose();
         world.Dispose();
         Level();
+        ScreenPassBench.Run();
     }
 
     private static double DemoBlock(DesktopHost host, double[] block, List<double> all, double[] phases)

@@ -23,7 +23,8 @@ public class PelletSeekerBot : Behaviour, ILevelBot
         var cam = CameraManager.Instance?.CameraBrain?.Transform;
         if (keys == null || gm?.Player == null || cam == null) return;
         var fish = gm.Player.Transform;
-        if (!_running)
+        // A press while the controls are taken away (the opening) is lost: press once they are back.
+        if (!_running && gm.Controller is { Enabled: true, CanControl: true } && !UIManager.AnyModalOpen)
         {
             keys.PressButton("Run");
             _running = true;

@@ -124,6 +124,7 @@ public static class FeedingLevel
         var look = pellet.GetComponent<MeshRenderer>()!.InstanceMaterial();
         look.EnableKeyword("_EMISSION");
         look.SetColor("_EmissionColor", new Color(0.95f, 0.48f, 0.1f));
+        pellet.AddComponent<NewEffect>().newColorHDR = new Color(2.4f, 1.5f, 0.45f);
         pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
         var body = pellet.AddComponent<Rigidbody>();
         body.Mass = 0.002f;

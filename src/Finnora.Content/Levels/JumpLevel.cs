@@ -84,6 +84,7 @@ public static class JumpLevel
             var prop = Prop(tank, spot, course.PropRadius, Array.IndexOf(course.Lids, i) >= 0, "Prop" + (i + 1));
             var bottle = PropModels.FoodBottle(null, 0.07f);
             bottle.Name = "FoodBottle" + (i + 1);
+            bottle.AddComponent<NewEffect>().newColorHDR = new Color(1.6f, 1.7f, 2.2f);
             bottle.Transform.Position = prop.Transform.Position + new Vector3(0.02f, 0.02f, 0.015f);
             var target = Target(i, spot, from, course, arrowLook, markerLook, out var trigger);
             task.targetList.Add(target);

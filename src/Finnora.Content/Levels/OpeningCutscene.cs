@@ -100,6 +100,7 @@ public static class OpeningCutscene
         end.Add(obj, o => o.SetActive(false));
         end.Add(owner.Root, o => o.SetActive(false)); // the speaking owner takes her place
         end.Add(ended, e => e.Invoke());
+        end.Add(obj, _ => ColorGrading.Instance?.Clear());
         level.OpeningCutsceneEnd = ended;
         var events = obj.AddComponent<TimelineEvents>();
         events.SkipAble = true;
@@ -118,6 +119,7 @@ public static class OpeningCutscene
         var screen = CutsceneScreen.Instance;
         director.Bind("Fader", screen?.Fader);
         director.Bind("Caption", screen?.Caption);
+        ColorGrading.Instance?.Grade(LutLook.Warm, 0.85f);
         controller.Play();
     }
 

@@ -15,6 +15,7 @@ public static class GamePlayScene
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("InstanceManager").AddComponent<InstanceManager>();
         HudFactory.Build();
+        ScreenEffectsRig.Build();
 
         var player = PlayerFactory.Build();
         gm.Player = player.Animator;

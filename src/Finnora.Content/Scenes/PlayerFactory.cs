@@ -56,6 +56,7 @@ public static class PlayerFactory
         handler.fishTrail = trail;
         handler.audioSource = player.AddComponent<AudioSource>();
         ThrowRigFactory.Build(player, handler);
+        FishMotionTrail.Attach(rig, input, body);
 
         player.AddComponent<Align>();
         var lookIk = player.AddComponent<LookAtIK>();

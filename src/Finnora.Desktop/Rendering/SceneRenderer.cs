@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
+    private readonly ScreenPasses _post;
     // Indexed [graded]: plain surfaces, textured surfaces, particles and ribbons.
     private readonly LitProgram[] _plain = new LitProgram[2];
     private readonly LitProgram[] _textured = new LitProgram[2];
@@ -52,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
         _background = Valid(Raylib.LoadShaderFromMemory(ShaderSources.BackgroundVertex, ShaderSources.BackgroundFragment));
         _uBackground = Loc(_background, "background");
         _backgroundGrade = new ColorGrade.Locations(_background);
+        _post = new ScreenPasses(_textures);
         var img = Raylib.GenImageColor(1, 1, new RColor(255, 255, 255, 255));
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -66,6 +68,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The last frame was graded by a post-processing look.</summary>
     public bool Graded { get; private set; }
     public bool Underwater { get; private set; }
+
+    /// <summary>Full-screen passes (blur, lookup grade) the last frame ran after the scene.</summary>
+    public int ScreenPassCount => _post.PassesRun;
 
     /// <summary>Keep the last frame's mesh draws in <see cref="Recorded"/> (for the benchmark's bare baseline).</summary>
     public bool Record { get; set; }
@@ -89,6 +94,9 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(RColor.Black);
             return;
         }
+        // Off screen only on frames where a full-screen pass has work: each pass is a whole extra frame of pixels here.
+        bool post = _post.AnyActive(rw);
+        if (post) _post.BeginScene(width, height);
         _eye = cam.Transform.Position;
         var rotation = cam.Transform.Rotation;
         _camRight = Vector3.Transform(Vector3.UnitX, rotation);
@@ -190,6 +198,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndBlendMode();
         }
         Raylib.EndMode3D();
+        if (post) _post.EndScene(rw);
     }
 
     private void DrawBackground(EColor background, in ColorGrade grade)
@@ -457,6 +466,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _post.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_white);

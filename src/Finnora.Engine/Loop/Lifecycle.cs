@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Finnora.Engine;
 
 /// <summary>
@@ -52,11 +54,14 @@ internal sealed class Lifecycle
     public void ActivateTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        // Snapshot: a component may add siblings or deactivate its own object while it wakes.
-        var comps = Snapshot(obj._components, out int n);
+        // Snapshot: a component may add siblings or deactivate its own object while it wakes. The
+        // snapshots are rented, so pools that toggle their objects every frame allocate nothing.
+        int count = obj._components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
         try
         {
-            for (int i = 0; i < n; i++)
+            obj._components.CopyTo(comps);
+            for (int i = 0; i < count; i++)
             {
                 var c = comps[i];
                 if (!obj.ActiveInHierarchy) return;
@@ -64,28 +69,38 @@ internal sealed class Lifecycle
                 WakeComponent(c);
             }
         }
-        finally { Release(comps, n); }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
         if (!obj.ActiveInHierarchy) return;
-        var children = Snapshot(obj.Transform._children, out int m);
+        var children = obj.Transform._children;
+        if (children.Count == 0) return;
+        int n = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(n);
         try
         {
-            for (int i = 0; i < m; i++)
-                if (children[i].SceneObject.ActiveSelf) ActivateTree(children[i].SceneObject);
+            children.CopyTo(kids);
+            for (int i = 0; i < n; i++)
+                if (kids[i].SceneObject.ActiveSelf) ActivateTree(kids[i].SceneObject);
         }
-        finally { Release(children, m); }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+        }
     }
 
     public void WakeComponent(Component c)
     {
         if (c is not Behaviour b)
         {
-            Guard(static x => x.EngineAwake(), c, "Awake");
+            Guard(CallEngineAwake, c, "Awake");
             return;
         }
         if (!b._awoken)
         {
             b._awoken = true;
-            Guard(static x => x.Awake(), b, "Awake");
+            Guard(b.Awake, b, "Awake");
         }
         if (b.Enabled && !b._enableCalled && b.SceneObject.ActiveInHierarchy && !b._destroyed) Enable(b);
     }
@@ -94,7 +109,7 @@ internal sealed class Lifecycle
     {
         if (b._enableCalled) return;
         b._enableCalled = true;
-        Guard(static x => x.OnEnable(), b, "OnEnable");
+        Guard(CallOnEnable, b, "OnEnable");
         if (!b._enableCalled) return; // disabled itself while enabling
         if (!b._started)
         {
@@ -112,28 +127,42 @@ internal sealed class Lifecycle
         if (!b._enableCalled) return;
         b._enableCalled = false;
         Unregister(b);
-        Guard(static x => x.OnDisable(), b, "OnDisable");
+        Guard(CallOnDisable, b, "OnDisable");
     }
 
     public void DeactivateTree(SceneObject obj)
     {
-        var children = Snapshot(obj.Transform._children, out int m);
-        try
+        var children = obj.Transform._children;
+        if (children.Count > 0)
         {
-            for (int i = 0; i < m; i++) DeactivateTree(children[i].SceneObject);
+            int n = children.Count;
+            var kids = ArrayPool<Transform>.Shared.Rent(n);
+            try
+            {
+                children.CopyTo(kids);
+                for (int i = 0; i < n; i++) DeactivateTree(kids[i].SceneObject);
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+            }
         }
-        finally { Release(children, m); }
-        var comps = Snapshot(obj._components, out int n);
+        int count = obj._components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
         try
         {
-            for (int i = 0; i < n; i++)
+            obj._components.CopyTo(comps);
+            for (int i = 0; i < count; i++)
             {
                 if (comps[i] is not Behaviour b) continue;
                 Disable(b);
                 _world.Routines.StopAll(b);
             }
         }
-        finally { Release(comps, n); }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
     }
 
     // ---- registration for per-frame calls ----
@@ -191,7 +220,7 @@ internal sealed class Lifecycle
             b._startPending = false;
             if (b._started || !b._enableCalled || b._destroyed) continue;
             b._started = true;
-            Guard(static x => x.Start(), b, "Start");
+            Guard(b.Start, b, "Start");
             if (b._enableCalled && !b._destroyed) Register(b);
         }
         _pendingStart.Clear();
@@ -365,31 +394,27 @@ internal sealed class Lifecycle
         items.RemoveRange(w, items.Count - w);
     }
 
-    private void Guard(Action call, Component c, string what)
-    {
-        try { call(); }
-        catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Name}"); }
-    }
+    // Cached: enabling and disabling happen every time a pooled object is toggled, and a method
+    // group made into a delegate on each call allocates.
+    private static readonly Action<Behaviour> CallOnEnable = b => b.OnEnable();
+    private static readonly Action<Behaviour> CallOnDisable = b => b.OnDisable();
+    private static readonly Action<Component> CallEngineAwake = c => c.EngineAwake();
 
-    /// <summary>The same guard for a call that names its target, so a cached static delegate serves every component.</summary>
-    private void Guard<T>(Action<T> call, T c, string what) where T : Component
+    private void Guard(Action<Component> call, Component c, string what)
     {
         try { call(c); }
         catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Name}"); }
     }
 
-    /// <summary>A copy of a list to walk while the list may change, in a pooled array (return it with <see cref="Release{T}"/>).</summary>
-    private static T[] Snapshot<T>(List<T> list, out int count)
+    private void Guard(Action<Behaviour> call, Behaviour b, string what)
     {
-        count = list.Count;
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
-        list.CopyTo(copy);
-        return copy;
+        try { call(b); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.{what} on {b.Name}"); }
     }
 
-    private static void Release<T>(T[] copy, int count)
+    private void Guard(Action call, Component c, string what)
     {
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
+        try { call(); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Name}"); }
     }
 }

@@ -26,6 +26,19 @@ public sealed class RenderWorld : IWorldSystem
     public RenderList<ParticleSystem> Particles { get; } = new();
     public RenderList<PostProcessVolume> Volumes { get; } = new();
     public RenderList<WaterVolume> Waters { get; } = new();
+    public RenderList<FullScreenPass> FullScreenPasses { get; } = new();
+
+    private readonly List<ICameraImageEffect> _imageEffects = new();
+
+    /// <summary>Effects that copy the main camera's finished image through their own material.</summary>
+    public IReadOnlyList<ICameraImageEffect> ImageEffects => _imageEffects;
+
+    public void AddImageEffect(ICameraImageEffect effect)
+    {
+        if (!_imageEffects.Contains(effect)) _imageEffects.Add(effect);
+    }
+
+    public void RemoveImageEffect(ICameraImageEffect effect) => _imageEffects.Remove(effect);
 
     public static RenderWorld Of(World world) => world.GetSystem<RenderWorld>() ?? world.AddSystem(new RenderWorld(world));
 

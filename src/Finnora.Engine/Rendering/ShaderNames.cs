@@ -17,4 +17,10 @@ public static class ShaderNames
 
     /// <summary>Unlit, for particles and trails.</summary>
     public const string Particle = "Particle";
+
+    /// <summary>A full-screen pass: blurs the picture outward from its centre ("_EffectAmount", "_Samples").</summary>
+    public const string RadialBlur = "RadialBlur";
+
+    /// <summary>A full-screen pass: grades the picture through a colour lookup table ("_LUT", "_Contribution").</summary>
+    public const string ColorLookup = "ColorLookup";
 }

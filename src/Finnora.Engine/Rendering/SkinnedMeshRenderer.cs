@@ -81,4 +81,28 @@ public class SkinnedMeshRenderer : MeshRenderer
         Mesh = _skinned;
         return _skinned;
     }
+
+    /// <summary>
+    /// Copies the current pose into <paramref name="target"/>, in this renderer's local space. The
+    /// target's arrays are reused when they already have the right size, so a target made once
+    /// can be baked again and again without allocating.
+    /// </summary>
+    public void BakeMesh(Mesh target)
+    {
+        var posed = UpdateSkin();
+        if (posed == null) return;
+        int n = posed.Vertices.Length;
+        if (target.Vertices.Length != n) target.Vertices = new Vector3[n];
+        Array.Copy(posed.Vertices, target.Vertices, n);
+        if (posed.Normals.Length == n)
+        {
+            if (target.Normals.Length != n) target.Normals = new Vector3[n];
+            Array.Copy(posed.Normals, target.Normals, n);
+        }
+        target.Colors = posed.Colors;
+        target.Uvs = posed.Uvs;
+        target.Indices = posed.Indices;
+        target.RecalculateBounds();
+        target.MarkChanged();
+    }
 }

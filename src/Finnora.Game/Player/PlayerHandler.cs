@@ -46,12 +46,14 @@ public class PlayerHandler : Behaviour
     {
         deathVcam?.SceneObject.SetActive(true);
         deathGlobalVolume?.SceneObject.SetActive(true);
+        ColorGrading.Instance?.Grade(LutLook.DesaturatedDeath);
         PlayAudio(deathSfx);
         wastedText?.SceneObject.SetActive(true);
         GetComponent<Animator>()?.CrossFadeInFixedTime("Death", 0.1f);
         yield return new WaitForSeconds(delay);
         deathVcam?.SceneObject.SetActive(false);
         deathGlobalVolume?.SceneObject.SetActive(false);
+        ColorGrading.Instance?.Clear();
         wastedText?.SceneObject.SetActive(false);
         var manager = ActivityManager.Instance;
         if (manager != null) manager.CurrentActivityFailed();

@@ -48,6 +48,9 @@ public class FloppingFish : Behaviour
     // A press seen by the frame step waits here for the next physics step: read in the physics
     // step alone, a tap landing on a frame without one would be lost, and one spanning two would count twice.
     private bool flopRequested;
+    // Set by a flop, cleared by the landing that ends it: only landings from a flop kick the screen.
+    private bool _flopped;
+    private float _flopTime;
 
     // Once home the task is over: no more draining, no late death, no second completion.
     private bool aquariumReached;
@@ -131,6 +134,8 @@ public class FloppingFish : Behaviour
     {
         if (gameManager != null && gameManager.gamePaused) return;
         grounded = GroundCheck();
+        // A low hop may never leave the ground check's reach, so a landing is the ground under a flop that has had time to come down.
+        if (_flopped && grounded && Time.Now - _flopTime > 0.2f) { _flopped = false; RadialBlur.Instance?.Blur(); }
         bool wantsFlop = flopRequested;
         flopRequested = false;
         if (m_Animator != null && m_Animator.GetBool(FloppingFlag)) return;
@@ -154,6 +159,8 @@ public class FloppingFish : Behaviour
         if (!wantsFlop || dead || aquariumReached) return;
         playerHandler?.PlayFlopParticle();
         body?.AddForce(Fish.TransformDirection(new Vector3(0f, jumpSpeed, forwardForce)), ForceMode.Impulse);
+        _flopped = true;
+        _flopTime = Time.Now;
         m_Animator?.CrossFadeInFixedTime(FlopJumpState, 0.1f);
     }
 

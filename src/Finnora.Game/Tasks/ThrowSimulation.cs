@@ -260,6 +260,7 @@ public class ThrowSimulation : Behaviour
             if (volume != null) volume.Enabled = false;
         }
         _landed = true;
+        RadialBlur.Instance?.Blur();
         targetCount += 1f;
         MaxTargetsReached();
         targetList.RemoveAt(0);
