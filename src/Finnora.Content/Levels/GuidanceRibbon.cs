@@ -31,6 +31,8 @@ public sealed class GuidanceRibbon : Behaviour
     {
         var pm = Manager;
         if (pm == null || !pm.CanFindPath) return;
+        // A goal used up (the medicine poured) leaves no way to show.
+        if (Goal != null && !Goal.SceneObject.ActiveInHierarchy) return;
         var player = GameManager.Instance?.Player?.Transform ?? SceneObject.FindWithTag("Player")?.Transform;
         bool swimming = player != null && Water != null && Water.Contains(player.Position);
         if (swimming)
