@@ -71,7 +71,9 @@ public class NightFeedingPlaythroughTests
         // The room is at night: a dim moon, a dark ambient, the tank light up.
         var rs = RenderWorld.Of(host.World).Settings;
         Assert.True(rs.AmbientColor.R < LevelLook.Day.Ambient.R / 2f && rs.AmbientColor == LevelLooks.Night.Ambient);
-        Assert.Null(host.World.Scenes.Find("OpeningCutscene")); // the breakfast cutscene is level 1's alone
+        Assert.Null(host.World.Scenes.Find("OpeningCutscene"));
+        var tankLight = host.World.Scenes.Find("TankLight");
+        Assert.True(tankLight is { ActiveInHierarchy: true }, "the tank light is off with the lid"); // the glow in the dark room // the breakfast cutscene is level 1's alone
 
         bool done = host.RunUntil(() => LevelOutcome.Completed(host.World), 40000);
         var log = host.World.Log;

@@ -42,6 +42,9 @@ public static class FeedingLevel
     /// <summary>Level 6: the same feed late at night, quicker and leaner; the room's night look comes from the row.</summary>
     public static void BuildNight(LevelContext level)
     {
+        // The tank's light hangs under the lid, which the dispenser replaces: at night it stays on,
+        // the one bright thing in the room.
+        level.Tank.TankLight.Transform.SetParent(level.Tank.Root.Transform, keepWorldPose: true);
         var feed = Build(level.Tank, level.Loader, NightCartSpeed, NightPelletsPerDrop);
         level.Goal = feed.fishFoodDispenser?.Transform;
     }

@@ -76,11 +76,11 @@ public static class LevelLooks
     public static readonly LevelLook Night = new()
     {
         SunColor = new Color(0.55f, 0.66f, 1f),
-        SunIntensity = 0.28f,
+        SunIntensity = 0.42f,
         SunAngles = new Vector2(38f, 70f),
-        Ambient = new Color(0.13f, 0.15f, 0.24f),
-        AmbientGround = new Color(0.06f, 0.05f, 0.07f),
-        FogColor = new Color(0.04f, 0.05f, 0.09f),
+        Ambient = new Color(0.21f, 0.24f, 0.37f),
+        AmbientGround = new Color(0.1f, 0.09f, 0.12f),
+        FogColor = new Color(0.05f, 0.07f, 0.13f),
         FogStart = 3f,
         FogEnd = 11f,
         Sky = new Color(0.1f, 0.13f, 0.3f),
