@@ -107,6 +107,21 @@ public static class SoakBench
 
     private static readonly List<string> StuckNotes = new();
 
+    /// <summary>Where the game stood when a level gave up: for reading the failure, not for scoring.</summary>
+    private static string State()
+    {
+        var w = World.Current;
+        var open = new StringBuilder();
+        foreach (var sc in w.Scenes.LoadedScenes) open.Append(sc.Name).Append(' ');
+        var ui = UIManager.Instance;
+        var panels = new StringBuilder();
+        if (ui != null)
+            foreach (var (name, panel) in new[] { ("pause", ui.PausePanel), ("settings", ui.SettingsPanel), ("complete", ui.MissionCompletePanel), ("failed", ui.MissionFailedPanel), ("skip", ui.Skip_Panel) })
+                if (panel != null && panel.ActiveInHierarchy) panels.Append(name).Append(' ');
+        var fish = GameManager.Instance?.Player?.Transform.Position;
+        return $"scenes [{open.ToString().Trim()}] panels [{panels.ToString().Trim()}] paused {GameManager.Instance?.gamePaused} timescale {Time.TimeScale} talking {DialogueManager.Instance?.IsDialoging} activity {Prefs.GetInt(PrefKeys.Activity, -1)} fish {fish}";
+    }
+
     private static bool Open(string scene) => World.Current.Scenes.GetSceneByName(scene) != null;
 
     private static bool InLevel(int level)
@@ -132,7 +147,7 @@ public static class SoakBench
     {
         if (!Reach(host, keys, level))
         {
-            StuckNotes.Add($"level {level + 1}: could not be entered");
+            StuckNotes.Add($"level {level + 1}: could not be entered; {State()}");
             return LevelRun.Stuck;
         }
         var progress = new Progress();
@@ -161,7 +176,7 @@ public static class SoakBench
             else if (!(GameManager.Instance?.gamePaused ?? false)) sinceProgress++;
             if (sinceProgress > MinuteFrames || frames > LevelCapFrames)
             {
-                StuckNotes.Add($"level {level + 1} seed {host.World.Random.Seed}: no progress for {sinceProgress / 60} s after {frames / 60} s");
+                StuckNotes.Add($"level {level + 1} seed {host.World.Random.Seed}: no progress for {sinceProgress / 60} s after {frames / 60} s; {State()}");
                 Skip(host, keys);
                 return LevelRun.Stuck;
             }
@@ -169,7 +184,11 @@ public static class SoakBench
             if (!InLevel(level) && !LevelOutcome.Completed(host.World))
             {
                 // A random tap found the way out (the menu button): walk back in.
-                if (!Reach(host, keys, level)) return LevelRun.Stuck;
+                if (!Reach(host, keys, level))
+                {
+                    StuckNotes.Add($"level {level + 1}: could not get back in; {State()}");
+                    return LevelRun.Stuck;
+                }
                 progress.Mark(sink);
             }
         }

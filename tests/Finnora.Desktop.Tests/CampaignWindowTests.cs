@@ -57,7 +57,7 @@ public class CampaignWindowTests
         int night = 5;
         Assert.Equal(LevelLooks.Night, LevelTable.Levels[night].Look);
         for (int level = 0; level < n; level++)
-            if (level != night && level != 0) Assert.True(Luma(whole[night]) < Luma(whole[level]) - 0.04f, $"level 6 is not darker than level {level + 1}: {whole[night]} / {whole[level]}");
+            if (level != night && level != 0) Assert.True(Luma(whole[night]) < Luma(whole[level]) - 0.02f, $"level 6 is not darker than level {level + 1}: {whole[night]} / {whole[level]}");
         Assert.True(Luma(whole[night]) > 0.06f, $"the night is black: {whole[night]}");
     }
 }

@@ -5,21 +5,10 @@ namespace Finnora.Content;
 
 /// <summary>
 /// The campaign's days: each level a different hour and weather in the same room, so a player
-/// going through them feels time pass, from a golden first morning to the dusk of the flop home.
+/// going through them feels time pass, from the first morning (the default look) to the dusk of the flop home.
 /// </summary>
 public static class LevelLooks
 {
-    /// <summary>The first morning: low golden sun through the window, clear water.</summary>
-    public static readonly LevelLook Morning = new()
-    {
-        SunColor = new Color(1f, 0.86f, 0.66f),
-        SunIntensity = 0.85f,
-        SunAngles = new Vector2(28f, 60f),
-        Ambient = new Color(0.48f, 0.45f, 0.44f),
-        FogColor = new Color(0.7f, 0.64f, 0.56f),
-        Sky = new Color(1f, 0.92f, 0.82f),
-    };
-
     /// <summary>A bright late morning with bluer water, for leaping out of it.</summary>
     public static readonly LevelLook BrightMorning = new()
     {
@@ -42,15 +31,13 @@ public static class LevelLooks
     /// <summary>An overcast afternoon with the lamp on, the water a poorly green.</summary>
     public static readonly LevelLook Overcast = new()
     {
-        SunColor = new Color(0.85f, 0.88f, 0.95f),
-        SunIntensity = 0.5f,
+        SunColor = new Color(0.9f, 0.92f, 0.97f),
+        SunIntensity = 0.62f,
         SunAngles = new Vector2(62f, 20f),
-        Ambient = new Color(0.46f, 0.48f, 0.55f),
-        FogColor = new Color(0.56f, 0.58f, 0.62f),
-        Sky = new Color(0.72f, 0.76f, 0.84f),
-        LampIntensity = 1.5f,
-        WaterTint = new Color(0.78f, 0.92f, 0.84f),
-        WaterFog = new Color(0.2f, 0.42f, 0.36f),
+        Ambient = new Color(0.47f, 0.48f, 0.54f),
+        FogColor = new Color(0.58f, 0.6f, 0.63f),
+        Sky = new Color(0.8f, 0.83f, 0.9f),
+        LampIntensity = 1.4f,
         DecorationSeed = 41,
     };
 
@@ -76,9 +63,9 @@ public static class LevelLooks
     public static readonly LevelLook Night = new()
     {
         SunColor = new Color(0.55f, 0.66f, 1f),
-        SunIntensity = 0.42f,
+        SunIntensity = 0.36f,
         SunAngles = new Vector2(38f, 70f),
-        Ambient = new Color(0.21f, 0.24f, 0.37f),
+        Ambient = new Color(0.16f, 0.19f, 0.3f),
         AmbientGround = new Color(0.1f, 0.09f, 0.12f),
         FogColor = new Color(0.05f, 0.07f, 0.13f),
         FogStart = 3f,
@@ -137,13 +124,12 @@ public static class LevelLooks
     /// <summary>Dusk: blue outside, the lamp warm on the floor the fish must cross.</summary>
     public static readonly LevelLook Dusk = new()
     {
-        SunColor = new Color(0.86f, 0.66f, 0.6f),
-        SunIntensity = 0.5f,
-        SunAngles = new Vector2(12f, 75f),
-        Ambient = new Color(0.36f, 0.36f, 0.46f),
-        AmbientGround = new Color(0.24f, 0.2f, 0.22f),
-        FogColor = new Color(0.34f, 0.34f, 0.46f),
-        Sky = new Color(0.5f, 0.46f, 0.72f),
-        LampIntensity = 1.7f,
+        SunColor = new Color(1f, 0.86f, 0.74f),
+        SunIntensity = 0.85f,
+        SunAngles = new Vector2(22f, 70f),
+        Ambient = new Color(0.46f, 0.45f, 0.5f),
+        FogColor = new Color(0.52f, 0.5f, 0.6f),
+        Sky = new Color(0.62f, 0.56f, 0.8f),
+        LampIntensity = 1.6f,
     };
 }

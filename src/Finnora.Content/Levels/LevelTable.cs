@@ -18,7 +18,7 @@ public static class LevelTable
                 "Eat until your hunger bar is full. Enjoy your breakfast!",
             },
             OpeningActions = new[] { HumanAnimations.Wave, HumanAnimations.Point, HumanAnimations.Crouch, HumanAnimations.Pour },
-            Look = LevelLooks.Morning,
+            Look = LevelLook.Day, // the first morning: the room as it is
         },
         new("Level2", "Jump For Food", JumpLevel.BuildGentle, o => o.AddComponent<JumpTimingBot>(), JumpLevel.GentleInstruction)
         {
