@@ -52,6 +52,8 @@ public static class SoakBench
             for (int round = 0; round < Rounds; round++)
             {
                 world.Random.Reseed(monkey.Next());
+                // The echo has counted every line; the log's own copy would otherwise fill to its cap and read as growth.
+                world.Log.Clear();
                 if (!Open(SceneNames.MainMenu))
                 {
                     world.Scenes.LoadSceneAsync(SceneNames.MainMenu);
@@ -134,6 +136,8 @@ public static class SoakBench
     {
         for (int tries = 0; tries < 6 && !InLevel(level); tries++)
         {
+            // A pause the monkey opened over the end-of-level panel is closed first.
+            if (UIManager.Instance?.PausePanel is { ActiveInHierarchy: true }) Click(host, keys, "ResumeButton");
             if (Open(SceneNames.MainMenu) && !Click(host, keys, "Play")) host.Frames(30);
             else if (Open(SceneNames.LevelSelection) && !Click(host, keys, "Level" + (level + 1))) host.Frames(30);
             else if (Open(SceneNames.GamePlay) && LevelOutcome.Completed(World.Current) && level == Prefs.GetInt(PrefKeys.Activity, 0) + 1) Click(host, keys, "NextButton");
@@ -171,6 +175,14 @@ public static class SoakBench
                 }
                 host.Frames(20);
                 return LevelRun.Done;
+            }
+            if (UIManager.Instance?.MissionFailedPanel is { ActiveInHierarchy: true } && Click(host, keys, "RestartButton"))
+            {
+                // Failing is part of playing: the player tries again, as a person would.
+                restarts++;
+                host.RunUntil(() => InLevel(level) && !(UIManager.Instance?.MissionFailedPanel?.ActiveInHierarchy ?? false), 900);
+                progress.Mark(sink);
+                continue;
             }
             if (progress.Changed(sink)) sinceProgress = 0;
             else if (!(GameManager.Instance?.gamePaused ?? false)) sinceProgress++;
@@ -211,7 +223,7 @@ public static class SoakBench
             return pauseLeft;
         }
         // Left open by a random tap: close what a person would close.
-        if (paused && monkey.NextDouble() < 0.02) keys.Press(KeyCode.Escape);
+        if (paused && monkey.NextDouble() < 0.02 && !Click(host, keys, "ResumeButton")) keys.Press(KeyCode.Escape);
         if (ui?.SettingsPanel != null && ui.SettingsPanel.ActiveInHierarchy && monkey.NextDouble() < 0.02) Click(host, keys, "CloseButton");
         double roll = monkey.NextDouble();
         if (roll < 0.012) keys.Press(MonkeyKeys[monkey.Next(MonkeyKeys.Length)], 1 + monkey.Next(20));
