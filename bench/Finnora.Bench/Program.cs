@@ -22,14 +22,20 @@ public static class Program
         ["cleaning"] = CleaningBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["effects"] = EffectsBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        var names = args.Length == 0 ? Suites.Keys.ToArray() : args;
-        foreach (var name in names)
+        // The soak plays for half an hour: it runs when asked for by name.
+        var names = args.Length == 0 ? Suites.Keys.Where(k => k != "soak").ToArray() : args;
+        for (int i = 0; i < names.Length; i++)
         {
+            var name = names[i];
+            // A number after a suite's name is its size ("soak 5"), read by that suite.
+            if (int.TryParse(name, out _)) continue;
+            if (name == "soak" && i + 1 < names.Length && int.TryParse(names[i + 1], out var rounds) && rounds > 0) SoakBench.Rounds = rounds;
             if (!Suites.TryGetValue(name, out var run))
             {
                 Console.Error.WriteLine($"unknown suite {name}; known: {string.Join(", ", Suites.Keys)}");

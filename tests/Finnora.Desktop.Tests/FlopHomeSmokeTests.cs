@@ -4,7 +4,8 @@ namespace Finnora.Desktop.Tests;
 public class FlopHomeSmokeTests
 {
     // Goldfish orange: the rug is redder and bluer, the floorboards browner and darker.
-    private static bool Goldfish(float r, float g, float b) => r > 0.85f && g > 0.4f && g < 0.8f && b < 0.22f;
+    // Orange with almost no blue, lit or in the dusk's shade: the rug and the floorboards carry more blue.
+    private static bool Goldfish(float r, float g, float b) => r > 0.5f && b < 0.2f && g > 0.45f * r && g < 0.8f * r;
 
     [WindowFact]
     public void On_the_floor_the_fish_lies_in_view_under_a_full_health_bar()

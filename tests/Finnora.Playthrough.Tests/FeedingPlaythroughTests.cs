@@ -54,3 +54,35 @@ public class FeedingPlaythroughTests
         Assert.True(host.World.Clock.FrameCount < 36000);
     }
 }
+
+public class NightFeedingPlaythroughTests
+{
+    [Fact]
+    public void A_scripted_player_eats_through_the_night_feed_from_the_quicker_leaner_dispenser()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 11, null));
+        GameLauncher.EnterLevel(host.World, 5);
+        BotDriver.Install(host.World);
+        Assert.True(host.RunUntil(() => host.World.Scenes.FindObjectOfType<FeedFish>(includeInactive: true) != null, 600));
+        var feed = host.World.Scenes.FindObjectOfType<FeedFish>(includeInactive: true);
+        Assert.NotNull(feed);
+        Assert.Equal(FeedingLevel.NightCartSpeed, feed!.cartSpeed);
+        Assert.Equal(FeedingLevel.NightPelletsPerDrop, feed.foodContainer!.Transform.ChildCount);
+        // The room is at night: a dim moon, a dark ambient, the tank light up.
+        var rs = RenderWorld.Of(host.World).Settings;
+        Assert.True(rs.AmbientColor.R < LevelLook.Day.Ambient.R / 2f && rs.AmbientColor == LevelLooks.Night.Ambient);
+        Assert.Null(host.World.Scenes.Find("OpeningCutscene"));
+        var tankLight = host.World.Scenes.Find("TankLight");
+        Assert.True(tankLight is { ActiveInHierarchy: true }, "the tank light is off with the lid"); // the glow in the dark room // the breakfast cutscene is level 1's alone
+
+        bool done = host.RunUntil(() => LevelOutcome.Completed(host.World), 40000);
+        var log = host.World.Log;
+        string tail = string.Join("\n", log.Entries.TakeLast(15).Select(e => e.Text));
+        Assert.True(done, "the night feed was not finished; last lines:\n" + tail);
+        Assert.Equal(1, log.Count("Max Hunger reached"));
+        Assert.Empty(log.Errors);
+        Assert.Equal(100, host.World.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.True(UIManager.Instance!.hunger_Slider!.Value >= 100f);
+        Assert.Equal(FeedingLevel.NightInstruction, LevelTable.At(5)!.Hint);
+    }
+}

@@ -24,7 +24,32 @@ public static class FeedingLevel
         OwnerStroll.Build(level, new Vector3(-2.6f, 0f, 0.5f)); // to the window, to watch from there
     }
 
-    public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader)
+    public const string NightInstruction = "It's dark, and the dispenser is in a hurry: follow the glowing pellets and eat them before they sink.";
+
+    /// <summary>The night feed: the dispenser goes round faster and tips out two pellets at a time.</summary>
+    public const float NightCartSpeed = 0.2f;
+    public const int NightPelletsPerDrop = 2;
+
+    public static readonly IReadOnlyList<string> NightOpening = new[]
+    {
+        "Finn? You're still awake too? I heard you splashing.",
+        "A midnight snack, then. Just a little, and the dispenser's quick tonight.",
+        "Watch for the glowing pellets in the dark and catch them before they sink.",
+    };
+
+    public static readonly IReadOnlyList<string> NightActions = new[] { HumanAnimations.Wave, HumanAnimations.Talk, HumanAnimations.Point };
+
+    /// <summary>Level 6: the same feed late at night, quicker and leaner; the room's night look comes from the row.</summary>
+    public static void BuildNight(LevelContext level)
+    {
+        // The tank's light hangs under the lid, which the dispenser replaces: at night it stays on,
+        // the one bright thing in the room.
+        level.Tank.TankLight.Transform.SetParent(level.Tank.Root.Transform, keepWorldPose: true);
+        var feed = Build(level.Tank, level.Loader, NightCartSpeed, NightPelletsPerDrop);
+        level.Goal = feed.fishFoodDispenser?.Transform;
+    }
+
+    public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader, float cartSpeed = 0.12f, int pelletsPerDrop = 3)
     {
         var s = LevelLayout.TankSize;
         tank.Lid.SetActive(false); // the dispenser stands in for the lid in this level
@@ -80,7 +105,7 @@ public static class FeedingLevel
 
         var container = new SceneObject("FoodContainer");
         container.Transform.SetParent(dispenser.Root.Transform, false);
-        for (int i = 0; i < 3; i++) Pellet(container.Transform, i);
+        for (int i = 0; i < pelletsPerDrop; i++) Pellet(container.Transform, i);
         container.SetActive(false);
 
         var crunch = SceneObject.CreateTemplate("Crunch");
@@ -93,7 +118,7 @@ public static class FeedingLevel
         feed.lid = open;
         feed.dispenserPath = path;
         feed.foodDollyCart = cart;
-        feed.cartSpeed = 0.12f;
+        feed.cartSpeed = cartSpeed;
         feed.foodContainer = container;
         feed.crunchParticle = crunch;
         var audio = taskObj.AddComponent<AudioSource>();

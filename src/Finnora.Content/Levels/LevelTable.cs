@@ -18,6 +18,7 @@ public static class LevelTable
                 "Eat until your hunger bar is full. Enjoy your breakfast!",
             },
             OpeningActions = new[] { HumanAnimations.Wave, HumanAnimations.Point, HumanAnimations.Crouch, HumanAnimations.Pour },
+            Look = LevelLook.Day, // the first morning: the room as it is
         },
         new("Level2", "Jump For Food", JumpLevel.BuildGentle, o => o.AddComponent<JumpTimingBot>(), JumpLevel.GentleInstruction)
         {
@@ -27,11 +28,17 @@ public static class LevelTable
                 "Leap out and dive back in under the next leaf. Wait until the arrow over it turns green, then jump!",
                 "Jump while it's still yellow and you'll miss the leaf and sink all the way to the gravel.",
             },
+            Look = LevelLooks.BrightMorning,
         },
-        new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening, OpeningActions = CleaningLevel.SpringActions },
-        new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening },
-        new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening },
-        new("Level6", "Night Feeding", UnfinishedLevel.Build, null, null),
+        new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening, OpeningActions = CleaningLevel.SpringActions, Look = LevelLooks.Spring },
+        new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening, Look = LevelLooks.Overcast },
+        new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening, Look = LevelLooks.PartyEvening },
+        new("Level6", "Night Feeding", FeedingLevel.BuildNight, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.NightInstruction)
+        {
+            Opening = FeedingLevel.NightOpening,
+            OpeningActions = FeedingLevel.NightActions,
+            Look = LevelLooks.Night,
+        },
         new("Level7", "Jump Again", JumpLevel.BuildHarder, o => o.AddComponent<JumpTimingBot>(), JumpLevel.HarderInstruction)
         {
             Opening = new[]
@@ -39,14 +46,16 @@ public static class LevelTable
                 "The filter's running fast today, Finn, so the leaves won't keep still.",
                 "There are more bottles this time, and the green moment is short. Watch each arrow closely.",
             },
+            Look = LevelLooks.WindyNoon,
         },
-        new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening, OpeningActions = CleaningLevel.CleanUpActions },
-        new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening },
+        new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening, OpeningActions = CleaningLevel.CleanUpActions, Look = LevelLooks.Rain },
+        new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening, Look = LevelLooks.Sunset },
         new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction)
         {
             Opening = FlopHomeLevel.Opening,
             // A start, then pointing the way to the first ring, then the warning.
             OpeningActions = new[] { HumanAnimations.Talk, HumanAnimations.Point, HumanAnimations.Talk },
+            Look = LevelLooks.Dusk,
         },
     };
 

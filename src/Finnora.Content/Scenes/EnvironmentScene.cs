@@ -12,24 +12,18 @@ public static class EnvironmentScene
     {
         SceneListFactory.Create();
         GameLayers.Define();
-        var rs = RenderSettings.Current;
-        rs.AmbientColor = new Color(0.46f, 0.47f, 0.52f);
-        rs.AmbientGroundColor = new Color(0.3f, 0.25f, 0.22f);
-        rs.Fog = new FogSettings(true, new Color(0.62f, 0.6f, 0.58f), 6f, 18f);
-
-        var room = RoomModel.Build(seed: 1 + levelIndex);
+        var look = LevelLookRig.For(levelIndex);
+        var room = RoomModel.Build(seed: LevelLookRig.RoomSeed(look, levelIndex));
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 0.75f;
-        sun.Transform.Rotation = Mathf.Euler(50f, 35f, 0f);
         AddBox(room.Floor, new Vector3(0f, -0.05f, 0f), new Vector3(room.Size.X, 0.1f, room.Size.Z), Layers.Ground);
 
-        var tank = AquariumModel.Build(size: LevelLayout.TankSize, seed: 3 + levelIndex);
+        var tank = AquariumModel.Build(size: LevelLayout.TankSize, seed: LevelLookRig.TankSeed(look, levelIndex));
         tank.Root.Transform.Position = LevelLayout.TankBase;
         AddTankColliders(tank);
         AddWater(tank);
+        LevelLookRig.Apply(look, RenderSettings.Current, light, room, tank);
         var bubbles = AddBubbles(tank);
 
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
