@@ -19,7 +19,7 @@ public static class DanceLevel
 
     public static readonly string[] FirstOpening =
     {
-        "Look, Finnora, you have company! A new fish moved into the tank this morning.",
+        "Look, Finn, you have company! A new fish moved into the tank this morning.",
         "She seems shy. Why not show her your best moves? Draw each shape on the card and dance!",
     };
 

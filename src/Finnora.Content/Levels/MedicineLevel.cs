@@ -17,7 +17,7 @@ public static class MedicineLevel
 
     public static readonly string[] Opening =
     {
-        "Oh no, Finnora, your tank mate is not well. Look how pale she is, lying on the gravel.",
+        "Oh no, Finn, your tank mate is not well. Look how pale she is, lying on the gravel.",
         "The vet gave us medicine. Drag the bottle from the side table into the water and she'll feel better.",
     };
 
