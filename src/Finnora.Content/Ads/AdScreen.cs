@@ -36,6 +36,7 @@ public class AdScreen : Behaviour
     private float _volume = 1f;
     private int _shownSeconds = -1;
     private int _debuggerVersion = -1;
+    private int _bannerCreative = -1, _rectCreative = -1;
 
     private AdMediationSdk Sdk => _sdk ??= AdMediationSdk.Of(World.Current);
 
@@ -180,10 +181,12 @@ public class AdScreen : Behaviour
         // Nothing else of the network's shows over a full-screen ad.
         bool show = unit != null && Sdk.OnScreen == null && Prefs.GetInt(PrefKeys.adspur, 0) == 0;
         if (view.ActiveSelf != show) view.SetActive(show);
-        if (show && text != null && _titles.Length > 0)
+        // The text is written once per creative, not rebuilt every frame the view is up.
+        if (show && text != null && _titles.Length > 0 && unit!.Creative != (format == AdFormat.Banner ? _bannerCreative : _rectCreative))
         {
-            string value = prefix + _titles[unit!.Creative % _titles.Length];
-            if (text.Value != value) text.Value = value;
+            text.Value = prefix + _titles[unit.Creative % _titles.Length];
+            if (format == AdFormat.Banner) _bannerCreative = unit.Creative;
+            else _rectCreative = unit.Creative;
         }
     }
 

@@ -60,15 +60,17 @@ public class LevelBotSwitch : Behaviour
         }
         var windows = IH_AdsManager.Instance;
         if (windows == null) return;
-        foreach (var promo in new[] { windows.Big, windows.InHouseAd })
-        {
-            if (promo?.PromoWindow is not { ActiveInHierarchy: true } window) continue;
-            var close = window.Transform.Find("Card")?.Find("CloseBtn")?.SceneObject.GetComponent<RectTransform>();
-            if (close == null) continue;
-            keys.Click(close.ScreenRect.Center);
-            _nextAdClick = Time.FrameCount + 10;
-            return;
-        }
+        if (!ClosePromotion(keys, windows.Big)) ClosePromotion(keys, windows.InHouseAd);
+    }
+
+    private bool ClosePromotion(ScriptedInput keys, CrossPromoController? promo)
+    {
+        if (promo?.PromoWindow is not { ActiveInHierarchy: true } window) return false;
+        var close = window.Transform.Find("Card")?.Find("CloseBtn")?.SceneObject.GetComponent<RectTransform>();
+        if (close == null) return false;
+        keys.Click(close.ScreenRect.Center);
+        _nextAdClick = Time.FrameCount + 10;
+        return true;
     }
 
     private int _readFrames;

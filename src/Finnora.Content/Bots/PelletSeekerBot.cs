@@ -31,31 +31,7 @@ public class PelletSeekerBot : Behaviour, ILevelBot
         }
         var target = NearestPellet(fish.Position) ?? WaitingSpot();
 
-        var to = target - fish.Position;
-        var flat = new Vector3(to.X, 0f, to.Z);
-        float h = 0f, v = 0f;
-        if (flat.Length() > 0.02f)
-        {
-            var dir = Vector3.Normalize(flat);
-            var f = cam.Forward;
-            f.Y = 0f;
-            f = f.Length() > 1e-5f ? Vector3.Normalize(f) : Vector3.Zero;
-            var r = cam.Right;
-            // Solve v·f + h·r = dir for the two camera-relative axes.
-            float det = f.X * r.Z - f.Z * r.X;
-            if (MathF.Abs(det) > 1e-4f)
-            {
-                v = (dir.X * r.Z - dir.Z * r.X) / det;
-                h = (f.X * dir.Z - f.Z * dir.X) / det;
-            }
-            float scale = MathF.Max(MathF.Abs(h), MathF.Abs(v));
-            if (scale > 1f) { h /= scale; v /= scale; }
-        }
-        keys.SetAxis("Horizontal", h);
-        keys.SetAxis("Vertical", v);
-        if (to.Y > 0.03f) { keys.HoldButton("SwimUp"); keys.ReleaseButton("SwimDown"); }
-        else if (to.Y < -0.03f) { keys.HoldButton("SwimDown"); keys.ReleaseButton("SwimUp"); }
-        else { keys.ReleaseButton("SwimUp"); keys.ReleaseButton("SwimDown"); }
+        BotSteering.Swim(keys, cam, fish, target);
     }
 
     private Vector3? NearestPellet(Vector3 from)

@@ -40,6 +40,7 @@ public partial class CrossPromoController : Behaviour
     public float RequestTimeout = WebRequest.DefaultTimeoutSeconds;
 
     private Routine? _refresh;
+    private string[]? _installed;
     private CrossPromoDescriptor? descriptor;
 
     /// <summary>The app on show now, if any.</summary>
@@ -242,7 +243,9 @@ public partial class CrossPromoController : Behaviour
     public bool isAppInstalled(string bundleID)
     {
         if (LogOn) Log.Info(" ********LaunchOtherApp " + bundleID);
-        return Array.IndexOf(GameSettings.Load().InstalledApps, bundleID) >= 0;
+        // Read once per window: the list is asked about for every entry of a descriptor.
+        _installed ??= GameSettings.Load().InstalledApps;
+        return Array.IndexOf(_installed, bundleID) >= 0;
     }
 
     public void ShowAd()
@@ -251,12 +254,8 @@ public partial class CrossPromoController : Behaviour
         if (Apps.Count == 0) return;
         var app = Apps[World.Current.Random.Range(0, Apps.Count)];
         var action = getBtnAction(app.Id);
-        foreach (var button in new[] { PlayBtn, OkBtn })
-        {
-            if (button == null) continue;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(action);
-        }
+        Rewire(PlayBtn, action);
+        Rewire(OkBtn, action);
         if (inHouse == InHouse.AppOpen && AppName != null) AppName.Value = AddIds.AppName;
         var picture = LoadIcon(app.Id);
         if (picture == null)
@@ -270,6 +269,13 @@ public partial class CrossPromoController : Behaviour
         if (_refresh != null) StopRoutine(_refresh);
         _refresh = StartRoutine(Refresh());
         GoogleAnalytics(app.AppTitle);
+    }
+
+    private static void Rewire(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
     }
 
     private Texture2D? LoadIcon(string id)
