@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Finnora.Content;
 using Finnora.Engine;
 using Finnora.Game;
@@ -19,26 +18,13 @@ public static class FlopBench
         host.RunUntil(() => SceneObject.FindObjectOfType<FloppingFish>()?.IsActiveAndEnabled == true, 1200);
         host.Frames(120); // past the first flops: everything compiled, the label built once
 
-        const int Frames = 600;
-        var samples = new double[Frames];
-        int quiet = 0;
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            long s = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(s).TotalMicroseconds;
-            if (GC.GetAllocatedBytesForCurrentThread() == a) quiet++;
-        }
-        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(samples);
+        var frames = FrameSampler.Run(host, 600);
         var flop = SceneObject.FindObjectOfType<FloppingFish>();
-        Console.WriteLine($"flop.frame_us_median={samples[Frames / 2]:F1}");
-        Console.WriteLine($"flop.frame_us_p95={samples[Frames * 95 / 100]:F1}");
-        Console.WriteLine($"flop.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)Frames:F1}");
+        Console.WriteLine($"flop.frame_us_median={frames.MedianUs:F1}");
+        Console.WriteLine($"flop.frame_us_p95={frames.P95Us:F1}");
+        Console.WriteLine($"flop.alloc_bytes_per_frame={frames.AllocBytesPerFrame:F1}");
         // The health reading is rebuilt once every two seconds, when its whole number changes.
-        Console.WriteLine($"flop.alloc_free_frames_pct={100.0 * quiet / Frames:F1}");
+        Console.WriteLine($"flop.alloc_free_frames_pct={frames.AllocFreePct:F1}");
         Console.WriteLine($"flop.rings_passed={flop?.currentPathIndex ?? -1}");
     }
 }

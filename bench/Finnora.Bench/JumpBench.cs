@@ -18,24 +18,11 @@ public static class JumpBench
         host.RunUntil(() => load.IsDone && GameManager.Instance?.playerHandler?.throwSimulation?.SceneObject.ActiveSelf == true, 120);
         host.Frames(120);
 
-        const int Frames = 3000;
-        var samples = new double[Frames];
-        int quiet = 0;
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            long s = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(s).TotalMicroseconds;
-            if (GC.GetAllocatedBytesForCurrentThread() == a) quiet++;
-        }
-        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(samples);
-        Console.WriteLine($"jump.aim_frame_us_median={samples[Frames / 2]:F1}");
-        Console.WriteLine($"jump.aim_frame_us_p95={samples[Frames * 95 / 100]:F1}");
-        Console.WriteLine($"jump.aim_alloc_bytes_per_frame={(alloc1 - alloc0) / (double)Frames:F1}");
-        Console.WriteLine($"jump.aim_alloc_free_frames_pct={100.0 * quiet / Frames:F1}");
+        var frames = FrameSampler.Run(host, 3000);
+        Console.WriteLine($"jump.aim_frame_us_median={frames.MedianUs:F1}");
+        Console.WriteLine($"jump.aim_frame_us_p95={frames.P95Us:F1}");
+        Console.WriteLine($"jump.aim_alloc_bytes_per_frame={frames.AllocBytesPerFrame:F1}");
+        Console.WriteLine($"jump.aim_alloc_free_frames_pct={frames.AllocFreePct:F1}");
 
         BotDriver.Install(host.World);
         long t0 = Stopwatch.GetTimestamp();
