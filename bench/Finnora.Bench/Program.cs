@@ -34,8 +34,16 @@ public static class Program
         {
             var name = names[i];
             // A number after a suite's name is its size ("soak 5"), read by that suite.
-            if (int.TryParse(name, out _)) continue;
+            if (int.TryParse(name, out _) || name.Contains('=', StringComparison.Ordinal)) continue;
             if (name == "soak" && i + 1 < names.Length && int.TryParse(names[i + 1], out var rounds) && rounds > 0) SoakBench.Rounds = rounds;
+            // "soak 20 levels=5,9 seed=7": only those levels, and another monkey, for chasing one fault.
+            if (name == "soak")
+                for (int j = i + 1; j < names.Length && !Suites.ContainsKey(names[j]); j++)
+                    if (!SoakBench.Option(names[j]))
+                    {
+                        Console.Error.WriteLine($"soak: cannot read {names[j]}; expected levels=1,2 or seed=N");
+                        return 2;
+                    }
             if (!Suites.TryGetValue(name, out var run))
             {
                 Console.Error.WriteLine($"unknown suite {name}; known: {string.Join(", ", Suites.Keys)}");

@@ -21,6 +21,29 @@ public static class SoakBench
     /// <summary>Rounds to play; the bench's command line sets it ("soak 5").</summary>
     public static int Rounds = 100;
 
+    /// <summary>The monkey's seed: the same seed plays the same soak.</summary>
+    public static int MonkeySeed = 20261223;
+
+    /// <summary>Level indices to play each round; empty plays the whole campaign.</summary>
+    public static readonly List<int> OnlyLevels = new();
+
+    /// <summary>Reads one "name=value" option of the command line (a bare number is the round count); false when it cannot.</summary>
+    public static bool Option(string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _)) return true;
+        int eq = text.IndexOf('=', StringComparison.Ordinal);
+        if (eq < 0) return false;
+        string key = text[..eq], value = text[(eq + 1)..];
+        if (key == "seed") return int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out MonkeySeed);
+        if (key != "levels") return false;
+        foreach (var part in value.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > LevelTable.Count) return false;
+            OnlyLevels.Add(n - 1);
+        }
+        return OnlyLevels.Count > 0;
+    }
+
     private const float FrameMs = HeadlessHost.DefaultFrameMs;
     private const int MinuteFrames = 60 * 60;
     /// <summary>A level that takes longer than this is given up (and counted stuck) rather than played forever.</summary>
@@ -45,7 +68,9 @@ public static class SoakBench
             GameLauncher.StartGame(world);
             var bot = BotDriver.Install(world);
             var keys = bot.Keys!;
-            var monkey = new Random(20261223);
+            var monkey = new Random(MonkeySeed);
+            // Levels played out of order must be open in the selection.
+            if (OnlyLevels.Count > 0) Prefs.SetInt(PrefKeys.UnlockLevel, LevelTable.Count);
             host.Frames(30);
             keys.Press(KeyCode.Space); // past the splash
             host.RunUntil(() => Open(SceneNames.MainMenu), 600);
@@ -63,8 +88,10 @@ public static class SoakBench
                 host.Frames(5);
                 if (round == 0) objectsFirst = LiveObjects(world);
                 bool stuck = false;
-                for (int level = 0; level < LevelTable.Count; level++)
+                int count = OnlyLevels.Count > 0 ? OnlyLevels.Count : LevelTable.Count;
+                for (int i = 0; i < count; i++)
                 {
+                    int level = OnlyLevels.Count > 0 ? OnlyLevels[i] : i;
                     var outcome = PlayLevel(host, keys, monkey, level, sink, ref skips, ref restarts, ref pauses);
                     if (outcome == LevelRun.Stuck) stuck = true;
                     else levelsDone++;
@@ -122,7 +149,14 @@ public static class SoakBench
             foreach (var (name, panel) in new[] { ("pause", ui.PausePanel), ("settings", ui.SettingsPanel), ("complete", ui.MissionCompletePanel), ("failed", ui.MissionFailedPanel), ("skip", ui.Skip_Panel) })
                 if (panel != null && panel.ActiveInHierarchy) panels.Append(name).Append(' ');
         var fish = GameManager.Instance?.Player?.Transform.Position;
-        return $"scenes [{open.ToString().Trim()}] panels [{panels.ToString().Trim()}] paused {GameManager.Instance?.gamePaused} timescale {Time.TimeScale} talking {DialogueManager.Instance?.IsDialoging} activity {Prefs.GetInt(PrefKeys.Activity, -1)} fish {fish}";
+        string dance = "";
+        if (SceneObject.FindObjectOfType<PerformGestureTask>() is { } task)
+        {
+            var surface = task.drawDetector;
+            var bot = SceneObject.FindObjectOfType<PatternDrawerBot>();
+            dance = $" dance {task.recognizedCount}/{task.maxRecognizedCount} surface {(surface == null ? "none" : $"active {surface.IsActiveAndEnabled} set {(surface.Recognizer is { Patterns.Count: > 0 } r ? r.Patterns[0].Id : "none")} strokes {surface.StrokeCount} drawing {surface.Drawing}")} bot drawings {bot?.Drawings}";
+        }
+        return $"scenes [{open.ToString().Trim()}] panels [{panels.ToString().Trim()}] paused {GameManager.Instance?.gamePaused} timescale {Time.TimeScale} talking {DialogueManager.Instance?.IsDialoging} activity {Prefs.GetInt(PrefKeys.Activity, -1)} fish {fish}{dance}";
     }
 
     private static bool Open(string scene) => World.Current.Scenes.GetSceneByName(scene) != null;
@@ -139,7 +173,9 @@ public static class SoakBench
         {
             // A pause the monkey opened over the end-of-level panel is closed first.
             if (UIManager.Instance?.PausePanel is { ActiveInHierarchy: true }) Click(host, keys, "ResumeButton");
-            if (Open(SceneNames.MainMenu) && !Click(host, keys, "Play")) host.Frames(30);
+            // Chasing one level: straight in, as the level selection would send it.
+            if (OnlyLevels.Count > 0) GameLauncher.EnterLevel(host.World, level);
+            else if (Open(SceneNames.MainMenu) && !Click(host, keys, "Play")) host.Frames(30);
             else if (Open(SceneNames.LevelSelection) && !Click(host, keys, "Level" + (level + 1))) host.Frames(30);
             else if (Open(SceneNames.GamePlay) && LevelOutcome.Completed(World.Current) && level == Prefs.GetInt(PrefKeys.Activity, 0) + 1) Click(host, keys, "NextButton");
             else if (!Open(SceneNames.MainMenu) && !Open(SceneNames.LevelSelection)) GameLauncher.EnterLevel(host.World, level);

@@ -78,4 +78,41 @@ public class EventAndTimeTests
         // the throwing Update was logged every frame and the loop went on
         Assert.Equal(100, host.World.Log.Errors.Count());
     }
+
+    [Fact]
+    public void Holds_on_the_clock_end_in_any_order_and_give_back_the_speed_the_game_last_set()
+    {
+        using var host = TestWorld.Create();
+        var clock = host.World.Clock;
+        object ad = new(), promo = new(), slow = new();
+        clock.TimeScale = 0.5f;
+        clock.Hold(ad, 0f);
+        clock.Hold(promo, 0.0001f);
+        Assert.Equal(0.0001f, clock.TimeScale); // the newest hold wins
+        clock.TimeScale = 1f; // a scene loaded under both
+        Assert.Equal(0.0001f, clock.TimeScale);
+        Assert.Equal(1f, clock.BaseTimeScale);
+        clock.Release(ad);
+        Assert.Equal(0.0001f, clock.TimeScale);
+        clock.Release(promo);
+        Assert.Equal(1f, clock.TimeScale);
+        clock.Release(promo); // twice is harmless
+        Assert.Equal(1f, clock.TimeScale);
+
+        // Holding again changes the speed in place: a slow motion that updates every frame stays under a later freeze.
+        clock.Hold(slow, 0.5f);
+        clock.Hold(ad, 0f);
+        clock.Hold(slow, 0.25f);
+        Assert.Equal(0f, clock.TimeScale);
+        double before = clock.TimeExact;
+        host.Frames(10);
+        Assert.Equal(before, clock.TimeExact); // held still means still
+        clock.Release(ad);
+        Assert.Equal(0.25f, clock.TimeScale);
+        host.Frames(4, 100f);
+        Assert.Equal(before + 0.1, clock.TimeExact, 5);
+        clock.Release(slow);
+        clock.Hold(ad, float.NaN); // a broken speed holds still rather than running wild
+        Assert.Equal(0f, clock.TimeScale);
+    }
 }

@@ -32,7 +32,6 @@ public class AdScreen : Behaviour
     private Texture2D?[] _icons = Array.Empty<Texture2D?>();
     private string[] _titles = Array.Empty<string>();
     private AdUnit? _shown;
-    private float _timeScale = 1f;
     private float _volume = 1f;
     private int _shownSeconds = -1;
     private int _debuggerVersion = -1;
@@ -131,8 +130,7 @@ public class AdScreen : Behaviour
     {
         if (format is not (AdFormat.Interstitial or AdFormat.Rewarded)) return;
         _shown = Sdk.OnScreen;
-        _timeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        World.Current.Clock.Hold(this, 0f);
         _volume = AudioListener.Volume;
         AudioListener.Volume = _volume * DuckedVolume;
         int n = _titles.Length;
@@ -146,7 +144,7 @@ public class AdScreen : Behaviour
     {
         if (format is not (AdFormat.Interstitial or AdFormat.Rewarded)) return;
         FullScreen?.SetActive(false);
-        Time.TimeScale = _timeScale;
+        World.Current.Clock.Release(this);
         AudioListener.Volume = _volume;
         _shown = null;
     }

@@ -7,15 +7,63 @@ public sealed class Clock
     public const float MaximumDeltaTime = 1f / 3f;
 
     private float _timeScale = 1f;
+    private readonly List<(object Owner, float Scale)> _holds = new(4);
 
     public float FixedDeltaTime { get; set; } = 0.02f;
     public int MaxFixedStepsPerFrame { get; set; } = 10;
 
+    /// <summary>
+    /// The speed the game runs at. Setting it sets the game's own speed; while something holds the
+    /// clock (see <see cref="Hold"/>) reading it gives the held speed, and the game's own speed
+    /// comes back when the last hold lets go.
+    /// </summary>
     public float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+        get => _holds.Count > 0 ? _holds[^1].Scale : _timeScale;
+        set => _timeScale = Sanitize(value);
     }
+
+    /// <summary>The game's own speed, under any holds.</summary>
+    public float BaseTimeScale => _timeScale;
+
+    /// <summary>
+    /// Runs the world at <paramref name="scale"/> until <paramref name="owner"/> lets go. The
+    /// newest hold wins; an owner that holds again changes its speed in its place. Freezes that
+    /// saved the speed they found and put it back could put back a stale one when they ended out
+    /// of order (an ad closing after the scene under it had changed), leaving the game stopped.
+    /// </summary>
+    public void Hold(object owner, float scale)
+    {
+        scale = Sanitize(scale);
+        for (int i = 0; i < _holds.Count; i++)
+            if (ReferenceEquals(_holds[i].Owner, owner))
+            {
+                _holds[i] = (owner, scale);
+                return;
+            }
+        _holds.Add((owner, scale));
+    }
+
+    /// <summary>Lets go of <paramref name="owner"/>'s hold; nothing happens when it holds none.</summary>
+    public void Release(object owner)
+    {
+        for (int i = 0; i < _holds.Count; i++)
+            if (ReferenceEquals(_holds[i].Owner, owner))
+            {
+                _holds.RemoveAt(i);
+                return;
+            }
+    }
+
+    /// <summary>Whether <paramref name="owner"/> holds the clock.</summary>
+    public bool Holds(object owner)
+    {
+        for (int i = 0; i < _holds.Count; i++)
+            if (ReferenceEquals(_holds[i].Owner, owner)) return true;
+        return false;
+    }
+
+    private static float Sanitize(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
     public float UnscaledDeltaTime { get; private set; }
     public float ScaledDeltaTime { get; private set; }
@@ -41,7 +89,7 @@ public sealed class Clock
         FrameCount++;
         RealTimeExact += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
-        ScaledDeltaTime = UnscaledDeltaTime * _timeScale;
+        ScaledDeltaTime = UnscaledDeltaTime * TimeScale;
         TimeExact += ScaledDeltaTime;
         FixedAccumulator += ScaledDeltaTime;
     }

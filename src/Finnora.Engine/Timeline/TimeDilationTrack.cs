@@ -1,9 +1,10 @@
 namespace Finnora.Engine;
 
 /// <summary>
-/// Blends the world's time scale towards the clips' scales by their weights, over the scale in
-/// force when playback began, which comes back when the clips end or playback stops. It needs
-/// no binding: time belongs to the whole world.
+/// Blends the world's time scale towards the clips' scales by their weights, over the game's own
+/// speed, which comes back when the clips end or playback stops. It holds the clock rather than
+/// setting it, so a freeze that begins or ends during a clip (an ad, a pop-up) is not undone or
+/// brought back by it. It needs no binding: time belongs to the whole world.
 /// </summary>
 public sealed class TimeDilationTrack : ClipTrack<TimeDilationData>
 {
@@ -14,8 +15,7 @@ public sealed class TimeDilationTrack : ClipTrack<TimeDilationData>
     private sealed class Runtime : TrackRuntime
     {
         private readonly TimeDilationTrack _track;
-        private float _default = 1f;
-        private bool _captured, _applied;
+        private bool _applied;
 
         public Runtime(TimeDilationTrack track) => _track = track;
 
@@ -24,16 +24,11 @@ public sealed class TimeDilationTrack : ClipTrack<TimeDilationData>
         public override bool Bind(object binding) => true;
         public override void Unbind() { }
 
-        public override void GraphStart() => _captured = _applied = false;
+        public override void GraphStart() => _applied = false;
 
         public override void Evaluate(float time, float previous)
         {
             var clock = World.Current.Clock;
-            if (!_captured)
-            {
-                _default = clock.TimeScale;
-                _captured = true;
-            }
             float total = 0f, scale = 0f;
             var clips = _track.Clips;
             for (int i = 0; i < clips.Count; i++)
@@ -45,17 +40,17 @@ public sealed class TimeDilationTrack : ClipTrack<TimeDilationData>
             }
             if (total <= 0f)
             {
-                if (_applied) { clock.TimeScale = _default; _applied = false; }
+                if (_applied) { clock.Release(this); _applied = false; }
                 return;
             }
-            clock.TimeScale = scale + _default * MathF.Max(0f, 1f - total);
+            clock.Hold(this, scale + clock.BaseTimeScale * MathF.Max(0f, 1f - total));
             _applied = true;
         }
 
         public override void GraphStop()
         {
-            if (_applied && World.HasCurrent) World.Current.Clock.TimeScale = _default;
-            _applied = _captured = false;
+            if (_applied && World.HasCurrent) World.Current.Clock.Release(this);
+            _applied = false;
         }
     }
 }

@@ -163,6 +163,11 @@ public class AdsFacadeTests
         Assert.Equal(1f, Time.TimeScale);
         w.Host.RunFor(0.1f);
         Assert.Equal(0f, Time.TimeScale);
+        // The panel closed while the store opened: its speed stays when the half second ends.
+        w.Facade.ShowRating();
+        Time.TimeScale = 1f;
+        w.Host.RunFor(0.55f);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.True(w.World.Log.Contains("Store: no store address is configured; nothing opens"));
     }
 
@@ -189,5 +194,35 @@ public class AdsFacadeTests
         Assert.False(w.Windows.Big.PromoWindow.ActiveSelf);
         w.World.SetFocus(true); // and coming back shows it again, nothing full-screen was up
         Assert.True(w.Windows.Big.PromoWindow.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ad_and_the_promotion_ending_in_either_order_leave_the_game_running_at_the_speed_it_last_set(bool promotionFirst)
+    {
+        using var w = new AdsWorld();
+        var keys = ScriptedInput.Install();
+        w.UntilLoaded();
+        w.World.Prefs.SetInt(PrefKeys.Show_Ads, 1);
+        Assert.True(w.Until(() => w.Windows.InHouseAd!.ListReady));
+        Time.TimeScale = 0.5f; // a finished level's slow motion
+        w.Facade.ShowAds();
+        Assert.NotNull(w.Sdk.OnScreen);
+        w.Windows.InHouseAd!.ShowAd();
+        Assert.True(w.Windows.InHouseAd.PromoWindow!.ActiveSelf);
+        Time.TimeScale = 1f; // the next scene began under both
+        Assert.True(Time.TimeScale < 0.001f);
+        if (promotionFirst) w.Windows.InHouseAd.HideInhouseAd();
+        w.CloseAd(keys);
+        if (!promotionFirst)
+        {
+            Assert.True(Time.TimeScale < 0.001f); // the promotion still holds the game
+            w.Windows.InHouseAd.HideInhouseAd();
+        }
+        Assert.Equal(1f, Time.TimeScale);
+        float now = Time.Now;
+        w.Host.Frames(10);
+        Assert.True(Time.Now > now + 0.1f);
     }
 }

@@ -129,10 +129,11 @@ public class AddsCalling : Behaviour, IAdsFacade, IBannerHost
     /// <summary>The store page opens from a paused game too: let the game run for half a second while it does.</summary>
     private IEnumerator SetTime()
     {
-        float before = Time.TimeScale;
-        if (before < 1f) Time.TimeScale = 1f;
+        // A hold, not a saved speed put back: a panel closed in the meantime keeps the speed it set.
+        var clock = World.Current.Clock;
+        if (clock.TimeScale < 1f) clock.Hold(this, 1f);
         yield return new WaitForSecondsRealtime(0.5f);
-        Time.TimeScale = before;
+        clock.Release(this);
     }
 
     public void RemoveAdds()

@@ -2,13 +2,12 @@ using Finnora.Engine;
 
 namespace Finnora.Game;
 
-/// <summary>Freezes the game and its sound while its object is on screen, and gives back exactly the speed it found.</summary>
+/// <summary>Freezes the game and its sound while its object is on screen; the game's own speed comes back when it goes.</summary>
 public class PauseOnShow : Behaviour
 {
     /// <summary>Nearly still rather than still, so the window's own routines keep running.</summary>
     public const float FrozenTimeScale = 0.0001f;
 
-    private float _timeScale = 1f;
     private bool _paused;
 
     protected override void OnEnable() => PauseApp(true);
@@ -20,11 +19,7 @@ public class PauseOnShow : Behaviour
         if (pause == _paused) return;
         _paused = pause;
         AudioListener.Pause = pause;
-        if (pause)
-        {
-            _timeScale = Time.TimeScale;
-            Time.TimeScale = FrozenTimeScale;
-        }
-        else Time.TimeScale = _timeScale;
+        if (pause) World.Current.Clock.Hold(this, FrozenTimeScale);
+        else World.Current.Clock.Release(this);
     }
 }
