@@ -156,7 +156,12 @@ public static class SoakBench
             var bot = SceneObject.FindObjectOfType<PatternDrawerBot>();
             dance = $" dance {task.recognizedCount}/{task.maxRecognizedCount} surface {(surface == null ? "none" : $"active {surface.IsActiveAndEnabled} set {(surface.Recognizer is { Patterns.Count: > 0 } r ? r.Patterns[0].Id : "none")} strokes {surface.StrokeCount} drawing {surface.Drawing}")} bot drawings {bot?.Drawings}";
         }
-        return $"scenes [{open.ToString().Trim()}] panels [{panels.ToString().Trim()}] paused {GameManager.Instance?.gamePaused} timescale {Time.TimeScale} talking {DialogueManager.Instance?.IsDialoging} activity {Prefs.GetInt(PrefKeys.Activity, -1)} fish {fish}{dance}";
+        var sdk = AdMediationSdk.Of(w);
+        string ad = sdk.OnScreen is { } shown ? $" ad {shown.Format} closable {sdk.CanClose} in {sdk.SecondsUntilClosable:F1} s" : "";
+        if (IH_AdsManager.Instance is { } promos)
+            foreach (var (name, promo) in new[] { ("big", promos.Big), ("inhouse", promos.InHouseAd) })
+                if (promo?.PromoWindow is { ActiveInHierarchy: true }) ad += " promotion " + name;
+        return $"scenes [{open.ToString().Trim()}] panels [{panels.ToString().Trim()}] paused {GameManager.Instance?.gamePaused} timescale {Time.TimeScale} talking {DialogueManager.Instance?.IsDialoging} activity {Prefs.GetInt(PrefKeys.Activity, -1)} fish {fish}{ad}{dance}";
     }
 
     private static bool Open(string scene) => World.Current.Scenes.GetSceneByName(scene) != null;
@@ -173,13 +178,24 @@ public static class SoakBench
         {
             // A pause the monkey opened over the end-of-level panel is closed first.
             if (UIManager.Instance?.PausePanel is { ActiveInHierarchy: true }) Click(host, keys, "ResumeButton");
+            // The rate dialog the menu brings up now and then: answered as a person would ("Later" or "No, thanks",
+            // never "Rate", which would open a browser), or whatever a message box offers.
+            if (NativePopups.Open is { } popup)
+            {
+                var buttons = popup.GetComponentsInChildren<PopupButton>().Where(b => b.Code != NativePopups.Rate).ToArray();
+                if (buttons.Length > 0) Click(host, keys, buttons[host.World.Random.Range(0, buttons.Length)].SceneObject.Name);
+                host.Frames(5);
+            }
+            bool fromMenu = Open(SceneNames.MainMenu) && OnlyLevels.Count == 0;
             // Chasing one level: straight in, as the level selection would send it.
             if (OnlyLevels.Count > 0) GameLauncher.EnterLevel(host.World, level);
             else if (Open(SceneNames.MainMenu) && !Click(host, keys, "Play")) host.Frames(30);
             else if (Open(SceneNames.LevelSelection) && !Click(host, keys, "Level" + (level + 1))) host.Frames(30);
             else if (Open(SceneNames.GamePlay) && LevelOutcome.Completed(World.Current) && level == Prefs.GetInt(PrefKeys.Activity, 0) + 1) Click(host, keys, "NextButton");
             else if (!Open(SceneNames.MainMenu) && !Open(SceneNames.LevelSelection)) GameLauncher.EnterLevel(host.World, level);
-            host.RunUntil(() => InLevel(level) || Open(SceneNames.LevelSelection) && !Open(SceneNames.MainMenu), 900);
+            // From the menu the selection is the next stop; from anywhere else the level, after whatever ad the click brought up.
+            if (fromMenu) host.RunUntil(() => InLevel(level) || Open(SceneNames.LevelSelection) && !Open(SceneNames.MainMenu), 900);
+            else host.RunUntil(() => InLevel(level), 1800);
         }
         return InLevel(level);
     }
@@ -188,7 +204,7 @@ public static class SoakBench
     {
         if (!Reach(host, keys, level))
         {
-            StuckNotes.Add($"level {level + 1}: could not be entered; {State()}");
+            StuckNotes.Add($"level {level + 1}: could not be entered; {State()} buttons [{Buttons()}]");
             return LevelRun.Stuck;
         }
         var progress = new Progress();
@@ -262,6 +278,12 @@ public static class SoakBench
         // Left open by a random tap: close what a person would close.
         if (paused && monkey.NextDouble() < 0.02 && !Click(host, keys, "ResumeButton")) keys.Press(KeyCode.Escape);
         if (ui?.SettingsPanel != null && ui.SettingsPanel.ActiveInHierarchy && monkey.NextDouble() < 0.02) Click(host, keys, "CloseButton");
+        // A tap on the HUD's skip button asks a question; the monkey answers it either way.
+        if (ui?.Skip_Panel != null && ui.Skip_Panel.ActiveInHierarchy && monkey.NextDouble() < 0.02)
+        {
+            bool yes = monkey.NextDouble() < 0.5;
+            if (Click(host, keys, yes ? "yes_btn" : "No_btn") && yes) skips++;
+        }
         double roll = monkey.NextDouble();
         if (roll < 0.012) keys.Press(MonkeyKeys[monkey.Next(MonkeyKeys.Length)], 1 + monkey.Next(20));
         else if (roll < 0.016) keys.Click(new Vector2(monkey.Next(Screen.Width), monkey.Next(Screen.Height)));
@@ -289,6 +311,14 @@ public static class SoakBench
         if (Click(host, keys, "SkipButton")) Click(host, keys, "yes_btn");
         host.RunUntil(() => LevelOutcome.Completed(host.World), 600);
         host.Frames(20);
+    }
+
+    private static string Buttons()
+    {
+        var names = new StringBuilder();
+        foreach (var b in SceneObject.FindObjectsOfType<Button>())
+            if (b.SceneObject.ActiveInHierarchy) names.Append(b.SceneObject.Name).Append(b.Interactable ? " " : "(off) ");
+        return names.ToString().Trim();
     }
 
     private static Button? Find(string name)

@@ -38,6 +38,17 @@ public class EventAndTimeTests
         list.Invoke();
         Assert.Empty(calls);
 
+        // One answer per button, wired again at every play: the same call twice is still one call, another replaces it.
+        Action a = () => calls.Add("a"), b = () => calls.Add("b");
+        list.SetListener(a);
+        list.SetListener(a);
+        list.Invoke();
+        list.SetListener(b);
+        list.Invoke();
+        Assert.Equal(new[] { "a", "b" }, calls);
+        calls.Clear();
+        list.RemoveAllListeners();
+
         var typed = new EventList<float>();
         float got = 0, second2 = 0;
         var wired = new SceneObject("wired").AddComponent<Recorder>();

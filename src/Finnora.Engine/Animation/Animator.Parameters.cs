@@ -77,6 +77,7 @@ public sealed partial class Animator
 
     private void BindParameters(AnimatorController controller)
     {
+        if (SameParameters(controller)) return;
         var old = new Dictionary<string, Param>(_params);
         _params.Clear();
         foreach (var decl in controller.Parameters)
@@ -84,6 +85,16 @@ public sealed partial class Animator
             if (old.TryGetValue(decl.Name, out var keep) && keep.Type == decl.Type) _params[decl.Name] = keep;
             else _params[decl.Name] = new Param { Type = decl.Type, Value = decl.DefaultValue };
         }
+    }
+
+    /// <summary>Whether the parameters held are exactly the controller's: then their values simply stay.</summary>
+    private bool SameParameters(AnimatorController controller)
+    {
+        var decls = controller.Parameters;
+        if (decls.Count != _params.Count) return false;
+        for (int i = 0; i < decls.Count; i++)
+            if (!_params.TryGetValue(decls[i].Name, out var p) || p.Type != decls[i].Type) return false;
+        return true;
     }
 
     private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)

@@ -7,6 +7,7 @@ public sealed partial class Animator
 {
     // Bones every clip of the controller touches, resolved once per binding.
     [NonSerialized] private bool _bound;
+    [NonSerialized] private AnimatorController? _boundFor;
     [NonSerialized] private Transform?[] _slots = Array.Empty<Transform?>();
     [NonSerialized] private bool[] _slotHasPos = Array.Empty<bool>(), _slotHasRot = Array.Empty<bool>();
     [NonSerialized] private Vector3[] _restPos = Array.Empty<Vector3>(), _posA = Array.Empty<Vector3>(), _posB = Array.Empty<Vector3>(), _outPos = Array.Empty<Vector3>();
@@ -15,7 +16,18 @@ public sealed partial class Animator
     [NonSerialized] private Transform?[] _humanBones = Array.Empty<Transform?>();
 
     /// <summary>Forgets resolved bones; the next evaluation finds them again (after the hierarchy changed).</summary>
-    public void Rebind() => _bound = false;
+    public void Rebind()
+    {
+        _bound = false;
+        _boundFor = null;
+    }
+
+    private bool SlotsAlive()
+    {
+        for (int i = 0; i < _slots.Length; i++)
+            if (_slots[i] is { IsAlive: false }) return false;
+        return true;
+    }
 
     public Transform? GetBoneTransform(HumanBone bone)
     {
@@ -36,6 +48,7 @@ public sealed partial class Animator
     {
         if (_bound || _controller == null) return;
         _bound = true;
+        _boundFor = _controller;
         _clipSlots.Clear();
         var paths = new List<string>();
         var hasPos = new List<bool>();

@@ -34,7 +34,8 @@ public sealed partial class Animator : Behaviour
             _controller = value;
             _current = _next = null;
             _freezeSource = false;
-            _bound = false;
+            // Handed back after a cutscene: the bones found for it, and its rest pose, still hold.
+            if (value != null) _bound = _bound && ReferenceEquals(value, _boundFor) && SlotsAlive();
             if (value != null) BindParameters(value);
         }
     }

@@ -45,7 +45,34 @@ public sealed class EventList : IRemappable
     }
 
     /// <summary>Drops the code listeners; scene-wired ones stay, as they are part of the scene.</summary>
-    public void RemoveAllListeners() => _listeners = _listeners.Where(l => l.Wired).ToArray();
+    public void RemoveAllListeners()
+    {
+        int wired = 0;
+        for (int i = 0; i < _listeners.Length; i++) if (_listeners[i].Wired) wired++;
+        if (wired == _listeners.Length) return;
+        var kept = new Listener[wired];
+        for (int i = 0, k = 0; i < _listeners.Length; i++) if (_listeners[i].Wired) kept[k++] = _listeners[i];
+        _listeners = kept;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="call"/> the only code listener (scene-wired ones stay). Nothing
+    /// changes when it already is, so wiring the same button on every play costs nothing.
+    /// </summary>
+    public void SetListener(Action call)
+    {
+        int code = 0;
+        bool has = false;
+        for (int i = 0; i < _listeners.Length; i++)
+        {
+            if (_listeners[i].Wired) continue;
+            code++;
+            has |= Equals(_listeners[i].Call, call);
+        }
+        if (code == 1 && has) return;
+        RemoveAllListeners();
+        AddListener(call);
+    }
 
     private void Append(Listener l)
     {

@@ -48,7 +48,8 @@ public sealed class AnimationTrack : ClipTrack<AnimationClipData>
                 case Component c: _root = c.Transform; _animator = c.GetComponent<Animator>(); break;
                 default: return false;
             }
-            Resolve();
+            // A cutscene played at every pellet binds the same fish each time: the bones found last time still serve.
+            if (!StillResolved()) Resolve();
             return true;
         }
 
@@ -56,7 +57,14 @@ public sealed class AnimationTrack : ClipTrack<AnimationClipData>
         {
             _root = null;
             _animator = null;
-            _clipCount = -1;
+        }
+
+        private bool StillResolved()
+        {
+            if (_clipCount != _track.Clips.Count || _slots.Length == 0 || !ReferenceEquals(_slots[0], _root)) return false;
+            for (int i = 0; i < _slots.Length; i++)
+                if (_slots[i] is { IsAlive: false }) return false;
+            return true;
         }
 
         private void Resolve()

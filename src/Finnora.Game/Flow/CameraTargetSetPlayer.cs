@@ -9,15 +9,24 @@ public class CameraTargetSetPlayer : Behaviour
     public bool SetFollow = true;
     public bool SetLookAt = true;
 
-    protected override void OnEnable() => StartRoutine(SetTargets());
+    protected override void OnEnable()
+    {
+        // A cutscene camera enabled at every pellet finds the manager there: no routine to start.
+        if (GameManager.Instance != null) Apply(GameManager.Instance);
+        else StartRoutine(SetTargets());
+    }
 
     private IEnumerator SetTargets()
     {
         while (GameManager.Instance == null) yield return null;
-        var gm = GameManager.Instance;
+        Apply(GameManager.Instance);
+    }
+
+    private void Apply(GameManager gm)
+    {
         var model = (gm.characterController ?? gm.Player?.GetComponent<CharacterController>())?.m_Character?.Transform;
         var cam = GetComponent<VirtualCameraBase>();
-        if (cam == null || model == null) yield break;
+        if (cam == null || model == null) return;
         if (SetFollow) cam.Follow = model;
         if (SetLookAt) cam.LookAt = model;
     }

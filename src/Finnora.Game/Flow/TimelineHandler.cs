@@ -39,10 +39,15 @@ public class TimelineHandler : Behaviour
             model.SetParent(null, keepWorldPose: true);
             return;
         }
-        // Re-parenting under a live root would wake its parts half-way; do it while the root is off.
-        SceneObject.SetActive(false);
+        // Taken back in place, the root live: switching the root off and on to do it rebuilt its
+        // physics body at every pellet. The body starts from rest, as the fish does after a cutscene.
         model.SetParent(Transform, keepWorldPose: true);
-        SceneObject.SetActive(true);
+        var body = GetComponent<Rigidbody>();
+        if (body != null && !body.IsKinematic)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
     }
 
     protected override void LateUpdate()

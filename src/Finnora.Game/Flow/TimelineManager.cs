@@ -77,8 +77,7 @@ public class TimelineManager : Behaviour
     private static void Rewire(Button? button, Action call)
     {
         if (button == null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(call);
+        button.OnClick.SetListener(call);
     }
 
     public void isTimeLine(bool status)

@@ -181,6 +181,18 @@ public class AnimatorTests
         anim.Enabled = true;
         host.Frames(5, 10);
         Assert.InRange(anim.GetCurrentStateInfo().NormalizedTime - t, 0.099f, 0.101f);
+
+        // Handed back after the tail was replaced (a model rebuilt during a cutscene): the new bone is driven.
+        anim.Speed = 1f;
+        anim.RuntimeAnimatorController = null;
+        SceneObject.Destroy(tail.SceneObject);
+        host.Step(10);
+        var newTail = new SceneObject("Tail").Transform;
+        newTail.SetParent(anim.Transform, false);
+        anim.RuntimeAnimatorController = c;
+        anim.Play("Jump");
+        host.Frames(3, 10);
+        Assert.True(Mathf.Angle(newTail.LocalRotation, Bent) < 0.5f);
     }
 
     [Fact]

@@ -74,6 +74,25 @@ public class TrackTests
         host.Frames(6, Frame);
         Assert.Equal(5f, animator.Transform.Position.X, 3);
         Assert.Equal(Quaternion.Identity, head.LocalRotation);
+
+        // Played again on the same body (a cutscene at every pellet), once as it was and once with
+        // its head replaced: the head in place now is the one that nods.
+        for (int round = 0; round < 2; round++)
+        {
+            if (round == 1)
+            {
+                SceneObject.Destroy(head.SceneObject);
+                host.Step(Frame);
+                head = new SceneObject("Head").Transform;
+                head.SetParent(animator.Transform, false);
+            }
+            d.Stop();
+            d.Time = 0f;
+            d.Bind("Player", animator);
+            d.Play();
+            host.Frames(10, Frame);
+            Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f).X, head.LocalRotation.X, 3);
+        }
     }
 
     [Fact]
