@@ -52,7 +52,9 @@ public class OpeningConversationTests
                     Assert.False(gm.Controller!.CanControl, row.Name + ": the fish moves during the conversation");
                     Assert.NotEqual(row.Hint, HintManager.Instance!.hintTextPro!.Value); // the hint waits for the end
                     Assert.True(host.RunUntil(() => !talk.IsTyping, 600));
-                    said.Add(talk.dialogueText!.Value);
+                    // Whatever cameras the level keeps for its task, the one on screen while she speaks is hers.
+                    Assert.Same(talk.CurrentDialogue!.Focus, CameraManager.Instance!.CameraBrain!.ActiveVirtualCamera);
+                    said.Add(talk.dialogueText!.VisibleText);
                     host.Frames(10); // a moment to read
                     keys.Press(KeyCode.Return);
                     host.Frames(2);

@@ -90,7 +90,8 @@ public static class DanceLevel
         task.SceneObject.SetActive(false);
         feedback.SceneObject.SetActive(false);
 
-        level.Loader.OnLoad.Add(task, t => Wire(t, feedback, patterns));
+        // The dance, its cards and its cameras once Mia has spoken and the new fish was shown.
+        level.PlayStarts.Add(task, t => Wire(t, feedback, patterns));
         level.Goal = femaleObj.Transform;
         return task;
     }

@@ -33,6 +33,13 @@ public sealed class LevelContext
     /// <summary>Raised when the level's opening cutscene is over (played out or skipped); null when the level has none.</summary>
     public EventList? OpeningCutsceneEnd { get; set; }
 
+    /// <summary>
+    /// Raised once the opening is over (cutscene, the owner's words, the look at the goal) and the
+    /// player has the level: the place for a level's own cameras, which would otherwise outrank the
+    /// conversation's and the goal shot's.
+    /// </summary>
+    public EventList PlayStarts { get; } = new();
+
     /// <summary>The level's row in the table.</summary>
     public LevelDefinition Definition => LevelTable.Levels[LevelIndex];
 }

@@ -86,8 +86,13 @@ public static class MedicineLevel
         cam.Priority = 50;
         cam.FieldOfView = 50f;
         drag.vcam = cam;
+        // The player's view of the bottle and the tank, once Mia has spoken and the bottle was shown.
+        shot.SetActive(false);
+        level.PlayStarts.Add(shot, s => s.SetActive(true));
 
         level.Loader.OnLoad.Add(sick, _ => Wire());
+        // Out of the player's view of the tank once she has explained: she watches from the window.
+        OwnerStroll.Build(level, new Vector3(-2.6f, 0f, 0.5f));
         level.Goal = bottle.Transform;
     }
 

@@ -41,7 +41,9 @@ public static class EnvironmentScene
             opening.Add(goal, g => g.Play());
         }
         // The ribbon to the goal once the look at it is over (or the opening, where there is no goal shot).
-        LevelGuidance.Build(level, goal != null ? goal.Finished : opening);
+        var started = goal != null ? goal.Finished : opening;
+        LevelGuidance.Build(level, started);
+        started.Add(loader, _ => level.PlayStarts.Invoke());
     }
 
     /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>

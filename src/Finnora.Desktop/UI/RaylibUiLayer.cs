@@ -253,11 +253,13 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         float y = row == 0 ? rect.Y : row == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.YMax - total;
 
         r = 0;
+        int visible = text.MaxVisibleCharacters < 0 ? plain.Length : text.MaxVisibleCharacters;
         foreach (var (start, end, width, height) in _lines)
         {
             float lx = col == 0 ? rect.X : col == 1 ? rect.X + (rect.Width - width) * 0.5f : rect.XMax - width;
             for (int i = start; i < end; i++)
             {
+                if (i >= visible) return;
                 while (r < runs.Count - 1 && i >= runs[r].Start + runs[r].Length) r++;
                 var run = runs.Count > 0 ? runs[r] : default;
                 float size = run.Size > 0 ? run.Size * scale : baseSize;

@@ -34,6 +34,22 @@ public sealed class Text : Graphic
         set => _value = value ?? "";
     }
 
+    /// <summary>
+    /// How many characters of <see cref="PlainText"/> are drawn; negative draws all. Lines are laid
+    /// out for the whole text, so a line typed out letter by letter never reflows as it grows.
+    /// </summary>
+    public int MaxVisibleCharacters = -1;
+
+    /// <summary>What a reader sees now: the plain text cut at <see cref="MaxVisibleCharacters"/>.</summary>
+    public string VisibleText
+    {
+        get
+        {
+            var plain = PlainText;
+            return MaxVisibleCharacters < 0 || MaxVisibleCharacters >= plain.Length ? plain : plain[..MaxVisibleCharacters];
+        }
+    }
+
     /// <summary>The visible characters, markup removed.</summary>
     public string PlainText { get { Refresh(); return _plainText; } }
 

@@ -34,8 +34,9 @@ public class DialogueManager : Behaviour
     private CameraBlendDefinition BlendModeStart = CameraBlendDefinition.EaseInOut(2f);
     private CameraBlendDefinition BlendModeEnd = CameraBlendDefinition.EaseInOut(2f);
 
-    [NonSerialized] private string _sentence = "";
     [NonSerialized] private int _shown;
+    // Letters to uncover: the line's markup is not typed out.
+    [NonSerialized] private int _length;
 
     /// <summary>The scene's conversation runner, found by search when the slot holds none.</summary>
     public static DialogueManager? Instance
@@ -51,7 +52,7 @@ public class DialogueManager : Behaviour
     public bool IsDialoging => isDialoging;
 
     /// <summary>The current line is still being typed out.</summary>
-    public bool IsTyping => isDialoging && _shown < _sentence.Length;
+    public bool IsTyping => isDialoging && _shown < _length;
 
     /// <summary>The running conversation, or none.</summary>
     public Dialogues? CurrentDialogue => isDialoging ? currentDialogue : null;
@@ -153,8 +154,7 @@ public class DialogueManager : Behaviour
     public void EndDialogue()
     {
         StopAllRoutines();
-        _sentence = "";
-        _shown = 0;
+        _shown = _length = 0;
         CameraManager.Instance?.BlendModeChange(BlendModeEnd);
         Dialoging(false);
         continueBtnFullscreen?.SceneObject.SetActive(false);
@@ -177,13 +177,20 @@ public class DialogueManager : Behaviour
 
     private IEnumerator TypeSentence(string sentence)
     {
-        _sentence = sentence;
         _shown = 0;
-        if (dialogueText != null) dialogueText.Value = "";
-        while (_shown < sentence.Length)
+        // The whole line is set once and uncovered letter by letter: no new string per letter, and
+        // the words already shown stay where they are.
+        _length = sentence.Length;
+        if (dialogueText != null)
+        {
+            dialogueText.Value = sentence;
+            dialogueText.MaxVisibleCharacters = 0;
+            _length = dialogueText.PlainText.Length;
+        }
+        while (_shown < _length)
         {
             _shown++;
-            if (dialogueText != null) dialogueText.Value = sentence.Substring(0, _shown);
+            if (dialogueText != null) dialogueText.MaxVisibleCharacters = _shown;
             yield return null;
         }
     }

@@ -10,7 +10,7 @@ public class DialogueTests
         ControllerInputManager Input, CameraBrain Brain, ScriptedInput Keys) : IDisposable
     {
         public void Dispose() => Host.Dispose();
-        public string Shown => Talk.dialogueText!.Value;
+        public string Shown => Talk.dialogueText!.VisibleText;
         public bool BoxOpen => Talk.DialogueBox!.GetComponent<CanvasGroup>()!.Alpha > 0.99f;
         public bool BoxClosed => Talk.DialogueBox!.GetComponent<CanvasGroup>()!.Alpha < 0.01f;
     }
@@ -77,6 +77,22 @@ public class DialogueTests
         rig.Host.Frames(10);
         Assert.Equal(Line, rig.Shown); // typing stops at the end of the line
         Assert.Equal(OwnerFactory.OwnerName, rig.Talk.nameText!.Value);
+    }
+
+    [Fact]
+    public void A_line_with_markup_types_its_letters_only_and_never_shows_half_a_tag()
+    {
+        using var rig = Build();
+        rig.Talk.StartDialogue(Conversation(rig, "<b>Finn</b>, eat!"));
+        Assert.Equal("F", rig.Shown);
+        rig.Host.Frames(3);
+        Assert.Equal("Finn", rig.Shown);
+        rig.Host.Frames(5);
+        Assert.Equal("Finn, eat", rig.Shown);
+        Assert.True(rig.Talk.IsTyping);
+        rig.Host.Step();
+        Assert.Equal("Finn, eat!", rig.Shown);
+        Assert.False(rig.Talk.IsTyping); // done with the letters, not waiting out the markup
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public static class DialogueHud
         line.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         line.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
         line.RectTransform.SizeDelta = new Vector2(-110f, -110f);
-        line.RichText = false; // typed a character at a time: a half-typed tag must not flash up
+        // Markup is fine: the line is uncovered letter by letter, never cut inside a tag.
         line.Color = Color.White;
         manager.dialogueText = line;
 
