@@ -56,6 +56,8 @@ public static class SoakBench
         long t0 = Stopwatch.GetTimestamp();
         int rounds = 0, stuckRounds = 0, loads = 0, levelLoads = 0, skips = 0, restarts = 0, pauses = 0, levelsDone = 0;
         long rssStart = 0, rssEnd = 0, objectsFirst = 0, objectsEnd = 0;
+        var namesFirst = new Dictionary<string, int>();
+        var namesEnd = new Dictionary<string, int>();
         try
         {
             using var host = new HeadlessHost(GameLauncher.Options(data, 1, sink));
@@ -86,7 +88,7 @@ public static class SoakBench
                     host.RunUntil(() => Open(SceneNames.MainMenu) && !Open(SceneNames.GamePlay), 600);
                 }
                 host.Frames(5);
-                if (round == 0) objectsFirst = LiveObjects(world);
+                if (round == 0) objectsFirst = LiveObjects(world, namesFirst);
                 bool stuck = false;
                 int count = OnlyLevels.Count > 0 ? OnlyLevels.Count : LevelTable.Count;
                 for (int i = 0; i < count; i++)
@@ -106,7 +108,8 @@ public static class SoakBench
                 long rss = Rss();
                 if (round == 0) rssStart = rss;
                 rssEnd = rss;
-                objectsEnd = LiveObjects(world);
+                namesEnd.Clear();
+                objectsEnd = LiveObjects(world, namesEnd);
             }
         }
         finally
@@ -127,6 +130,7 @@ public static class SoakBench
         Console.WriteLine($"soak.objects_alive_after_first_load={objectsFirst}");
         // Counted at the main menu, where each round begins: what a thousand level loads left behind.
         Console.WriteLine($"soak.objects_alive_after_{levelLoads}_level_loads={objectsEnd}");
+        Console.WriteLine($"soak.objects_changed_by_name={Difference(namesFirst, namesEnd)}");
         Console.WriteLine($"soak.objects_alive_after_1000_loads={(levelLoads >= 1000 ? objectsEnd.ToString(CultureInfo.InvariantCulture) : "n/a (fewer loads)")}");
         Console.WriteLine($"soak.wall_s={Stopwatch.GetElapsedTime(t0).TotalSeconds:F0}");
         foreach (var line in sink.FirstErrors) Console.WriteLine("soak.error_line=" + line);
@@ -340,20 +344,32 @@ public static class SoakBench
     }
 
     /// <summary>Every object of every open scene and of the objects kept across loads.</summary>
-    private static long LiveObjects(World world)
+    private static long LiveObjects(World world, Dictionary<string, int>? names = null)
     {
         long n = 0;
         foreach (var scene in world.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects) n += Count(root.Transform);
-        foreach (var root in world.Scenes.PersistentScene.RootObjects) n += Count(root.Transform);
+            foreach (var root in scene.RootObjects) n += Count(root.Transform, names);
+        foreach (var root in world.Scenes.PersistentScene.RootObjects) n += Count(root.Transform, names);
         return n;
     }
 
-    private static long Count(Transform t)
+    private static long Count(Transform t, Dictionary<string, int>? names)
     {
         long n = 1;
-        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        if (names != null) names[t.SceneObject.Name] = names.GetValueOrDefault(t.SceneObject.Name) + 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i), names);
         return n;
+    }
+
+    /// <summary>The objects there are more (or fewer) of than after the first load, by name: what a leak would be made of.</summary>
+    private static string Difference(Dictionary<string, int> first, Dictionary<string, int> end)
+    {
+        var text = new StringBuilder();
+        foreach (var (name, count) in end)
+            if (count != first.GetValueOrDefault(name)) text.Append(name).Append(' ').Append(count - first.GetValueOrDefault(name)).Append("; ");
+        foreach (var (name, count) in first)
+            if (!end.ContainsKey(name)) text.Append(name).Append(' ').Append(-count).Append("; ");
+        return text.Length == 0 ? "none" : text.ToString().TrimEnd(' ', ';');
     }
 
     private static long Rss()

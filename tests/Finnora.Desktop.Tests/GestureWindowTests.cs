@@ -8,7 +8,7 @@ public class GestureWindowTests
     [WindowFact]
     public void A_drawing_in_progress_shows_the_ink_line_beside_the_card_it_copies()
     {
-        var px = Shoot("--level", "4", "--bot", "--frames", "160");
+        var px = Shoot("--level", "4", "--bot", "--frames", "600");
         // The circle is being traced left of the middle, in yellow ink, over the water.
         int ink = Count(px, 300, 150, 460, 420, IsInk);
         Assert.True(ink > 1500, $"no drawn line: {ink} ink pixels");
@@ -23,7 +23,7 @@ public class GestureWindowTests
     [WindowFact]
     public void The_medicine_is_carried_over_the_tank_rim_by_the_finger()
     {
-        var px = Shoot("--level", "3", "--bot", "--frames", "120");
+        var px = Shoot("--level", "3", "--bot", "--frames", "550");
         // Lifted off its stand on the right and held above the water in the middle.
         int carried = Count(px, 450, 200, 320, 110, IsAmber);
         int onStand = Count(px, 930, 140, 110, 90, IsAmber);

@@ -38,6 +38,12 @@ public class MedicineCarrierBot : Behaviour, ILevelBot
             _frame = 0;
             return;
         }
+        // Like a person, it waits for the view of the tank: not while Mia speaks or the camera shows the bottle.
+        if (_frame <= 0 && (UIManager.Instance is { IsFocused: true } || _bottle.vcam is { SceneObject.ActiveInHierarchy: false }))
+        {
+            _frame = Math.Min(_frame, -30);
+            return;
+        }
         _frame++;
         if (_frame <= 0) return;
         if (_frame == 1)

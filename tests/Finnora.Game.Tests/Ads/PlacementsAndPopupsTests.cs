@@ -86,6 +86,12 @@ public class PlacementsAndPopupsTests
                 Assert.True(NativePopups.Press(NativePopups.Remind));
                 Assert.True(w.World.Log.Contains("Remind Button pressed"));
                 Assert.Null(NativePopups.Open);
+                w.Host.Step();
+                Assert.Null(SceneObject.Find("PopupCanvas")); // nothing of the window outlives it
+                NativePopups.ShowMessage("Saved", "Your progress is safe.");
+                w.Host.Step();
+                Assert.True(NativePopups.Open is { IsAlive: true, ActiveInHierarchy: true }); // and the next one still comes up
+                Assert.NotNull(SceneObject.Find("PopupCanvas"));
             }
         }
         finally { Directory.Delete(folder, true); }

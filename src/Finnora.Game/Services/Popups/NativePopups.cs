@@ -52,7 +52,7 @@ public static class NativePopups
 
     private static void Show(string title, string message, (string Label, int Code, Action? Then)[] buttons, Action<int> done)
     {
-        Close();
+        CloseWindow();
         if (!Component.Live(_canvas))
         {
             _canvas = UiFactory.CreateCanvas("PopupCanvas", sortOrder: 95);
@@ -86,6 +86,14 @@ public static class NativePopups
     }
 
     public static void Close()
+    {
+        CloseWindow();
+        // The canvas goes with the last window: nothing of the pop-ups outlives them.
+        if (Component.Live(_canvas)) SceneObject.Destroy(_canvas!.SceneObject);
+        _canvas = null;
+    }
+
+    private static void CloseWindow()
     {
         if (Open != null && Open.IsAlive) SceneObject.Destroy(Open);
         Open = null;
