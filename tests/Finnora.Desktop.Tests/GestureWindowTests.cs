@@ -26,7 +26,7 @@ public class GestureWindowTests
         var px = Shoot("--level", "3", "--bot", "--frames", "550");
         // Lifted off its stand on the right and held above the water in the middle.
         int carried = Count(px, 450, 200, 320, 110, IsAmber);
-        int onStand = Count(px, 930, 140, 110, 90, IsAmber);
+        int onStand = Count(px, 870, 225, 120, 75, IsAmber);
         Assert.True(carried > 60, $"no bottle over the tank: {carried}");
         Assert.True(onStand < 20, $"the bottle is still on its stand: {onStand}");
     }

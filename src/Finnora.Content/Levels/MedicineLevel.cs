@@ -79,7 +79,7 @@ public static class MedicineLevel
 
         var shot = new SceneObject("MedicineCam");
         var look = LevelLayout.TankPoint(0.5f, 0.84f, -0.1f);
-        shot.Transform.Position = LevelLayout.TankBase + new Vector3(0.45f, 0.98f, -2.3f);
+        shot.Transform.Position = LevelLayout.TankBase + new Vector3(0.45f, 1.0f, -2.6f);
         shot.Transform.Rotation = Mathf.LookRotation(look - shot.Transform.Position);
         var cam = shot.AddComponent<VirtualCamera>();
         cam.Body = CameraBody.DoNothing;
