@@ -15,7 +15,9 @@ public static class DialogueBench
     {
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 0);
-        host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 600);
+        // After the opening cutscene, played out in full: nobody skips it here.
+        if (!host.RunUntil(() => DialogueManager.Instance is { IsDialoging: true }, 60 * 60))
+            throw new InvalidOperationException("the first level's conversation never began");
         var talk = DialogueManager.Instance!;
         host.Frames(5);
 

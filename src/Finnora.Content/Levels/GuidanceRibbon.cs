@@ -61,6 +61,11 @@ public sealed class GuidanceRibbon : Behaviour
     /// <summary>Once the HUD is in: the hint button shows the way too, and the HUD's markers point at the goal.</summary>
     public void WireHud()
     {
+        // Both ways of getting about are baked now, behind the level's opening, rather than in the
+        // first frame the player has the fish (a hitch of several milliseconds and half a megabyte).
+        var nav = NavigationSystem.Of(World.Current);
+        nav.Grid(Swimmer);
+        nav.Grid(Crawler);
         HintManager.Instance?.hintBtn?.OnClick.Add(this, g => g.Show());
         var markers = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true);
         if (markers == null) return;
