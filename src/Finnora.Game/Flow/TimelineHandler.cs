@@ -40,14 +40,8 @@ public class TimelineHandler : Behaviour
             return;
         }
         // Taken back in place, the root live: switching the root off and on to do it rebuilt its
-        // physics body at every pellet. The body starts from rest, as the fish does after a cutscene.
+        // physics body at every pellet.
         model.SetParent(Transform, keepWorldPose: true);
-        var body = GetComponent<Rigidbody>();
-        if (body != null && !body.IsKinematic)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
     }
 
     protected override void LateUpdate()

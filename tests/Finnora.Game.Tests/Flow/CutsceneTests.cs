@@ -85,6 +85,9 @@ public class CutsceneTests
         var controller = player.RuntimeAnimatorController;
         var brain = CameraManager.Instance!.CameraBrain!;
         var look = player.GetComponent<LookAtIK>()!;
+        var body = player.GetComponent<Rigidbody>()!;
+        Assert.False(body.IsKinematic);
+        body.Velocity = new Vector3(0f, 0f, 0.4f); // swimming at the pellet when it starts
         Assert.True(g.Gm.Controller!.CanControl);
         Assert.False(g.Manager.SkipButton!.SceneObject.ActiveSelf);
 
@@ -122,6 +125,8 @@ public class CutsceneTests
         Assert.Same(player.Transform, model.Parent);
         Assert.False(g.Manager.SkipButton.SceneObject.ActiveSelf);
         Assert.Equal(start.Z + 0.3f, player.Transform.Position.Z, 2); // the fish stays where the cutscene left it
+        Assert.Equal(Vector3.Zero, body.Velocity); // and starts from rest, not with the speed it had going in
+        Assert.Same(body, player.GetComponent<Rigidbody>());
         Assert.Empty(g.Host.World.Log.Errors);
 
         g.Host.RunFor(1.2f, Frame);
