@@ -69,7 +69,16 @@ public class JourneyPlaythroughTests
         Assert.True(GameManager.Instance!.gamePaused);
         Click(host, keys, "SkipButton");
         Click(host, keys, "yes_btn");
+        // "Well done!" is up: neither the pause button (the HUD is locked) nor Esc puts the pause panel over it or what follows.
+        Assert.True(UIManager.Instance!.completePopUpPanel!.ActiveSelf);
+        Click(host, keys, "PauseButton");
+        Assert.False(UIManager.Instance.PausePanel!.ActiveSelf);
+        keys.Press(KeyCode.Escape);
+        host.Frames(3);
+        Assert.False(UIManager.Instance.PausePanel.ActiveSelf);
+        Assert.False(GameManager.Instance!.gamePaused);
         Assert.True(host.RunUntil(() => LevelOutcome.Completed(host.World), 600), "skipping did not complete level 2");
+        Assert.False(UIManager.Instance.PausePanel.ActiveSelf);
         Assert.Equal(2, Prefs.GetInt(PrefKeys.UnlockLevel));
         // The skip asks for the rewarded advertisement, not the interstitial.
         Assert.True(host.World.Log.Contains("inside Rewarded adds"));
