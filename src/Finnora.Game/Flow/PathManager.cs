@@ -177,6 +177,9 @@ public class PathManager : Behaviour
         line.SetPositions(CollectionsMarshal.AsSpan(corners));
     }
 
+    // A wait holds only its length, so the fade's twenty-odd steps share one.
+    private static readonly WaitForSeconds FadeStep = new(0.05f);
+
     private IEnumerator ChangePathAlpha()
     {
         // Counted in whole steps so the last value written is exactly 0 and no extra step creeps in.
@@ -185,7 +188,7 @@ public class PathManager : Behaviour
         yield return new WaitForSeconds(pathTime);
         for (int k = 1; a > -0.05f + 1e-4f; k++)
         {
-            yield return new WaitForSeconds(0.05f);
+            yield return FadeStep;
             pathMaterial?.SetFloat("_Alpha", a);
             a = pathAlpha - 0.05f * k;
         }

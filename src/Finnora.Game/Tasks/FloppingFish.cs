@@ -235,7 +235,23 @@ public class FloppingFish : Behaviour
         int whole = (int)MathF.Floor(hp);
         if (whole == shownHp) return;
         shownHp = whole;
-        label.Value = HealthLabel(hp, maxHP);
+        label.Value = Label(whole);
+    }
+
+    // Every label the bar can show, made once per maximum: the health ticks down all through the
+    // level, and a new string at every point lost is garbage in steady play.
+    [NonSerialized] private string?[] _labels = Array.Empty<string?>();
+    [NonSerialized] private float _labelsFor = float.NaN;
+
+    private string Label(int whole)
+    {
+        if (_labelsFor != maxHP)
+        {
+            _labelsFor = maxHP;
+            _labels = new string?[Math.Clamp((int)MathF.Floor(maxHP) + 1, 0, 10001)];
+            for (int i = 0; i < _labels.Length; i++) _labels[i] = HealthLabel(i, maxHP);
+        }
+        return whole >= 0 && whole < _labels.Length ? _labels[whole]! : HealthLabel(whole, maxHP);
     }
 
     /// <summary>"(57/100)" for a health of 57.8 out of 100: the health floored, the maximum as a plain number.</summary>
