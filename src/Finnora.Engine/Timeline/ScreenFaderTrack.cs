@@ -10,59 +10,21 @@ public sealed class ScreenFaderTrack : ClipTrack<ScreenFaderData>
 
     internal override TrackRuntime CreateRuntime() => new Runtime(this);
 
-    private sealed class Runtime : TrackRuntime
+    private sealed class Runtime : BlendingRuntime<ScreenFaderData, Graphic>
     {
-        private readonly ScreenFaderTrack _track;
-        private Graphic? _image;
-        private Color _default;
-        private bool _captured, _applied;
+        private Color _kept;
+        private ColorMix _color;
 
-        public Runtime(ScreenFaderTrack track) => _track = track;
+        public Runtime(ScreenFaderTrack track) : base(track) { }
 
-        public override bool HasLiveBinding => _image != null && _image.IsAlive;
+        protected override void Capture(Graphic image) => _kept = image.Color;
 
-        public override bool Bind(object binding)
-        {
-            _image = binding as Graphic ?? (binding as SceneObject)?.GetComponent<Graphic>() ?? (binding as Component)?.GetComponent<Graphic>();
-            return _image != null;
-        }
+        protected override void Clear() => _color.Clear();
 
-        public override void Unbind() => _image = null;
+        protected override void Add(ScreenFaderData d, float w) => _color.Add(d.Color, w);
 
-        public override void GraphStart() => _captured = _applied = false;
+        protected override void Apply(Graphic image, float rest) => image.Color = _color.Over(_kept, rest);
 
-        public override void Evaluate(float time, float previous)
-        {
-            var image = _image!;
-            if (!_captured)
-            {
-                _default = image.Color;
-                _captured = true;
-            }
-            float total = 0f, r = 0f, g = 0f, b = 0f, a = 0f;
-            var clips = _track.Clips;
-            for (int i = 0; i < clips.Count; i++)
-            {
-                float w = clips[i].WeightAt(time);
-                if (w <= 0f) continue;
-                var c = clips[i].Data.Color;
-                total += w;
-                r += c.R * w; g += c.G * w; b += c.B * w; a += c.A * w;
-            }
-            if (total <= 0f)
-            {
-                if (_applied) { image.Color = _default; _applied = false; }
-                return;
-            }
-            float rest = MathF.Max(0f, 1f - total);
-            image.Color = new Color(r + _default.R * rest, g + _default.G * rest, b + _default.B * rest, a + _default.A * rest);
-            _applied = true;
-        }
-
-        public override void GraphStop()
-        {
-            if (_applied && _image != null && _image.IsAlive) _image.Color = _default;
-            _applied = _captured = false;
-        }
+        protected override void Restore(Graphic image) => image.Color = _kept;
     }
 }

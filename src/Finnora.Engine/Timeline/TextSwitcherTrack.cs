@@ -11,76 +11,54 @@ public sealed class TextSwitcherTrack : ClipTrack<TextSwitcherData>
 
     internal override TrackRuntime CreateRuntime() => new Runtime(this);
 
-    private sealed class Runtime : TrackRuntime
+    private sealed class Runtime : BlendingRuntime<TextSwitcherData, Text>
     {
-        private readonly TextSwitcherTrack _track;
-        private Text? _text;
-        private Color _color;
-        private float _size;
-        private string _value = "";
-        private bool _captured, _applied;
+        private Color _keptColor;
+        private float _keptSize;
+        private string _keptValue = "";
+        private ColorMix _color;
+        private float _size, _best;
+        private string? _chosen;
 
-        public Runtime(TextSwitcherTrack track) => _track = track;
+        public Runtime(TextSwitcherTrack track) : base(track) { }
 
-        public override bool HasLiveBinding => _text != null && _text.IsAlive;
-
-        public override bool Bind(object binding)
+        protected override void Capture(Text text)
         {
-            _text = binding as Text ?? (binding as SceneObject)?.GetComponent<Text>() ?? (binding as Component)?.GetComponent<Text>();
-            return _text != null;
+            _keptColor = text.Color;
+            _keptSize = text.FontSize;
+            _keptValue = text.Value;
         }
 
-        public override void Unbind() => _text = null;
-
-        public override void GraphStart() => _captured = _applied = false;
-
-        public override void Evaluate(float time, float previous)
+        protected override void Clear()
         {
-            var text = _text!;
-            if (!_captured)
-            {
-                _color = text.Color;
-                _size = text.FontSize;
-                _value = text.Value;
-                _captured = true;
-            }
-            float total = 0f, r = 0f, g = 0f, b = 0f, a = 0f, size = 0f, best = 0f;
-            string? chosen = null;
-            var clips = _track.Clips;
-            for (int i = 0; i < clips.Count; i++)
-            {
-                float w = clips[i].WeightAt(time);
-                if (w <= 0f) continue;
-                var d = clips[i].Data;
-                total += w;
-                r += d.Color.R * w; g += d.Color.G * w; b += d.Color.B * w; a += d.Color.A * w;
-                size += d.FontSize * w;
-                if (w > best) { best = w; chosen = d.Text; }
-            }
-            if (total <= 0f)
-            {
-                if (_applied) Restore(text);
-                return;
-            }
-            float rest = MathF.Max(0f, 1f - total);
-            text.Color = new Color(r + _color.R * rest, g + _color.G * rest, b + _color.B * rest, a + _color.A * rest);
-            text.FontSize = size + _size * rest;
-            if (!ReferenceEquals(text.Value, chosen)) text.Value = chosen!;
-            _applied = true;
+            _color.Clear();
+            _size = _best = 0f;
+            _chosen = null;
         }
 
-        private void Restore(Text text)
+        protected override void Add(TextSwitcherData d, float w)
         {
-            text.Color = _color;
-            text.FontSize = _size;
-            text.Value = _value;
-            _applied = false;
+            _color.Add(d.Color, w);
+            _size += d.FontSize * w;
+            if (w > _best)
+            {
+                _best = w;
+                _chosen = d.Text;
+            }
         }
 
-        public override void GraphStop()
+        protected override void Apply(Text text, float rest)
         {
-            if (_applied && _text != null && _text.IsAlive) Restore(_text);
-            _captured = false;
+            text.Color = _color.Over(_keptColor, rest);
+            text.FontSize = _size + _keptSize * rest;
+            if (!ReferenceEquals(text.Value, _chosen)) text.Value = _chosen!;
+        }
+
+        protected override void Restore(Text text)
+        {
+            text.Color = _keptColor;
+            text.FontSize = _keptSize;
+            text.Value = _keptValue;
         }
     }
 }
