@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Finnora.Content;
 using Finnora.Engine;
 using Finnora.Game;
@@ -24,25 +23,12 @@ public static class CleaningBench
         host.RunUntil(() => DialogueManager.Instance is not { IsDialoging: true }, 6000);
         host.Frames(30);
 
-        var samples = new List<double>(4000);
-        int quiet = 0;
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        while (!LevelOutcome.Completed(host.World) && samples.Count < 20000)
-        {
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            long s = Stopwatch.GetTimestamp();
-            host.Step();
-            samples.Add(Stopwatch.GetElapsedTime(s).TotalMicroseconds);
-            if (GC.GetAllocatedBytesForCurrentThread() == a) quiet++;
-        }
-        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        int frames = samples.Count;
-        samples.Sort();
-        Console.WriteLine($"cleaning.frames_to_complete={frames}");
-        Console.WriteLine($"cleaning.frame_us_median={samples[frames / 2]:F1}");
-        Console.WriteLine($"cleaning.frame_us_p95={samples[frames * 95 / 100]:F1}");
-        Console.WriteLine($"cleaning.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)frames:F1}");
+        var frames = FrameSampler.Run(host, 20000, () => LevelOutcome.Completed(host.World));
+        Console.WriteLine($"cleaning.frames_to_complete={frames.Frames}");
+        Console.WriteLine($"cleaning.frame_us_median={frames.MedianUs:F1}");
+        Console.WriteLine($"cleaning.frame_us_p95={frames.P95Us:F1}");
+        Console.WriteLine($"cleaning.alloc_bytes_per_frame={frames.AllocBytesPerFrame:F1}");
         // Pick-ups, drops and the instruction lines they write allocate; the frames between must not.
-        Console.WriteLine($"cleaning.alloc_free_frames_pct={100.0 * quiet / frames:F1}");
+        Console.WriteLine($"cleaning.alloc_free_frames_pct={frames.AllocFreePct:F1}");
     }
 }

@@ -24,23 +24,8 @@ public static class LevelBench
         host.RunUntil(() => LevelGoalFocus.Current?.HasPlayed == true && UIManager.Instance?.IsFocused == false, 60 * 60);
         host.Frames(300);
 
-        const int Frames = 3000;
-        var samples = new double[Frames];
-        var allocs = new long[Frames];
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            long s = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(s).TotalMicroseconds;
-            allocs[i] = GC.GetAllocatedBytesForCurrentThread() - a;
-        }
-        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(samples);
+        var frames = FrameSampler.Run(host, 3000);
         float hunger = SceneObject.FindObjectOfType<FeedFish>()?.hunger ?? 0f;
-        int quiet = 0;
-        foreach (var a in allocs) if (a == 0) quiet++;
 
         // A second entry, with everything already compiled: what a player waits for between levels.
         long t1 = Stopwatch.GetTimestamp();
@@ -49,11 +34,11 @@ public static class LevelBench
         double warmLoadMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         Console.WriteLine($"level.load_ms={warmLoadMs:F1}");
         Console.WriteLine($"level.first_load_ms={loadMs:F1}");
-        Console.WriteLine($"level.frame_us_median={samples[Frames / 2]:F1}");
-        Console.WriteLine($"level.frame_us_p95={samples[Frames * 95 / 100]:F1}");
-        Console.WriteLine($"level.alloc_bytes_per_frame={(alloc1 - alloc0) / (double)Frames:F1}");
+        Console.WriteLine($"level.frame_us_median={frames.MedianUs:F1}");
+        Console.WriteLine($"level.frame_us_p95={frames.P95Us:F1}");
+        Console.WriteLine($"level.alloc_bytes_per_frame={frames.AllocBytesPerFrame:F1}");
         // Batches of pellets and crunches come from the task's own pools: no frame of steady play allocates.
         Console.WriteLine($"level.hunger_after_bench={hunger:F0}");
-        Console.WriteLine($"level.alloc_free_frames_pct={100.0 * quiet / Frames:F1}");
+        Console.WriteLine($"level.alloc_free_frames_pct={frames.AllocFreePct:F1}");
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Finnora.Engine;
 
 namespace Finnora.Bench;
@@ -43,20 +42,10 @@ public static class LoopBench
         host.World.Scenes.LoadImmediately("Bench");
         host.Frames(600); // warm up: JIT, first starts, list growth
 
-        const int Frames = 2000;
-        var samples = new double[Frames];
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        long allocAfter = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(samples);
-        Console.WriteLine($"loop.frame_us_1000_objects={samples[Frames / 2]:F2}");
-        Console.WriteLine($"loop.frame_us_p95={samples[Frames * 95 / 100]:F2}");
-        Console.WriteLine($"loop.alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)Frames:F1}");
+        var frames = FrameSampler.Run(host, 2000);
+        Console.WriteLine($"loop.frame_us_1000_objects={frames.MedianUs:F2}");
+        Console.WriteLine($"loop.frame_us_p95={frames.P95Us:F2}");
+        Console.WriteLine($"loop.alloc_bytes_per_frame={frames.AllocBytesPerFrame:F1}");
         Console.WriteLine($"loop.routines={host.World.RunningRoutines}");
     }
 }

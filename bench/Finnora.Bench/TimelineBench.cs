@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Finnora.Engine;
 
@@ -41,20 +40,10 @@ public static class TimelineBench
         host.World.Scenes.LoadImmediately("Bench");
         host.Frames(300); // warm up: JIT, first bindings, list growth
 
-        const int Frames = 2000;
-        var samples = new double[Frames];
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        long allocAfter = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(samples);
-        Console.WriteLine($"{prefix}frame_us_10_directors={samples[Frames / 2]:F2}");
-        Console.WriteLine($"{prefix}frame_us_p95={samples[Frames * 95 / 100]:F2}");
-        Console.WriteLine($"{prefix}alloc_bytes_per_frame={(allocAfter - allocBefore) / (double)Frames:F1}");
+        var frames = FrameSampler.Run(host, 2000);
+        Console.WriteLine($"{prefix}frame_us_10_directors={frames.MedianUs:F2}");
+        Console.WriteLine($"{prefix}frame_us_p95={frames.P95Us:F2}");
+        Console.WriteLine($"{prefix}alloc_bytes_per_frame={frames.AllocBytesPerFrame:F1}");
         Console.WriteLine($"{prefix}signals_heard={heard}");
     }
 
