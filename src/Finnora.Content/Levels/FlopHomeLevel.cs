@@ -241,7 +241,7 @@ public static class FlopHomeLevel
         cam.XAxis.MaxSpeed = 180f;
         cam.YAxis.Value = 0.5f;
         cam.FollowDamping = 0.12f;
-        cam.Occlusion = LineOfSight;
+        cam.Occlusion = CameraRigFactory.LineOfSight;
         cam.CollisionRadius = 0.05f;
         cam.MinimumDistance = 0.2f;
         obj.AddComponent<FlopCameraInput>().Camera = cam;
@@ -260,18 +260,6 @@ public static class FlopHomeLevel
         cam.AimDamping = 0.12f;
         obj.SetActive(false);
         return cam;
-    }
-
-    private static readonly int OccluderMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Water));
-
-    private static float? LineOfSight(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        float len = d.Length();
-        if (len < 1e-4f) return null;
-        return Physics.Raycast(from, d / len, out var hit, len, OccluderMask, QueryTriggerInteraction.Ignore) && hit.Collider?.AttachedRigidbody == null
-            ? hit.Distance
-            : null;
     }
 
     /// <summary>The room's furniture and walls become solid for a fish on the floor; their tops count as floor.</summary>
