@@ -20,14 +20,5 @@ public class SceneDataHandler : Behaviour
 
     protected override void Awake() => Initialized();
 
-    private void Initialized()
-    {
-        if (Live(_instance) && _instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        _instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
+    private void Initialized() => KeptAcrossLoads.Claim(ref _instance, this);
 }

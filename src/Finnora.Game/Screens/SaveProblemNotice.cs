@@ -23,13 +23,7 @@ public class SaveProblemNotice : Behaviour
 
     protected override void Awake()
     {
-        if (Live(_instance) && _instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        _instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!KeptAcrossLoads.Claim(ref _instance, this)) return;
         Panel?.SetActive(false);
     }
 

@@ -31,13 +31,7 @@ public class SplashBGMusic : Behaviour
 
     protected override void Awake()
     {
-        if (Live(_instance) && _instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        _instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!KeptAcrossLoads.Claim(ref _instance, this)) return;
         if (bgAudioSource != null)
         {
             bgAudioSource = bgAudioSource.SceneObject.GetComponent<AudioSource>();

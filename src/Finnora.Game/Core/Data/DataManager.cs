@@ -31,13 +31,7 @@ public class DataManager : Behaviour
 
     private void Initialized()
     {
-        if (Live(_instance) && _instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        _instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (!KeptAcrossLoads.Claim(ref _instance, this)) return;
         var status = FilePath is string path ? GameDataFile.Read(path, World.Current.Log, out Data) : GameDataFile.ReadStatus.Missing;
         switch (status)
         {
