@@ -26,14 +26,11 @@ public static class StepSounds
     {
         int n = (int)((length + 0.08f) * Rate);
         var s = new float[n];
-        uint state = seed;
-        float low = 0f;
+        var noise = new SoundSynth.Noise(seed);
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / Rate;
-            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
-            float noise = state / (float)uint.MaxValue * 2f - 1f;
-            low += (noise - low) * 0.18f;
+            float low = noise.Lowpassed(0.18f) * 0.5f;
             float heel = (MathF.Sin(2f * MathF.PI * pitch * t * (1f - 2f * t)) * 0.7f + low * 1.4f) * Env(t, 0.002f, length);
             float toeT = t - length * 0.55f;
             float toe = toeT > 0f ? low * 1.2f * Env(toeT, 0.002f, length * 0.6f) * 0.5f : 0f;
@@ -46,23 +43,16 @@ public static class StepSounds
     {
         int n = (int)(0.3f * Rate);
         var s = new float[n];
-        uint state = seed;
-        float low = 0f;
+        var noise = new SoundSynth.Noise(seed);
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / Rate;
-            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
-            float noise = state / (float)uint.MaxValue * 2f - 1f;
-            low += (noise - low) * 0.45f;
+            float low = noise.Lowpassed(0.45f) * 0.5f;
             float bubble = MathF.Sin(2f * MathF.PI * (420f + 900f * t) * t) * Env(t, 0.004f, 0.12f) * 0.3f;
             s[i] = Math.Clamp((low * Env(t, 0.006f, 0.26f) + bubble) * 0.6f, -1f, 1f);
         }
         return new AudioClip(name, s, Rate);
     }
 
-    private static float Env(float t, float attack, float decay)
-    {
-        if (t < attack) return t / attack;
-        return MathF.Exp(-5f * (t - attack) / MathF.Max(1e-4f, decay - attack));
-    }
+    private static float Env(float t, float attack, float decay) => SoundSynth.Env(t, attack, decay);
 }

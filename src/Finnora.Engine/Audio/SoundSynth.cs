@@ -43,16 +43,19 @@ public static class SoundSynth
     private static float Tone(float t, float f) => MathF.Sin(2f * MathF.PI * f * t);
 
     /// <summary>A quick rise, then an exponential fall that is nearly silent by <paramref name="decay"/>.</summary>
-    private static float Env(float t, float attack, float decay)
+    public static float Env(float t, float attack, float decay)
     {
         if (t < attack) return t / attack;
         return MathF.Exp(-5f * (t - attack) / MathF.Max(1e-4f, decay - attack));
     }
 
-    private sealed class Noise
+    /// <summary>White noise from a seed (the same seed, the same sound every run), and a low-passed copy of it.</summary>
+    public sealed class Noise
     {
-        private uint _state = 0x9E3779B9u;
+        private uint _state;
         private float _low;
+
+        public Noise(uint seed = 0x9E3779B9u) => _state = seed;
 
         public float Next()
         {
