@@ -231,6 +231,18 @@ public class WindowSmokeTests
             return n;
         }
 
+        public Color At(int x, int y) => _px[y * Width + x];
+
+        /// <summary>How many pixels of the area match, as colours.</summary>
+        public int Count(int x0, int y0, int w, int h, Func<Color, bool> match)
+        {
+            int n = 0;
+            for (int y = y0; y < y0 + h; y++)
+                for (int x = x0; x < x0 + w; x++)
+                    if (match(_px[y * Width + x])) n++;
+            return n;
+        }
+
         /// <summary>How many pixels of the area match, channels given 0..1.</summary>
         public int Count(int x0, int y0, int w, int h, Func<float, float, float, bool> match)
         {

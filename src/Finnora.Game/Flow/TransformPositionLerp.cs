@@ -70,6 +70,8 @@ public class TransformPositionLerp : Behaviour, IUpdateOptimizer
         PositionLerpTimer = 0f;
     }
 
+    [NonSerialized] private bool _warnedNoBone;
+
     public void TickUpdate()
     {
         if (m_Animator == null || !LerpPosition) return;
@@ -79,7 +81,9 @@ public class TransformPositionLerp : Behaviour, IUpdateOptimizer
         var bone = m_Animator.GetBoneTransform(BoneToFollow);
         if (bone == null)
         {
-            World.Current.Log.WarningOnce($"TransformPositionLerp on {Name}: {m_Animator.Name} has no bone {BoneToFollow}");
+            // Said once, and the line is not even built again: this runs every frame.
+            if (!_warnedNoBone) World.Current.Log.WarningOnce($"TransformPositionLerp on {Name}: {m_Animator.Name} has no bone {BoneToFollow}");
+            _warnedNoBone = true;
             return;
         }
         var target = bone.Position + Vector3.Transform(PositionOffset, Transform.Rotation);
