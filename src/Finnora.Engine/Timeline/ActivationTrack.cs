@@ -22,12 +22,7 @@ public sealed class ActivationTrack : ClipTrack<object>
 
         public override bool Bind(object binding)
         {
-            _target = binding switch
-            {
-                SceneObject o => o,
-                Component c => c.SceneObject,
-                _ => null,
-            };
+            _target = ObjectOf(binding);
             return _target != null;
         }
 

@@ -21,7 +21,7 @@ internal abstract class BlendingRuntime<TData, TTarget> : TrackRuntime
 
     public override bool Bind(object binding)
     {
-        Target = binding as TTarget ?? (binding as SceneObject)?.GetComponent<TTarget>() ?? (binding as Component)?.GetComponent<TTarget>();
+        Target = ComponentOf<TTarget>(binding);
         return Target != null;
     }
 

@@ -27,7 +27,7 @@ public sealed class CameraShotTrack : ClipTrack<CameraShot>
 
         public override bool Bind(object binding)
         {
-            _brain = binding as CameraBrain ?? (binding as SceneObject)?.GetComponent<CameraBrain>() ?? (binding as Component)?.GetComponent<CameraBrain>();
+            _brain = ComponentOf<CameraBrain>(binding);
             return _brain != null;
         }
 

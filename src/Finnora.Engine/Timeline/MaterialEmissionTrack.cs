@@ -33,12 +33,7 @@ public sealed class MaterialEmissionTrack : ClipTrack<MaterialEmissionData>
 
         public override bool Bind(object binding)
         {
-            _target = binding switch
-            {
-                SceneObject o => o,
-                Component c => c.SceneObject,
-                _ => null,
-            };
+            _target = ObjectOf(binding);
             if (_target == null) return false;
             var renderers = _target.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             _materials = new Material[renderers.Count];

@@ -18,7 +18,7 @@ public sealed class NavigationAgentControlTrack : ClipTrack<NavigationAgentContr
 
         public override bool Bind(object binding)
         {
-            _agent = binding as INavigationAgent ?? (binding as SceneObject)?.GetComponent<INavigationAgent>() ?? (binding as Component)?.GetComponent<INavigationAgent>();
+            _agent = ComponentOf<INavigationAgent>(binding);
             return _agent != null;
         }
 

@@ -31,6 +31,18 @@ internal abstract class TrackRuntime
     /// <summary>The playback ended: give back what the track changed.</summary>
     public virtual void GraphStop() { }
 
+    /// <summary>The scene object a binding names: the object itself, or the one a component sits on.</summary>
+    protected static SceneObject? ObjectOf(object binding) => binding switch
+    {
+        SceneObject o => o,
+        Component c => c.SceneObject,
+        _ => null,
+    };
+
+    /// <summary>The <typeparamref name="T"/> a binding names: itself, or one on the object it names.</summary>
+    protected static T? ComponentOf<T>(object binding) where T : class
+        => binding as T ?? ObjectOf(binding)?.GetComponent<T>();
+
     protected static bool Alive(object? o) => o switch
     {
         null => false,
