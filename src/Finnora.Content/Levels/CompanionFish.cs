@@ -27,26 +27,7 @@ public static class CompanionFish
         var pivot = ModelParts.Empty("Model", fish.Transform, Vector3.Zero);
         float length = LevelLayout.FishLength * 0.85f;
         var rig = FishModel.Build(pivot.Transform, length, bodyColor: new Color(0.35f, 0.6f, 0.95f), accentColor: new Color(0.95f, 0.95f, 1f), name: "CompanionFish");
-        rig.Root.Transform.LocalPosition = new Vector3(0f, 0f, -length * 0.15f);
-        var modelAnimator = pivot.AddComponent<Animator>();
-
-        var body = fish.AddComponent<Rigidbody>();
-        body.Mass = 0.15f;
-        body.UseGravity = false;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = fish.AddComponent<CapsuleCollider>();
-        capsule.Radius = length * 0.22f;
-        capsule.Height = length * 0.9f;
-        capsule.Direction = 2;
-
-        var animator = fish.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = FishAnimations.Create(rig, fish.Transform);
-        var character = fish.AddComponent<CharacterController>();
-        character.m_Character = modelAnimator;
-        character.m_FlyBoostMoveSpeed = 0.42f;
-        character.m_FlyGroundCheckDistance = 0.05f;
-        character.GroundMask = LayerMask.Of(Layers.Ground);
-        character.Fly = true;
+        PlayerFactory.SwimmingBody(fish, pivot, rig, length, mass: 0.15f, boostSpeed: 0.42f);
 
         var agentObj = new SceneObject("CompanionAgent");
         agentObj.Transform.SetParent(fish.Transform, false);

@@ -18,28 +18,9 @@ public static class PlayerFactory
         // The model sits under a pivot so leaning can pitch it without touching the body's heading.
         var pivot = ModelParts.Empty("Model", player.Transform, Vector3.Zero);
         var rig = FishModel.Build(pivot.Transform, LevelLayout.FishLength, name: "Fish");
-        rig.Root.Transform.LocalPosition = new Vector3(0f, 0f, -LevelLayout.FishLength * 0.15f);
-        var modelAnimator = pivot.AddComponent<Animator>();
-
-        var body = player.AddComponent<Rigidbody>();
-        body.Mass = 0.2f;
-        body.UseGravity = false;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.Radius = LevelLayout.FishLength * 0.22f;
-        capsule.Height = LevelLayout.FishLength * 0.9f;
-        capsule.Direction = 2;
-
-        var animator = player.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = FishAnimations.Create(rig, player.Transform);
-
-        var character = player.AddComponent<CharacterController>();
-        character.m_Character = modelAnimator;
         // A small fish in a small tank: about a body length per second walking, two running.
-        character.m_FlyBoostMoveSpeed = 0.5f;
-        character.m_FlyGroundCheckDistance = 0.05f;
-        character.GroundMask = LayerMask.GetMask("Ground");
-        character.Fly = true;
+        var character = SwimmingBody(player, pivot, rig, LevelLayout.FishLength, mass: 0.2f, boostSpeed: 0.5f);
+        var animator = player.GetComponent<Animator>()!;
 
         var input = player.AddComponent<ControllerInputManager>();
         input.m_Character = character;
@@ -56,7 +37,7 @@ public static class PlayerFactory
         handler.fishTrail = trail;
         handler.audioSource = player.AddComponent<AudioSource>();
         ThrowRigFactory.Build(player, handler);
-        FishMotionTrail.Attach(rig, input, body);
+        FishMotionTrail.Attach(rig, input, player.GetComponent<Rigidbody>()!);
 
         player.AddComponent<Align>();
         var lookIk = player.AddComponent<LookAtIK>();
@@ -66,5 +47,36 @@ public static class PlayerFactory
         // Low enough that at the water line it stays under the surface, so the camera is kept underwater too.
         var follow = ModelParts.Empty("FollowTarget", player.Transform, new Vector3(0f, 0.02f, 0f));
         return new PlayerParts(player, animator, character, input, handler, rig, follow.Transform);
+    }
+
+    /// <summary>
+    /// What makes a fish swim like the player's: its model's animator under the pivot, a body that
+    /// floats (no gravity, no tumbling), a capsule along its length, its animations, and a
+    /// movement controller in swimming mode. The companion fish is built the same way.
+    /// </summary>
+    public static CharacterController SwimmingBody(SceneObject fish, SceneObject pivot, FishRig rig, float length, float mass, float boostSpeed)
+    {
+        rig.Root.Transform.LocalPosition = new Vector3(0f, 0f, -length * 0.15f);
+        var modelAnimator = pivot.AddComponent<Animator>();
+
+        var body = fish.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = fish.AddComponent<CapsuleCollider>();
+        capsule.Radius = length * 0.22f;
+        capsule.Height = length * 0.9f;
+        capsule.Direction = 2;
+
+        var animator = fish.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = FishAnimations.Create(rig, fish.Transform);
+
+        var character = fish.AddComponent<CharacterController>();
+        character.m_Character = modelAnimator;
+        character.m_FlyBoostMoveSpeed = boostSpeed;
+        character.m_FlyGroundCheckDistance = 0.05f;
+        character.GroundMask = LayerMask.Of(Layers.Ground);
+        character.Fly = true;
+        return character;
     }
 }
