@@ -55,14 +55,6 @@ public sealed class Clock
             }
     }
 
-    /// <summary>Whether <paramref name="owner"/> holds the clock.</summary>
-    public bool Holds(object owner)
-    {
-        for (int i = 0; i < _holds.Count; i++)
-            if (ReferenceEquals(_holds[i].Owner, owner)) return true;
-        return false;
-    }
-
     private static float Sanitize(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
     public float UnscaledDeltaTime { get; private set; }
