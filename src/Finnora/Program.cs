@@ -94,7 +94,7 @@ public static class Program
     private static void Start(World world, ProgramOptions options)
     {
         AdsTestPanel.OpenOnStart = options.AdsTest;
-        if (options.Level is int level) GameLauncher.EnterLevel(world, level);
+        if (options.Level is int level) GameLauncher.EnterLevel(world, level - 1);
         else if (options.Scene != null) GameLauncher.OpenScene(world, options.Scene);
         else GameLauncher.StartGame(world);
     }

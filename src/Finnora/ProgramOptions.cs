@@ -1,4 +1,5 @@
 using System.Globalization;
+using Finnora.Content;
 
 namespace Finnora;
 
@@ -7,6 +8,7 @@ public sealed class ProgramOptions
 {
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
+    /// <summary>The level as players count it (1 is the first), the number shown in the README and on the HUD.</summary>
     public int? Level { get; private set; }
     public bool Bot { get; private set; }
     public bool Idle { get; private set; }
@@ -24,7 +26,7 @@ public sealed class ProgramOptions
         Usage: Finnora [options]
           --headless          run without a window (manual clock, 60 frames per second)
           --frames N          stop after N frames
-          --level N           start level N (0-9) directly
+          --level N           start level N (1-10, as the level selection counts them)
           --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash;
                               an unknown name exits 2
           --bot               a scripted player plays the level
@@ -61,7 +63,7 @@ public sealed class ProgramOptions
                     o.Frames = f;
                     break;
                 case "--level":
-                    if (!TryInt(Next(), 0, 9, out var l)) return (null, "--level needs a level number from 0 to 9");
+                    if (!TryInt(Next(), 1, SceneNames.LevelCount, out var l)) return (null, $"--level needs a level number from 1 to {SceneNames.LevelCount}");
                     o.Level = l;
                     break;
                 case "--fast-forward":

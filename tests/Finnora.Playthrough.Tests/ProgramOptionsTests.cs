@@ -3,8 +3,9 @@ namespace Finnora.Playthrough.Tests;
 public class ProgramOptionsTests
 {
     [Theory]
-    [InlineData("--level 12", "--level needs a level number from 0 to 9")]
-    [InlineData("--level", "--level needs a level number from 0 to 9")]
+    [InlineData("--level 0", "--level needs a level number from 1 to 10")]
+    [InlineData("--level 11", "--level needs a level number from 1 to 10")]
+    [InlineData("--level", "--level needs a level number from 1 to 10")]
     [InlineData("--frames 0", "--frames needs a positive whole number")]
     [InlineData("--frames x", "--frames needs a positive whole number")]
     [InlineData("--screenshot", "--screenshot needs a file name")]
@@ -32,8 +33,8 @@ public class ProgramOptionsTests
         var dir = Path.Combine(Path.GetTempPath(), "finnora-options-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Assert.Equal(1, Program.Main(new[] { "--headless", "--level", "0", "--bot", "--frames", "60", "--data-dir", dir }));
-            Assert.Equal(0, Program.Main(new[] { "--headless", "--level", "0", "--bot", "--data-dir", dir }));
+            Assert.Equal(1, Program.Main(new[] { "--headless", "--level", "1", "--bot", "--frames", "60", "--data-dir", dir }));
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--level", "1", "--bot", "--data-dir", dir }));
             Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--data-dir", dir }));
         }
         finally
