@@ -39,7 +39,7 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.RouteTo(_world.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -135,5 +135,6 @@ public sealed class DesktopHost : IDisposable
         _renderer?.Dispose();
         _renderer = null;
         Raylib.CloseWindow();
+        NativeLogs.Detach(_world.Log);
     }
 }

@@ -51,16 +51,26 @@ public static class Program
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        string data = options.DataDir ?? DataPaths.DefaultDataFolder();
+        using var log = RunLog.Start(data, options.Verbose, Console.Out);
+        return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
     }
 
     /// <summary>The game in its window; with --screenshot the frames advance a fixed 1/60 s so the picture repeats exactly.</summary>
-    public static int RunWindow(ProgramOptions options)
+    public static int RunWindow(ProgramOptions options, RunLog log)
     {
         string data = options.DataDir ?? DataPaths.DefaultDataFolder();
         var worldOptions = options.Demo
-            ? new WorldOptions { Catalog = DemoScene.AddTo(new SceneCatalog()), DataFolder = data, Seed = options.Seed, LogEcho = Console.Out }
-            : GameLauncher.Options(data, options.Seed, Console.Out, new DesktopPlatform());
+            ? new WorldOptions
+            {
+                Catalog = DemoScene.AddTo(new SceneCatalog()),
+                DataFolder = data,
+                Seed = options.Seed,
+                LogEcho = log.Terminal,
+                LogEchoLevel = log.EchoLevel,
+                LogFile = log.File,
+            }
+            : GameLauncher.Options(data, options.Seed, log.Terminal, new DesktopPlatform(), log.EchoLevel, log.File);
         // The whole run, not only the menus: a level entered directly must not let the display sleep either.
         Screen.SleepTimeout = Screen.NeverSleep;
         using var world = new World(worldOptions);
@@ -99,9 +109,9 @@ public static class Program
         else GameLauncher.StartGame(world);
     }
 
-    public static int RunHeadless(ProgramOptions options)
+    public static int RunHeadless(ProgramOptions options, RunLog log)
     {
-        using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, Console.Out));
+        using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, log.Terminal, null, log.EchoLevel, log.File));
         Start(host.World, options);
         if (options.Bot) BotDriver.Install(host.World);
         else if (options.Idle) BotDriver.Install(host.World).PlaysLevels = false;

@@ -19,6 +19,7 @@ public sealed class ProgramOptions
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
     public bool AdsTest { get; private set; }
+    public bool Verbose { get; private set; }
     public string? Scene { get; private set; }
     public int? FastForwardSeconds { get; private set; }
 
@@ -38,6 +39,8 @@ public sealed class ProgramOptions
           --fullscreen        start fullscreen
           --demo              show the rendering demonstration room instead of the game
           --ads-test          open the advertising test panel (F9 opens and closes it)
+          --verbose           show every log line on the terminal, not only warnings and errors
+                              (all of them are always in finnora.log in the data folder)
           --help              show this text
         """;
 
@@ -57,6 +60,7 @@ public sealed class ProgramOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--ads-test": o.AdsTest = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!TryInt(Next(), 1, int.MaxValue, out var f)) return (null, "--frames needs a positive whole number");

@@ -63,7 +63,7 @@ public class WindowSmokeTests
             // Ten seconds of splash at 60 frames per second, then the menu loads behind its bar.
             var (code, output) = WindowRunner.RunGame("--screenshot", path, "--frames", "700", "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}: {output}");
-            Assert.Contains("Invert Controls Pref: 0", output); // the main menu opened (a fresh install: not inverted)
+            Assert.Contains("Invert Controls Pref: 0", WindowRunner.LogOf(data)); // the main menu opened (a fresh install: not inverted)
             var pic = Picture.Load(path);
             Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 200.0, "the picture is flat");
             var play = pic.Mean(560, 290, 160, 40);
@@ -178,6 +178,9 @@ public class WindowSmokeTests
             var (code, output) = WindowRunner.RunGame(all);
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.True(File.Exists(path), "no screenshot written: " + output);
+            // A clean run says where its log is and nothing else: the game's lines and the window
+            // and sound libraries' chatter are in the log.
+            Assert.Equal(RunLog.StartLine(Path.Combine(data, Engine.LogFile.FileName)), output.TrimEnd());
             return Picture.Load(path);
         }
         finally
