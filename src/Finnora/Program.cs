@@ -90,7 +90,7 @@ public static class Program
             world.EndFrame();
         }
         // On a desktop, reminders go to its notification service when one is installed.
-        LocalNotifications.Of(world).Presenter = new NotifySendPresenter();
+        LocalNotifications.Of(world).Presenter = DesktopNotifier.For(HostSystem.Current);
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Fullscreen = options.Fullscreen,
