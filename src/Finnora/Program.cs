@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         string? dataFolder = null;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
