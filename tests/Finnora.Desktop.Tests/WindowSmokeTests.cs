@@ -63,7 +63,11 @@ public class WindowSmokeTests
             // Ten seconds of splash at 60 frames per second, then the menu loads behind its bar.
             var (code, output) = WindowRunner.RunGame("--screenshot", path, "--frames", "700", "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}: {output}");
-            Assert.Contains("Invert Controls Pref: 0", WindowRunner.LogOf(data)); // the main menu opened (a fresh install: not inverted)
+            var log = WindowRunner.LogOf(data);
+            Assert.Contains("Invert Controls Pref: 0", log); // the main menu opened (a fresh install: not inverted)
+            // Each scene's arrival on screen is logged once, in order: the start-up bench reads these.
+            var shown = log.Split('\n').Where(l => l.Contains(" window: ", StringComparison.Ordinal)).Select(l => l[13..].TrimEnd()).ToList();
+            Assert.Equal(new[] { DesktopHost.ShownLine("Splash"), DesktopHost.ShownLine("MainMenu") }, shown.Where(l => l != DesktopHost.ShownLine("Untitled")));
             var pic = Picture.Load(path);
             Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 200.0, "the picture is flat");
             var play = pic.Mean(560, 290, 160, 40);
