@@ -86,12 +86,14 @@ public class StartUpTests
     }
 
     [Fact]
-    public void An_unknown_scene_exits_2_and_a_known_one_runs()
+    public void An_unknown_scene_or_a_level_outside_1_to_10_exits_2_and_a_known_scene_runs()
     {
         var dir = Directory.CreateTempSubdirectory("finnora-scene-").FullName;
         try
         {
             Assert.Equal(2, Program.Main(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "5", "--data-dir", dir }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--level", "0", "--frames", "5", "--data-dir", dir }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--level", "11", "--frames", "5", "--data-dir", dir }));
             Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "MainMenu", "--frames", "5", "--data-dir", dir }));
         }
         finally
