@@ -8,9 +8,13 @@ namespace Finnora.Playthrough.Tests;
 public class QuietTerminalTests
 {
     /// <summary>The built game run as a player starts it, without a window; its exit code and what it printed on each stream.</summary>
-    internal static (int Code, string Out, string Err) RunGame(params string[] args)
+    internal static (int Code, string Out, string Err) RunGame(params string[] args) => RunGame(null, args);
+
+    internal static (int Code, string Out, string Err) RunGame(IDictionary<string, string?>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Finnora.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -52,6 +56,26 @@ public class QuietTerminalTests
             var (vcode, verbose, _) = RunGame("--headless", "--level", "1", "--frames", "120", "--verbose", "--data-dir", Path.Combine(root, "v"));
             Assert.Equal(0, vcode);
             Assert.Contains("Feeding_Activity_Start", verbose.Split('\n').Select(l => l.TrimEnd()));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void A_first_run_keeps_its_files_in_the_user_s_data_folder_even_before_the_home_folder_exists()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var root = Directory.CreateTempSubdirectory("finnora-home-").FullName;
+        try
+        {
+            string home = Path.Combine(root, "mia");
+            var (code, stdout, stderr) = RunGame(new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, "--headless", "--frames", "30");
+            Assert.True(code == 0, stdout + stderr);
+            string log = Path.Combine(home, ".local", "share", "finnora", LogFile.FileName);
+            Assert.Equal(RunLog.StartLine(log), stdout.TrimEnd());
+            Assert.True(File.Exists(log));
         }
         finally
         {
