@@ -61,15 +61,22 @@ public static class HostileBench
         var clock = Stopwatch.StartNew();
         double nextShow = ShowEverySeconds, nextRebuild = RebuildEverySeconds, nextSample = 1;
         double frameMax = 0, cacheMax = 0, baseline = -1, peak = 0;
-        int frames = 0, rebuilds = 0, shows = 0;
+        string slowest = "";
+        double updateMax = 0;
+        int frames = 0, rebuilds = 0, shows = 0, listed = 0;
         bool gaveUp = false;
         while (clock.Elapsed.TotalSeconds < Seconds)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (++frames > SettleFrames) frameMax = Math.Max(frameMax, ms);
             double now = clock.Elapsed.TotalSeconds;
+            if (frames > SettleFrames) updateMax = Math.Max(updateMax, host.LastUpdateMs);
+            if (++frames > SettleFrames && ms > frameMax)
+            {
+                frameMax = ms;
+                slowest = $"{ms:F1} ms at {now:F1} s: update {host.LastUpdateMs:F1}, draw {host.LastRenderMs:F1}, present {host.LastPresentMs:F1}";
+            }
             if (now >= nextShow)
             {
                 nextShow += ShowEverySeconds;
@@ -79,6 +86,7 @@ public static class HostileBench
             if (now >= nextRebuild)
             {
                 nextRebuild += RebuildEverySeconds;
+                listed = Math.Max(listed, windows.Sum(w => w.Apps.Count));
                 Rebuild(canvas, windows);
                 rebuilds++;
             }
@@ -110,8 +118,11 @@ public static class HostileBench
         Console.WriteLine($"hostile.lists_served={server.Lists}");
         Console.WriteLine($"hostile.show_rounds={shows}");
         Console.WriteLine($"hostile.rebuilds={rebuilds}");
-        Console.WriteLine($"hostile.apps_listed={windows.Sum(w => w.Apps.Count)}");
+        Console.WriteLine($"hostile.slowest_frame={slowest}");
+        Console.WriteLine($"hostile.update_ms_max={updateMax:F1}");
+        Console.WriteLine($"hostile.apps_listed_max={listed}");
         Console.WriteLine($"hostile.errors={world.Log.Errors.Count()}");
+        foreach (var e in world.Log.Errors.Select(e => e.Text).Distinct().Take(3)) Console.WriteLine($"hostile.error_example={e}");
     }
 
     /// <summary>The showcase's windows, made again: a banner, the medium rectangle, a row of three tiles and the full-screen card.</summary>

@@ -10,7 +10,7 @@ public class CrossPromoTests
     private static string Descriptor(params (string Title, string Icon, string Id)[] apps)
         => "{\"Version\": 2, \"AppsList-Android\": [" + string.Join(",", apps.Select(a => $"{{\"AppTitle\":\"{a.Title}\",\"IconUrl\":\"{a.Icon}\",\"Id\":\"{a.Id}\"}}")) + "]}";
 
-    private static CrossPromoController Window(InHouse kind, string url, bool useOldFile = false, bool showOnStart = false)
+    internal static CrossPromoController Window(InHouse kind, string url, bool useOldFile = false, bool showOnStart = false)
     {
         var window = new SceneObject("Window" + kind);
         var root = new SceneObject("Promo" + kind);
