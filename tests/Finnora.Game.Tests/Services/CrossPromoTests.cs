@@ -138,5 +138,6 @@ public class CrossPromoTests
             Assert.NotNull(WebAddressPolicy.Refusal(bad, out _));
         Assert.True(WebAddressPolicy.MayOpen("https://store.example/x"));
         Assert.False(WebAddressPolicy.MayOpen("file:///etc/passwd"));
+        Assert.False(WebAddressPolicy.MayOpen("https://u:p@store.example/x")); // refused by the opener as by the fetcher
     }
 }
