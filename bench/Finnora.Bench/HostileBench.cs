@@ -151,13 +151,5 @@ public static class HostileBench
         return total;
     }
 
-    private static double CollectedRssMb()
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        return Environment.WorkingSet / (1024.0 * 1024.0);
-    }
+    private static double CollectedRssMb() => SoakBench.Rss() / (1024.0 * 1024.0);
 }

@@ -71,7 +71,7 @@ public sealed class PromoIconCache : IWorldSystem
 
     internal void Remove(CrossPromoController window) => _windows.Remove(window);
 
-    /// <summary>The live windows of one kind, for a window choosing an app its neighbours are not showing.</summary>
+    /// <summary>The windows made so far and not destroyed, for a window choosing an app its neighbours are not showing.</summary>
     internal IReadOnlyList<CrossPromoController> Windows => _windows;
 
     /// <summary>Checks downloaded bytes off the frame thread: a whole PNG no larger than <see cref="MaxSide"/>.</summary>
@@ -230,6 +230,7 @@ public sealed class PromoIconCache : IWorldSystem
 
     private void Remember(string id, Texture2D picture)
     {
+        picture.Name = SharedKind + "Image" + id;
         _pictures[id] = (picture, ++_clock);
         long bytes = 0;
         foreach (var p in _pictures.Values) bytes += p.Picture.Pixels.Length;
