@@ -14,6 +14,8 @@ namespace Finnora.Bench;
 /// seconds (so each fetches another list), and the memory, the longest frame and the size of
 /// what the windows keep on disk are measured. Memory is taken after a warm-up, with the
 /// garbage collected, so what is measured is what the game keeps, not what it has yet to free.
+/// Frames are paced at the game's 60 a second by the bench, so a frame's time is its own work,
+/// never the wait for the next.
 /// </summary>
 public static class HostileBench
 {
@@ -24,6 +26,7 @@ public static class HostileBench
     private const double ShowEverySeconds = 0.5;
     private const double RebuildEverySeconds = 12;
     private const int SettleFrames = 30;
+    private const double FrameMs = 1000.0 / 60.0;
 
     /// <summary>Past this much growth the bench stops early: the machine is shared.</summary>
     private const double GiveUpMb = 2048;
@@ -70,6 +73,7 @@ public static class HostileBench
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (ms < FrameMs) Thread.Sleep(TimeSpan.FromMilliseconds(FrameMs - ms));
             double now = clock.Elapsed.TotalSeconds;
             if (frames > SettleFrames) updateMax = Math.Max(updateMax, host.LastUpdateMs);
             if (++frames > SettleFrames && ms > frameMax)

@@ -132,7 +132,7 @@ public partial class CrossPromoController : Behaviour
             }
             else if (LogOn) Log.Error("CrossPromo: Failded to load image");
         }
-        Icons.DropUnlisted(descriptor.Items);
+        yield return Icons.DropUnlisted(descriptor.Items);
         ListReady = true;
         if (ShowAdOnStart) ShowAd();
     }
@@ -164,9 +164,12 @@ public partial class CrossPromoController : Behaviour
             yield return false;
             yield break;
         }
-        if (!Icons.Keep(item.Id, data, decode.Picture, descriptor?.Items, out var problem))
+        var kept = Icons.Keep(item.Id, data, decode.Picture, descriptor?.Items);
+        yield return kept;
+        if (kept.Problem != null)
         {
-            Log.Error($"CrossPromo: could not keep the icon of {item.Id}: {problem}");
+            // A full store is the bound doing its work; a file that cannot be written is worth saying.
+            if (LogOn || kept.Problem != PromoIconCache.StoreFull) Log.Error($"CrossPromo: could not keep the icon of {item.Id}: {kept.Problem}");
             yield return false;
             yield break;
         }
@@ -327,7 +330,7 @@ public partial class CrossPromoController : Behaviour
         return false;
     }
 
-    private IEnumerator ShowWhenLoaded(AppItem app, IconDecode decode)
+    private IEnumerator ShowWhenLoaded(AppItem app, IconWork decode)
     {
         yield return decode;
         _pending = null;

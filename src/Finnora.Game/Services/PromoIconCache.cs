@@ -6,8 +6,9 @@ namespace Finnora.Game;
 /// <summary>
 /// The promotion's icons for the whole run, shared by every window: one file per app in the data
 /// folder, bounded in count and bytes, and the decoded pictures of the icons shown lately, so a
-/// window showing an app again shows the same picture. Icons are decoded off the frame thread, and
-/// one larger than any window shows is refused before it is decoded at all.
+/// window showing an app again shows the same picture. Decoding and the files' reads, writes and
+/// removals happen off the frame thread, one after another in the order asked; an icon larger than
+/// any window shows is refused before it is decoded at all.
 /// </summary>
 public sealed class PromoIconCache : IWorldSystem
 {
@@ -25,15 +26,20 @@ public sealed class PromoIconCache : IWorldSystem
     /// </summary>
     public const InHouse SharedKind = InHouse.Icon;
 
+    public const string StoreFull = "the icon store is full with icons of listed apps";
+
     private readonly World _world;
-    private readonly ConcurrentQueue<(IconDecode Decode, string? Id, Texture2D? Picture, string? Problem)> _finished = new();
+    private readonly ConcurrentQueue<(IconWork Work, Texture2D? Picture, string? Problem, Action<IconWork>? Then)> _finished = new();
     private readonly Dictionary<string, (long Bytes, long Used)> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Texture2D Picture, long Used)> _pictures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, IconDecode> _loading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IconWork> _loading = new(StringComparer.Ordinal);
     private readonly List<CrossPromoController> _windows = new();
     private readonly HashSet<string> _stored = new(StringComparer.Ordinal);
     private long _clock;
     private bool _scanned;
+
+    /// <summary>The disk work asked for so far, in order: a read never overtakes the write before it.</summary>
+    private Task _disk = Task.CompletedTask;
 
     private PromoIconCache(World world) => _world = world;
 
@@ -75,15 +81,32 @@ public sealed class PromoIconCache : IWorldSystem
     internal IReadOnlyList<CrossPromoController> Windows => _windows;
 
     /// <summary>Checks downloaded bytes off the frame thread: a whole PNG no larger than <see cref="MaxSide"/>.</summary>
-    public IconDecode Decode(byte[] png)
+    public IconWork Decode(byte[] png)
     {
-        var decode = new IconDecode();
+        var work = new IconWork();
         _ = Task.Run(() =>
         {
             var (picture, problem) = DecodeChecked(png);
-            _finished.Enqueue((decode, null, picture, problem));
+            _finished.Enqueue((work, picture, problem, null));
         });
-        return decode;
+        return work;
+    }
+
+    /// <summary>Queues disk work behind what was asked before; <paramref name="then"/> runs on the frame thread once it is done.</summary>
+    private IconWork OnDisk(Func<(Texture2D? Picture, string? Problem)> body, Action<IconWork>? then = null)
+    {
+        var work = new IconWork();
+        _disk = _disk.ContinueWith(_ =>
+        {
+            (Texture2D? Picture, string? Problem) result;
+            try { result = body(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                result = (null, ex.Message);
+            }
+            _finished.Enqueue((work, result.Picture, result.Problem, then));
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return work;
     }
 
     private static (Texture2D? Picture, string? Problem) DecodeChecked(ReadOnlySpan<byte> png)
@@ -116,39 +139,34 @@ public sealed class PromoIconCache : IWorldSystem
     }
 
     /// <summary>Reads and decodes an app's kept icon off the frame thread; a load already under way is shared.</summary>
-    public IconDecode Load(string id)
+    public IconWork Load(string id)
     {
         if (_loading.TryGetValue(id, out var running)) return running;
-        var decode = new IconDecode();
-        if (_pictures.TryGetValue(id, out var p))
-        {
-            decode.Picture = p.Picture;
-            decode.IsDone = true;
-            return decode;
-        }
-        _loading[id] = decode;
+        if (_pictures.TryGetValue(id, out var p)) return new IconWork { IsDone = true, Picture = p.Picture };
         string path = FileFor(id);
-        _ = Task.Run(() =>
+        var work = OnDisk(() =>
         {
             var bytes = SafeFileReader.ReadBytes(path, (int)CrossPromoController.MaxIconBytes, out var why);
-            var (picture, problem) = bytes == null ? (null, why ?? "the icon could not be read") : DecodeChecked(bytes);
-            _finished.Enqueue((decode, id, picture, problem));
+            return bytes == null ? (null, why ?? "the icon could not be read") : DecodeChecked(bytes);
+        }, done =>
+        {
+            _loading.Remove(id);
+            if (done.Picture != null) Remember(id, done.Picture);
+            // A kept file that no longer decodes is of no use to anyone.
+            else if (_files.ContainsKey(id)) Delete(id);
         });
-        return decode;
+        _loading[id] = work;
+        return work;
     }
 
     /// <summary>
     /// Keeps checked icon bytes for an app, and its picture. When the store is full, icons of apps no
-    /// window lists go first, the longest unused first; false (with the reason) when there is still no room.
+    /// window lists go first, the longest unused first; the work fails with <see cref="StoreFull"/>
+    /// when there is still no room, or with the reason the file could not be written.
     /// </summary>
-    public bool Keep(string id, byte[] png, Texture2D picture, IReadOnlyList<AppItem>? listing, out string? problem)
+    public IconWork Keep(string id, byte[] png, Texture2D picture, IReadOnlyList<AppItem>? listing)
     {
-        problem = null;
-        if (Folder == "")
-        {
-            problem = "there is no data folder";
-            return false;
-        }
+        if (Folder == "") return IconWork.Failed("there is no data folder");
         Scan();
         long others = 0;
         foreach (var (key, f) in _files)
@@ -168,30 +186,24 @@ public sealed class PromoIconCache : IWorldSystem
                         oldest = key;
                         oldestUse = f.Used;
                     }
-                if (oldest == null)
-                {
-                    problem = "the icon store is full with icons of listed apps";
-                    return false;
-                }
+                if (oldest == null) return IconWork.Failed(StoreFull);
                 others -= _files[oldest].Bytes;
                 otherCount--;
                 Delete(oldest);
             }
         }
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(FileFor(id), png);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = ex.Message;
-            Forget(id);
-            return false;
-        }
         _files[id] = (png.Length, ++_clock);
         Remember(id, picture);
-        return true;
+        string folder = Folder, path = FileFor(id);
+        return OnDisk(() =>
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, png);
+            return (null, null);
+        }, done =>
+        {
+            if (done.Problem != null) Forget(id);
+        });
     }
 
     /// <summary>The list the tiles keep for later runs changed: its apps' icons are still wanted.</summary>
@@ -201,16 +213,17 @@ public sealed class PromoIconCache : IWorldSystem
         foreach (var a in listing) _stored.Add(a.Id);
     }
 
-    /// <summary>Removes the icons of apps that neither this listing, nor any window, nor the kept list names any more.</summary>
-    public void DropUnlisted(IReadOnlyList<AppItem>? listing)
+    /// <summary>Removes the icons of apps that neither this listing, nor any window, nor the kept list names any more; done when they are gone.</summary>
+    public IconWork DropUnlisted(IReadOnlyList<AppItem>? listing)
     {
-        if (Folder == "") return;
+        if (Folder == "") return new IconWork { IsDone = true };
         Scan();
         var listed = Listed(listing);
         var gone = new List<string>();
         foreach (var id in _files.Keys)
             if (!listed.Contains(id)) gone.Add(id);
         foreach (var id in gone) Delete(id);
+        return OnDisk(() => (null, null));
     }
 
     private HashSet<string> Listed(IReadOnlyList<AppItem>? listing)
@@ -260,12 +273,16 @@ public sealed class PromoIconCache : IWorldSystem
 
     private void Delete(string id)
     {
-        try { File.Delete(FileFor(id)); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _world.Log.Error($"CrossPromo: could not remove the icon of {id}: {ex.Message}");
-        }
         Forget(id);
+        string path = FileFor(id);
+        OnDisk(() =>
+        {
+            File.Delete(path);
+            return (null, null);
+        }, done =>
+        {
+            if (done.Problem != null) _world.Log.Error($"CrossPromo: could not remove the icon of {id}: {done.Problem}");
+        });
     }
 
     private void Forget(string id)
@@ -346,16 +363,13 @@ public sealed class PromoIconCache : IWorldSystem
     {
         while (_finished.TryDequeue(out var f))
         {
-            if (f.Id != null)
-            {
-                _loading.Remove(f.Id);
-                if (f.Picture != null) Remember(f.Id, f.Picture);
-                // A kept file that no longer decodes is of no use to anyone.
-                else if (_files.ContainsKey(f.Id) && File.Exists(FileFor(f.Id))) Delete(f.Id);
-            }
-            f.Decode.Picture = f.Picture;
-            f.Decode.Problem = f.Problem;
-            f.Decode.IsDone = true;
+            f.Work.Picture = f.Picture;
+            f.Work.Problem = f.Problem;
+            f.Work.IsDone = true;
+            f.Then?.Invoke(f.Work);
         }
     }
+
+    /// <summary>Icons still being written when the game closes are written before it goes.</summary>
+    public void Shutdown() => _disk.Wait(TimeSpan.FromSeconds(2));
 }
