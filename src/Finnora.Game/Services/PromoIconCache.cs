@@ -48,15 +48,6 @@ public sealed class PromoIconCache : IWorldSystem
 
     private string Folder => _world.DataFolder;
 
-    public int FileCount
-    {
-        get
-        {
-            Scan();
-            return _files.Count;
-        }
-    }
-
     public long FileBytes
     {
         get
