@@ -54,20 +54,38 @@ public class PromoIconCacheTests
         }
 
         // A later run's window of the kind, from what an earlier one kept, with nothing decoded yet.
-        using var later = new ServicesWorld();
-        File.WriteAllBytes(Path.Combine(later.Folder, "IconImagecom.a.fine.png"), Icon);
-        File.WriteAllText(Path.Combine(later.Folder, "Icon_MoreApps.json"), Descriptor("com.a.fine"));
+        using (var later = new ServicesWorld())
+        {
+            var tile = KeptTile(later, server);
+            tile.ShowAd();
+            Assert.False(tile.PromoWindow!.ActiveSelf); // the frame that asked does not wait for the decode
+            Assert.True(later.Until(() => tile.PromoWindow.ActiveSelf));
+            Assert.Equal(128, tile.PromoImage!.Texture!.Width);
+            Assert.Equal("com.a.fine", tile.Shown!.Id);
+            tile.HideInhouseAd();
+            tile.ShowAd(); // decoded once: shown at once from now on
+            Assert.True(tile.PromoWindow.ActiveSelf);
+        }
+
+        // Closed before its picture was ready, the window stays closed when the picture comes.
+        using var closed = new ServicesWorld();
+        var early = KeptTile(closed, server);
+        early.ShowAd();
+        early.HideInhouseAd();
+        Assert.True(closed.Until(() => PromoIconCache.Of(closed.World).PictureCount == 1));
+        closed.Host.Frames(3);
+        Assert.False(early.PromoWindow!.ActiveSelf);
+        Assert.Null(early.Shown);
+    }
+
+    private static CrossPromoController KeptTile(ServicesWorld w, LoopbackServer server)
+    {
+        File.WriteAllBytes(Path.Combine(w.Folder, "IconImagecom.a.fine.png"), Icon);
+        File.WriteAllText(Path.Combine(w.Folder, "Icon_MoreApps.json"), Descriptor("com.a.fine"));
         var tile = Window(InHouse.Icon, server.BaseUrl + "/promo.json", useOldFile: true);
-        Assert.True(later.Until(() => tile.ListReady));
-        Assert.Equal(0, PromoIconCache.Of(later.World).PictureCount);
-        tile.ShowAd();
-        Assert.False(tile.PromoWindow!.ActiveSelf); // the frame that asked does not wait for the decode
-        Assert.True(later.Until(() => tile.PromoWindow.ActiveSelf));
-        Assert.Equal(128, tile.PromoImage!.Texture!.Width);
-        Assert.Equal("com.a.fine", tile.Shown!.Id);
-        tile.HideInhouseAd();
-        tile.ShowAd(); // decoded once: shown at once from now on
-        Assert.True(tile.PromoWindow.ActiveSelf);
+        Assert.True(w.Until(() => tile.ListReady));
+        Assert.Equal(0, PromoIconCache.Of(w.World).PictureCount);
+        return tile;
     }
 
     [Fact]
