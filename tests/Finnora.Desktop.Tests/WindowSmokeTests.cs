@@ -47,7 +47,7 @@ public class WindowSmokeTests
         var icon = open.Mean(580, 260, 120, 120);
         Assert.True(icon.G > icon.R + 0.15f, $"no icon on the full-screen card: {icon}");
         var button = open.Mean(600, 540, 80, 30);
-        Assert.True(button.G > button.R + 0.2f && button.G > 0.5f, $"no green Get it button: {button}");
+        Assert.True(button.G > button.R + 0.2f && button.G > 0.5f, $"no green Try it button: {button}");
         var scrim = open.Mean(40, 600, 100, 80);
         Assert.True(scrim.R + scrim.G + scrim.B < 0.6f, $"the game behind is not dimmed: {scrim}");
     }

@@ -12,6 +12,8 @@ public class SafeUrlTests
     [InlineData("https://example.org/x;rm -rf ~", "the address holds spaces or control characters")]
     [InlineData("https://example.org/\nx", "the address holds spaces or control characters")]
     [InlineData("--help", "not an absolute address")]
+    [InlineData("https://player:secret@example.org/privacy", "addresses with a user name or password are not opened")]
+    [InlineData("http://player@example.org", "addresses with a user name or password are not opened")]
     public void Only_plain_web_addresses_pass(string url, string? problem) => Assert.Equal(problem, SafeUrl.Problem(url));
 
     [Fact]

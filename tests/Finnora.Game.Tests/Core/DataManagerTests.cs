@@ -112,6 +112,28 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_of_a_save_that_was_killed_are_cleaned_on_start_and_a_running_copy_s_are_not()
+    {
+        string killed = FilePath + $".999999.{Guid.NewGuid():N}.tmp";
+        string running = FilePath + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        string aside = FilePath + ".damaged-20250101-000000-abcdef12";
+        foreach (var f in new[] { killed, running, aside }) File.WriteAllText(f, "{\"m_PlayerData\":");
+        using (Start(out _))
+        {
+            Assert.False(File.Exists(killed));
+            Assert.True(File.Exists(running)); // a save under way in another window of this process
+            Assert.True(File.Exists(aside)); // kept for the player to recover
+            File.Delete(running);
+        }
+        using (Start(out var data))
+        {
+            for (int i = 0; i < 5; i++) data.SetCoins(1);
+            Assert.Equal(5, data.GetCoins());
+        }
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
     public void Loading_a_vanished_file_says_so_and_keeps_the_coins_in_memory_and_bad_indices_answer_safely()
     {
         using var host = Start(out var data);

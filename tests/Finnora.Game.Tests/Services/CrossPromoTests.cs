@@ -10,7 +10,7 @@ public class CrossPromoTests
     private static string Descriptor(params (string Title, string Icon, string Id)[] apps)
         => "{\"Version\": 2, \"AppsList-Android\": [" + string.Join(",", apps.Select(a => $"{{\"AppTitle\":\"{a.Title}\",\"IconUrl\":\"{a.Icon}\",\"Id\":\"{a.Id}\"}}")) + "]}";
 
-    private static CrossPromoController Window(InHouse kind, string url, bool useOldFile = false, bool showOnStart = false)
+    internal static CrossPromoController Window(InHouse kind, string url, bool useOldFile = false, bool showOnStart = false)
     {
         var window = new SceneObject("Window" + kind);
         var root = new SceneObject("Promo" + kind);
@@ -138,5 +138,6 @@ public class CrossPromoTests
             Assert.NotNull(WebAddressPolicy.Refusal(bad, out _));
         Assert.True(WebAddressPolicy.MayOpen("https://store.example/x"));
         Assert.False(WebAddressPolicy.MayOpen("file:///etc/passwd"));
+        Assert.False(WebAddressPolicy.MayOpen("https://u:p@store.example/x")); // refused by the opener as by the fetcher
     }
 }

@@ -85,7 +85,7 @@ public static class MainMenuScene
     {
         var dim = UiFactory.CreateImage(c, "SettingsPanel", new Color(0.01f, 0.04f, 0.09f, 0.6f));
         dim.RectTransform.Stretch();
-        var panel = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 600f));
+        var panel = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 680f));
         // Solid enough that the menu behind does not show through the controls.
         panel.Color = UiFactory.PanelColor with { A = 0.97f };
         var p = panel.Transform;
@@ -117,8 +117,8 @@ public static class MainMenuScene
             isOn: Prefs.GetInt(PrefKeys.adspur, 0) == 0);
         showAds.OnValueChanged.AddListener(AdsSwitch.Set);
 
-        // Whether anything leaves this computer, in plain words.
-        var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load()), new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(740f, 44f), 28f);
+        // Whether anything leaves this computer, in plain words, with room for the settings that are not used.
+        var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load(), brief: true), new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(740f, 96f), 26f);
         online.Color = MenuUi.Accent;
 
         var close = MenuUi.Button(p, "Close", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, 90f), MenuUi.PlayColor, 44f);
