@@ -135,6 +135,39 @@ public class UIManagerTests
     }
 
     [Theory]
+    [InlineData(1f)] // during "Well done!"
+    [InlineData(4f)] // over the mission-complete panel
+    public void A_skip_of_a_level_already_won_changes_nothing(float after)
+    {
+        using var host = Game();
+        var services = new Services();
+        GameServices.Ads = services;
+        GameServices.Analytics = services;
+        try
+        {
+            ActivityManager.Instance!.Init();
+            host.Step();
+            services.Calls.Clear();
+            var activity = ActivityManager.Instance.currentActivity!;
+            activity.ActivityComplete();
+            host.RunFor(after);
+            Hud.SetSkipPanel(true);
+            Hud.yes_btn!.Click();
+            Assert.False(Hud.Skip_Panel!.ActiveSelf);
+            host.RunFor(4f);
+            Assert.False(activity.levelSkipped);
+            Assert.Equal(new[] { "interstitial", "Level Completed Feeding" }, services.Calls);
+            Assert.False(host.World.Log.Contains("inside Rewarded adds"));
+            Assert.Equal(1, host.World.Log.Count("Compelted Level"));
+        }
+        finally
+        {
+            GameServices.Ads = null;
+            GameServices.Analytics = null;
+        }
+    }
+
+    [Theory]
     [InlineData(1f, 0.5f, 0.5f)]
     [InlineData(1f, 1.2f, 1f)]
     [InlineData(0.5f, 1f, 0.5f)]
