@@ -250,7 +250,7 @@ public partial class CrossPromoController : Behaviour
 
     public void ShowAd()
     {
-        if (Prefs.GetInt(PrefKeys.adspur, 0) == 1) return;
+        if (Prefs.GetInt(PrefKeys.adspur, 0) != 0) return;
         if (Apps.Count == 0) return;
         var app = Apps[World.Current.Random.Range(0, Apps.Count)];
         var action = getBtnAction(app.Id);
