@@ -36,11 +36,14 @@ public static class AdvertisingFactory
         var canvas = PromoWindowFactory.CreateCanvas();
         canvas.Transform.SetParent(obj.Transform, false);
         var windows = obj.AddComponent<IH_AdsManager>();
+        var promoAnalytics = PromoAnalytics(obj.Transform);
         windows.Big = PromoWindowFactory.Build(canvas.Transform, InHouse.Big);
         windows.Native = PromoWindowFactory.Build(canvas.Transform, InHouse.Native);
         windows.TopBanner = PromoWindowFactory.Build(canvas.Transform, InHouse.TopBanner);
         windows.SmartBanner = PromoWindowFactory.Build(canvas.Transform, InHouse.SmartBanner);
         windows.InHouseAd = PromoWindowFactory.Build(canvas.Transform, InHouse.InhouseAd);
+        foreach (var window in new[] { windows.Big, windows.Native, windows.TopBanner, windows.SmartBanner, windows.InHouseAd })
+            window.webAnalytics = promoAnalytics;
         // The full-screen windows freeze the game while they are up, like the network's ads.
         windows.Big.PromoWindow!.AddComponent<PauseOnShow>();
         windows.InHouseAd.PromoWindow!.AddComponent<PauseOnShow>();
@@ -53,5 +56,24 @@ public static class AdvertisingFactory
         placement.SetActive(false);
         placement.AddComponent<NativeAdsController>();
         AdsTestPanel.Build(obj.Transform, placement);
+    }
+
+    /// <summary>
+    /// The promotions report through a logger of their own, its identity written here rather than
+    /// taken from the account settings at start, so it never takes the facade's slot.
+    /// </summary>
+    private static WebAnalyticsLogger PromoAnalytics(Transform parent)
+    {
+        var holder = new SceneObject("PromoAnalytics");
+        holder.SetActive(false);
+        holder.Transform.SetParent(parent, false);
+        var logger = holder.AddComponent<WebAnalyticsLogger>();
+        logger.forAdsFacade = false;
+        logger.appName = AddIds.AppName;
+        logger.bundleID = AddIds.Package;
+        logger.propertyID = AddIds.propertyID;
+        logger.appVersion = AddIds.Bundle.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        holder.SetActive(true);
+        return logger;
     }
 }

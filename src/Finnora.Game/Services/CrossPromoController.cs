@@ -36,6 +36,9 @@ public partial class CrossPromoController : Behaviour
     public string GAString = "";
     public string parsedjson = "";
 
+    /// <summary>The cross-promotion's own web-analytics logger, with its identity set in the scene.</summary>
+    public WebAnalyticsLogger? webAnalytics;
+
     /// <summary>How long a download may take before it counts as failed.</summary>
     public float RequestTimeout = WebRequest.DefaultTimeoutSeconds;
 
@@ -340,7 +343,7 @@ public partial class CrossPromoController : Behaviour
     public void GoogleAnalytics(string str)
     {
         if (LogOn) Log.Info(str);
-        var logger = WebAnalyticsLogger.Instance;
+        var logger = Live(webAnalytics) ? webAnalytics : null;
         if (logger == null)
         {
             Log.Info("No Instance");

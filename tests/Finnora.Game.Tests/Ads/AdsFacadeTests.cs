@@ -117,6 +117,35 @@ public class AdsFacadeTests
     }
 
     [Fact]
+    public void Promotions_report_through_their_own_logger_and_the_facade_through_its_own()
+    {
+        using var w = new AdsWorld(extra: _ =>
+        {
+            Prefs.SetInt(PrefKeys.AmazonAds, 1);
+            var facadeLogger = new SceneObject("WebAnalytics").AddComponent<WebAnalyticsLogger>();
+            facadeLogger.serviceUrl = "http://127.0.0.1:9"; // a closed port: the hit is built, nothing answers
+        });
+        var facadeLogger = WebAnalyticsLogger.Instance!;
+        var promo = w.Windows.InHouseAd!;
+        var promoLogger = promo.webAnalytics!;
+        Assert.NotSame(facadeLogger, promoLogger);
+        Assert.False(promoLogger.forAdsFacade);
+        Assert.All(new[] { w.Windows.Big, w.Windows.Native, w.Windows.TopBanner, w.Windows.SmartBanner }, c => Assert.Same(promoLogger, c!.webAnalytics));
+        promoLogger.serviceUrl = "http://127.0.0.1:9";
+        w.Host.RunFor(3.5f); // the promotions' logger takes its stand-in property a little after it starts
+        Assert.True(w.Until(() => promo.ListReady));
+
+        promo.ShowAd();
+        Assert.Contains("cd=" + Uri.EscapeDataString(promo.Shown!.AppTitle), promoLogger.LastHit);
+        Assert.Contains("tid=00-00000000-0", promoLogger.LastHit);
+        Assert.Equal("", facadeLogger.LastHit);
+        w.Facade.GoogleAnalytic("All_Ads_Failed");
+        Assert.Contains("cd=All_Ads_Failed", facadeLogger.LastHit);
+        Assert.DoesNotContain("00-00000000-0", facadeLogger.LastHit);
+        Assert.DoesNotContain("All_Ads_Failed", promoLogger.LastHit);
+    }
+
+    [Fact]
     public void With_nothing_filled_the_game_s_own_promotion_shows_and_both_formats_reload()
     {
         using var w = new AdsWorld(fill: 0f);
