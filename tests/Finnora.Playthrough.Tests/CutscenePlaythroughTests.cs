@@ -42,6 +42,33 @@ public class CutscenePlaythroughTests
     }
 
     [Fact]
+    public void The_opening_cutscene_carries_the_adaptive_banner_while_it_plays_and_takes_it_down_after()
+    {
+        string folder = Directory.CreateTempSubdirectory("finnora-cutscene-ads-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(GameLauncher.Options(folder, 7, null));
+            AdvertisingFactory.Create();
+            var banner = IH_AdsManager.Instance!.SmartBanner!;
+            var started = DateTime.UtcNow;
+            while (!banner.ListReady && (DateTime.UtcNow - started).TotalSeconds < 8)
+            {
+                host.Step();
+                Thread.Sleep(1); // the list is read off the main thread
+            }
+            Assert.True(banner.ListReady);
+            Assert.False(banner.PromoWindow!.ActiveSelf);
+            GameLauncher.EnterLevel(host.World, 0);
+            Assert.True(host.RunUntil(() => TimelineManager.Instance?.IsTimelinePlaying == true, 120));
+            Assert.True(banner.PromoWindow.ActiveSelf); // no banner kind is set: the adaptive one shows
+            Assert.True(host.RunUntil(() => !TimelineManager.Instance!.IsTimelinePlaying, 60 * 12));
+            host.Step();
+            Assert.False(banner.PromoWindow.ActiveSelf);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Watched_to_the_end_the_opening_hands_over_to_the_goal_shot_and_then_to_the_player()
     {
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));

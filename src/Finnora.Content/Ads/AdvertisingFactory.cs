@@ -44,9 +44,13 @@ public static class AdvertisingFactory
         windows.InHouseAd = PromoWindowFactory.Build(canvas.Transform, InHouse.InhouseAd);
         foreach (var window in new[] { windows.Big, windows.Native, windows.TopBanner, windows.SmartBanner, windows.InHouseAd })
             window.webAnalytics = promoAnalytics;
-        // The full-screen windows freeze the game while they are up, like the network's ads.
-        windows.Big.PromoWindow!.AddComponent<PauseOnShow>();
-        windows.InHouseAd.PromoWindow!.AddComponent<PauseOnShow>();
+        // The full-screen windows freeze the game while they are up, like the network's ads, and
+        // keep the banners, which share their canvas and would sit on top of them, away meanwhile.
+        foreach (var fullScreen in new[] { windows.Big.PromoWindow!, windows.InHouseAd.PromoWindow! })
+        {
+            fullScreen.AddComponent<PauseOnShow>();
+            fullScreen.AddComponent<HideBanner>();
+        }
 
         AdScreen.Build(obj.Transform);
 

@@ -108,6 +108,7 @@ public static class OpeningCutscene
         var controller = obj.AddComponent<TimelineController>();
         controller.playableDirector = director;
         obj.SetActive(false);
+        obj.AddComponent<TimelineAdsController>();
 
         level.Loader.OnLoad.Add(controller, Play);
         return controller;

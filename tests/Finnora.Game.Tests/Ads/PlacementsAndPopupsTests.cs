@@ -64,6 +64,26 @@ public class PlacementsAndPopupsTests
     }
 
     [Fact]
+    public void A_full_screen_promotion_keeps_the_banner_away_while_it_is_up_and_brings_it_back_after()
+    {
+        using var w = new AdsWorld();
+        var windows = w.Windows;
+        Assert.True(w.Until(() => windows.Big!.ListReady && windows.InHouseAd!.ListReady && windows.TopBanner!.ListReady));
+        Adds.Instance!.Banner = BannerType.TopBanner;
+        w.Facade.ShowBanner();
+        var banner = windows.TopBanner!.PromoWindow!;
+        Assert.True(banner.ActiveSelf);
+        foreach (var full in new[] { windows.Big!, windows.InHouseAd! })
+        {
+            full.ShowAd();
+            Assert.True(full.PromoWindow!.ActiveSelf);
+            Assert.False(banner.ActiveSelf, full.Name);
+            full.HideInhouseAd();
+            Assert.True(banner.ActiveSelf, full.Name);
+        }
+    }
+
+    [Fact]
     public void The_rate_dialog_waits_for_the_second_run_and_its_answers_are_logged()
     {
         string folder = Directory.CreateTempSubdirectory("finnora-rate-").FullName;
