@@ -1,3 +1,4 @@
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Ads;
@@ -93,6 +94,31 @@ public class AdsFacadeTests
         Assert.Null(w.Sdk.OnScreen);
         Assert.All(new[] { w.Windows.Big, w.Windows.TopBanner, w.Windows.Native }, c => Assert.False(c!.PromoWindow!.ActiveSelf));
         w.Facade.ShowRewardedAds();
+        Assert.Equal(AdFormat.Rewarded, w.Sdk.OnScreen!.Format);
+    }
+
+    [Fact]
+    public void With_the_show_ads_switch_off_no_ad_shows_at_all_not_even_after_a_skip()
+    {
+        using var w = new AdsWorld(extra: s => MainMenuScene.Build(s));
+        w.UntilLoaded();
+        w.World.Prefs.SetInt(PrefKeys.Show_Ads, 1);
+        Assert.True(w.Until(() => w.Windows.InHouseAd!.ListReady));
+        var toggle = SceneObject.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Name == "ShowAds");
+        var meaning = SceneObject.FindObjectsOfType<Text>(includeInactive: true).Single(t => t.Name == "ShowAdsMeaning");
+        Assert.Equal("Off: no ads at all, not even after a skip (skips still work).", meaning.Value);
+        Assert.True(toggle.IsOn);
+
+        toggle.IsOn = false;
+        GameServices.ShowRewardedAds(); // what a level or cutscene skip asks for
+        w.Facade.ShowAds();
+        w.Facade.ShowAppOpenAd();
+        Assert.Null(w.Sdk.OnScreen);
+        Assert.All(new[] { w.Windows.Big, w.Windows.InHouseAd }, c => Assert.False(c!.PromoWindow!.ActiveSelf));
+        Assert.False(AdsSwitch.IsOn); // the next visit to the settings shows it off
+
+        toggle.IsOn = true;
+        GameServices.ShowRewardedAds();
         Assert.Equal(AdFormat.Rewarded, w.Sdk.OnScreen!.Format);
     }
 
