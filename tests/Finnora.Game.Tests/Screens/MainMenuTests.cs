@@ -92,6 +92,10 @@ public class MainMenuTests
         SceneObject.Find("Settings")!.GetComponent<Button>()!.Click();
         Assert.True(menu.SettingsPanel.ActiveInHierarchy);
         Assert.True(menu.volumeSlider!.SceneObject.ActiveInHierarchy);
+        // Reminders come from the running game (a desktop has no push service), and the panel says so.
+        var reminders = SceneObject.Find("Reminders")!.GetComponent<Text>()!;
+        Assert.True(reminders.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Reminders show only while the game runs in the background.", reminders.Value);
         SceneObject.Find("Close")!.GetComponent<Button>()!.Click();
         Assert.False(menu.SettingsPanel.ActiveInHierarchy);
         Assert.Equal(0.4f, menu.volumeSlider!.Value, 4);

@@ -114,7 +114,9 @@ public static class MainMenuScene
 
         var showAds = UiFactory.CreateToggle(p, "ShowAds", AdsSwitch.Label, new Vector2(0f, 0f), new Vector2(470f, 370f), 60f, isOn: AdsSwitch.IsOn);
         showAds.OnValueChanged.AddListener(AdsSwitch.Set);
-        MenuUi.Label(p, "ShowAdsMeaning", AdsSwitch.Explanation, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 40f), 28f);
+        MenuUi.Label(p, "ShowAdsMeaning", AdsSwitch.Explanation, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(780f, 40f), 26f);
+
+        MenuUi.Label(p, "Reminders", ServicesFactory.ReminderNote, new Vector2(0.5f, 0f), new Vector2(0f, 486f), new Vector2(780f, 40f), 26f);
 
         // Whether anything leaves this computer, in plain words.
         var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load()), new Vector2(0.5f, 0f), new Vector2(0f, 540f), new Vector2(740f, 44f), 28f);
