@@ -36,6 +36,7 @@ public class CutscenePlaythroughTests
         Assert.True(focusSeen);
         Assert.Equal(0, controlledDuringCutscene);
         Assert.Equal(1, bot.Skipper.Skipped); // the opening may be skipped; the eat cutscene may not
+        Assert.All(CutsceneScreen.Instance!.CaptionPlate, i => Assert.False(i.SceneObject.ActiveInHierarchy, i.Name)); // skipped, it went too
         Assert.Equal(1, log.Count(" no Rewarded")); // the skip asked for its advertisement once
         Assert.Empty(log.Errors);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Timeline", StringComparison.Ordinal));
@@ -76,7 +77,18 @@ public class CutscenePlaythroughTests
         Assert.True(host.RunUntil(() => TimelineManager.Instance?.IsTimelinePlaying == true, 120));
         var owner = SceneObject.Find("OwnerWalking")!.Transform;
         var start = owner.Position;
+        // The plate behind the caption comes and goes with it: there but unseen before, standing
+        // under the words while they show, and gone with the cutscene.
+        var director = TimelineManager.Instance!.playableDirector!;
+        var plate = CutsceneScreen.Instance!.CaptionPlate;
+        Assert.Equal(3, plate.Length);
+        Assert.True(host.RunUntil(() => director.Time >= 3f, 600));
+        Assert.All(plate, i => Assert.True(i.SceneObject.ActiveInHierarchy && i.Color.A == 0f, i.Name));
+        Assert.True(host.RunUntil(() => director.Time >= 8f, 600));
+        Assert.All(plate, i => Assert.Equal(OpeningCutscene.PlateOpacity, i.Color.A, 2));
+        Assert.Equal(OpeningCutscene.Caption, CutsceneScreen.Instance.Caption!.Value);
         Assert.True(host.RunUntil(() => !TimelineManager.Instance!.IsTimelinePlaying, 60 * 12));
+        Assert.All(plate, i => Assert.False(i.SceneObject.ActiveInHierarchy, i.Name));
         Assert.InRange(host.World.Clock.Time, OpeningCutscene.Length, OpeningCutscene.Length + 1f);
         // The owner has walked over to the tank and stays there.
         Assert.True(System.Numerics.Vector3.Distance(start, owner.Position) > 3f);
