@@ -116,7 +116,7 @@ public static class FlopHomeLevel
         var handler = player?.GetComponent<PlayerHandler>();
         if (handler != null)
         {
-            PlayerDeathRig.Ensure(handler, UIManager.Instance);
+            PlayerDeathRig.Ensure(handler, UIManager.Instance, PlayerDeathRig.Caption);
             handler.flopParticle ??= Droplets(player!.Transform);
         }
         if (opening.ShotCamera != null && player != null) opening.ShotCamera.LookAt = player.Transform;
