@@ -73,6 +73,15 @@ public class LevelSelectionTests
             w.Host.Frames(2);
             Assert.True(s.scrollRect.Viewport!.ScreenRect.Contains(rect.ScreenRect.Center)); // scrolled to, it is there to see
             Assert.True(tile.GetComponent<CrossPromoController>()!.PromoWindow!.ActiveInHierarchy);
+
+            // The next visit takes the list and icons the first one kept: nothing is fetched or written again.
+            var kept = Directory.GetFiles(folder, "Icon*").ToDictionary(f => f, File.GetLastWriteTimeUtc);
+            Assert.Contains(Path.Combine(folder, "Icon_MoreApps.json"), kept.Keys);
+            w.Open("MainMenu");
+            w.Open("LevelSelection");
+            var again = SceneObject.FindObjectsOfType<LevelsAdsHandler>().Single();
+            Assert.True(w.Host.RunUntil(() => again.Transform.Parent != null, 30));
+            Assert.All(kept, f => Assert.Equal(f.Value, File.GetLastWriteTimeUtc(f.Key)));
         }
         finally { Directory.Delete(folder, true); }
     }

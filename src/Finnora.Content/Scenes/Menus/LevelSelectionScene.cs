@@ -83,6 +83,8 @@ public static class LevelSelectionScene
     {
         var tile = PromoWindowFactory.Build(content, InHouse.Icon);
         tile.ShowAdOnStart = true;
+        // The list and icons kept by an earlier visit serve the later ones: no fetching each time.
+        tile.UseOldFile = true;
         tile.webAnalytics = IH_AdsManager.Instance?.InHouseAd?.webAnalytics;
         var size = new Vector2(220f, 220f);
         tile.SceneObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(Gap + (gridWidth - size.X) / 2f, Gap + rows * (Card.Y + Gap)), size);
