@@ -18,6 +18,12 @@ public static class ServicesFactory
         "The tank misses you. A new level is waiting.",
     };
 
+    /// <summary>
+    /// A desktop has no push service: a reminder is kept by the running game and shown from it, so it
+    /// only comes while the game is left running in the background.
+    /// </summary>
+    public const string ReminderNote = "Reminders show only while the game runs in the background.";
+
     public static void Create()
     {
         if (OrlaAnalytics.Instance != null) return;

@@ -29,6 +29,7 @@ public static class EnvironmentScene
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
         loader.OnLoad.Add(bubbles, b => InstanceManager.Instance?.AttachBubbles(b));
+        loader.OnLoad.Add(Outdoors.Build(room, look), e => e.Init());
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
         level.Definition.Build(level);
         // The opening in order: the level's cutscene (if any), the owner's words, then a look at the goal.

@@ -20,6 +20,9 @@ public static class PrefKeys
     public const string Banner = "Banner";
     public const string ToggleAO = "ToggleAO";
 
+    /// <summary>The desktop's "Show ads" switch is off: no advertisement at all, rewarded ones included.</summary>
+    public const string AdsOff = "AdsOff";
+
     /// <summary>The float defaults; every other key defaults to integer 0, except where a reader says otherwise.</summary>
     public const float VolumeDefault = 1f;
 }

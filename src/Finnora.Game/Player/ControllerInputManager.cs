@@ -51,7 +51,6 @@ public class ControllerInputManager : Behaviour
         if (!CanControl || UIManager.AnyModalOpen)
         {
             m_Move = Vector3.Zero;
-            FlyUp = 0f;
             m_Character?.Move(Vector3.Zero, false, 0f);
             return;
         }

@@ -240,14 +240,16 @@ public class UIManager : Behaviour, IUpdateOptimizer
 
     public void Skip()
     {
-        StatusRewrdAdd = true;
         var current = CurrentActivity;
-        if (current != null)
+        if (current == null) Log.Error("Skip: there is no current activity to complete");
+        // A level already over (its "Well done!" or its panel is up) keeps the result it earned:
+        // the skip neither marks it skipped nor swaps its interstitial for a rewarded ad.
+        else if (!current.Finished)
         {
+            StatusRewrdAdd = true;
             current.levelSkipped = true;
             current.ActivityComplete();
         }
-        else Log.Error("Skip: there is no current activity to complete");
         Skip_Panel?.SetActive(false);
         ClickSound();
     }

@@ -39,6 +39,9 @@ public partial class CrossPromoController : Behaviour
     public string GAString = "";
     public string parsedjson = "";
 
+    /// <summary>The cross-promotion's own web-analytics logger, with its identity set in the scene.</summary>
+    public WebAnalyticsLogger? webAnalytics;
+
     /// <summary>How long a download may take before it counts as failed.</summary>
     public float RequestTimeout = WebRequest.DefaultTimeoutSeconds;
 
@@ -291,7 +294,7 @@ public partial class CrossPromoController : Behaviour
 
     public void ShowAd()
     {
-        if (Prefs.GetInt(PrefKeys.adspur, 0) == 1) return;
+        if (Prefs.GetInt(PrefKeys.adspur, 0) != 0) return;
         if (Apps.Count == 0) return;
         var app = Choose();
         CancelPending();
@@ -420,7 +423,7 @@ public partial class CrossPromoController : Behaviour
     public void GoogleAnalytics(string str)
     {
         if (LogOn) Log.Info(str);
-        var logger = WebAnalyticsLogger.Instance;
+        var logger = Live(webAnalytics) ? webAnalytics : null;
         if (logger == null)
         {
             Log.Info("No Instance");

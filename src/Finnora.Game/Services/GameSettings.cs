@@ -60,6 +60,10 @@ public sealed record GameSettings
     public string AdBannerId { get; init; } = "d0e5c0000000a003";
     public string AdMrecId { get; init; } = "d0e5c0000000a004";
 
+    // The network's published test units, which the ads test panel arms in place of the account's.
+    public string AdTestInterstitialId { get; init; } = "test-interstitial";
+    public string AdTestRewardedId { get; init; } = "test-rewarded";
+
     /// <summary>Whether the stand-in ad network answers at all; off, every opportunity falls back to the game's own windows.</summary>
     public bool AdsNetworkEnabled { get; init; } = true;
 
@@ -119,6 +123,8 @@ public sealed record GameSettings
                 AdRewardedId = loaded.AdRewardedId ?? "",
                 AdBannerId = loaded.AdBannerId ?? "",
                 AdMrecId = loaded.AdMrecId ?? "",
+                AdTestInterstitialId = loaded.AdTestInterstitialId ?? "",
+                AdTestRewardedId = loaded.AdTestRewardedId ?? "",
                 AdFillRate = float.IsFinite(loaded.AdFillRate) ? Math.Clamp(loaded.AdFillRate, 0f, 1f) : 0.7f,
                 AdLatencySeconds = float.IsFinite(loaded.AdLatencySeconds) ? Math.Clamp(loaded.AdLatencySeconds, 0f, 30f) : 1.2f,
                 AlternativeStoreLink = loaded.AlternativeStoreLink ?? "",

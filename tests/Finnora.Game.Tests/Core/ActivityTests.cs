@@ -96,6 +96,60 @@ public class ActivityTests
         Assert.True(host.World.Log.Contains("No Adds"));
     }
 
+    public enum Report { Complete, CompleteLater, Fail }
+
+    // The first report settles the level; whatever comes after it, before or after its delay, changes nothing.
+    [Theory]
+    [InlineData(Report.CompleteLater, Report.Fail, false)]
+    [InlineData(Report.CompleteLater, Report.Fail, true)]
+    [InlineData(Report.CompleteLater, Report.CompleteLater, false)]
+    [InlineData(Report.CompleteLater, Report.CompleteLater, true)]
+    [InlineData(Report.Complete, Report.Fail, true)]
+    [InlineData(Report.Fail, Report.CompleteLater, true)]
+    [InlineData(Report.Fail, Report.Fail, true)]
+    public void A_level_is_reported_won_or_lost_once_per_start(Report first, Report second, bool afterTheDelay)
+    {
+        using var host = Level(0, new[] { 0 });
+        var services = new Screens.RecordingServices();
+        GameServices.Ads = services;
+        GameServices.Analytics = services;
+        var manager = ActivityManager.Instance!;
+        manager.Init();
+        host.Step();
+        var outcomes = new List<string>();
+        manager.currentActivity!.OnComplete.AddListener(() => outcomes.Add("complete"));
+        manager.currentActivity.OnFailed.AddListener(() => outcomes.Add("failed"));
+        void Send(Report r)
+        {
+            if (r == Report.Complete) manager.CurrentActivityComplete();
+            else if (r == Report.CompleteLater) manager.CurrentActivityComplete(2f);
+            else manager.CurrentActivityFailed();
+        }
+
+        Send(first);
+        if (afterTheDelay) host.RunFor(2.5f);
+        Send(second);
+        host.RunFor(6f); // past the HUD's own end-of-level wait
+
+        Assert.Equal(new[] { first == Report.Fail ? "failed" : "complete" }, outcomes);
+        Assert.Equal(first == Report.CompleteLater ? 1 : 0, host.World.Log.Count("Completed"));
+        var reports = services.Calls.Where(c => c.StartsWith("screen Level0_0 ", StringComparison.Ordinal) && !c.EndsWith(" Activity Start", StringComparison.Ordinal));
+        Assert.Equal(first switch
+        {
+            Report.CompleteLater => new[] { "screen Level0_0 Complete" },
+            Report.Fail => new[] { "screen Level0_0 Failed" },
+            _ => Array.Empty<string>(),
+        }, reports);
+        // One interstitial: the failure's own, or the one after the mission-complete panel.
+        Assert.Single(services.Calls, c => c == "ShowAds");
+
+        // A restart of the level may end it again.
+        manager.NextActivity();
+        manager.CurrentActivityFailed();
+        Assert.Equal("failed", outcomes[^1]);
+        Assert.Equal("screen Level0_0 Failed", services.Calls[^1]);
+    }
+
     [Theory]
     [InlineData(4, 4, 5)]
     [InlineData(2, 5, 5)]

@@ -162,6 +162,28 @@ public class FishControlTests
     }
 
     [Fact]
+    public void Taking_the_controls_away_keeps_the_swim_up_amount_but_passes_none_on()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Keys.HoldButton("SwimUp");
+            r.Host.Frames(30);
+            float held = r.Input.FlyUp;
+            Assert.True(held > 0.5f);
+            r.Input.CanControl = false;
+            r.Host.Frames(30);
+            Assert.Equal(held, r.Input.FlyUp);
+            Assert.Equal(0f, r.Body.Velocity.Y, 2);
+            // Given back with the button still held, the amount carries on from where it stood.
+            r.Input.CanControl = true;
+            r.Host.Step();
+            Assert.True(r.Input.FlyUp > held);
+            Assert.True(r.Input.FlyUp < held + 0.05f);
+        }
+    }
+
+    [Fact]
     public void Run_toggles_on_each_press_and_walking_halves_the_move()
     {
         var r = Fish();

@@ -81,6 +81,30 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Coins_shown_and_levels_open_come_from_the_preferences_whatever_the_game_data_file_holds()
+    {
+        string folder = Directory.CreateTempSubdirectory("finnora-stores-").FullName;
+        try
+        {
+            using var w = new MenuWorld(folder);
+            w.Open("MainMenu");
+            var data = DataManager.Instance!;
+            data.SetCoins(999);
+            data.UnlockAllLevels(0);
+            w.World.Prefs.SetInt(PrefKeys.TotalCoins, 100);
+            w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 2);
+
+            w.Open("MainMenu");
+            Assert.Equal("100", Menu().coins!.Value);
+            w.Open("LevelSelection");
+            var levels = SceneObject.FindObjectOfType<LevelSelectionManager>()!.lvlButtons;
+            Assert.Equal(new[] { true, true, true, false }, levels.Take(4).Select(b => b.Interactable));
+            Assert.Equal(999, DataManager.Instance!.GetCoins()); // kept as it was: nothing in the game reads or writes it
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void The_settings_panel_opens_on_its_button_and_its_volume_slider_starts_at_the_stored_volume()
     {
         using var w = new MenuWorld();
@@ -92,6 +116,10 @@ public class MainMenuTests
         SceneObject.Find("Settings")!.GetComponent<Button>()!.Click();
         Assert.True(menu.SettingsPanel.ActiveInHierarchy);
         Assert.True(menu.volumeSlider!.SceneObject.ActiveInHierarchy);
+        // Reminders come from the running game (a desktop has no push service), and the panel says so.
+        var reminders = SceneObject.Find("Reminders")!.GetComponent<Text>()!;
+        Assert.True(reminders.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Reminders show only while the game runs in the background.", reminders.Value);
         SceneObject.Find("Close")!.GetComponent<Button>()!.Click();
         Assert.False(menu.SettingsPanel.ActiveInHierarchy);
         Assert.Equal(0.4f, menu.volumeSlider!.Value, 4);

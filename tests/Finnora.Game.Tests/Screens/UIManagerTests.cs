@@ -46,6 +46,19 @@ public class UIManagerTests
 
     private static UIManager Hud => UIManager.Instance!;
 
+    /// <summary>The level started, with recording services in the run's slots and nothing recorded yet.</summary>
+    private static HeadlessHost Started(out Services services, int cash = 100)
+    {
+        var host = Game(cash: cash);
+        services = new Services();
+        GameServices.Ads = services;
+        GameServices.Analytics = services;
+        ActivityManager.Instance!.Init();
+        host.Step();
+        services.Calls.Clear();
+        return host;
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(8, 9)]
@@ -89,17 +102,11 @@ public class UIManagerTests
     public void The_complete_sequence_waits_three_real_seconds_then_shows_and_stores_the_reward(
         bool skip, int cash, string ad, string screen, string line)
     {
-        using var host = Game(cash: cash);
-        var services = new Services();
-        GameServices.Ads = services;
-        GameServices.Analytics = services;
+        using var host = Started(out var services, cash);
         try
         {
-            ActivityManager.Instance!.Init();
-            host.Step();
-            services.Calls.Clear();
             Prefs.SetInt(PrefKeys.TotalCoins, 250); // the reward replaces the stored coins, it is not added
-            var activity = ActivityManager.Instance.currentActivity!;
+            var activity = ActivityManager.Instance!.currentActivity!;
             if (skip)
             {
                 Hud.SetSkipPanel(true);
@@ -132,6 +139,25 @@ public class UIManagerTests
             GameServices.Ads = null;
             GameServices.Analytics = null;
         }
+    }
+
+    [Theory]
+    [InlineData(1f)] // during "Well done!"
+    [InlineData(4f)] // over the mission-complete panel
+    public void A_skip_of_a_level_already_won_changes_nothing(float after)
+    {
+        using var host = Started(out var services);
+        var activity = ActivityManager.Instance!.currentActivity!;
+        activity.ActivityComplete();
+        host.RunFor(after);
+        Hud.SetSkipPanel(true);
+        Hud.yes_btn!.Click();
+        Assert.False(Hud.Skip_Panel!.ActiveSelf);
+        host.RunFor(4f);
+        Assert.False(activity.levelSkipped);
+        Assert.Equal(new[] { "interstitial", "Level Completed Feeding" }, services.Calls);
+        Assert.False(host.World.Log.Contains("inside Rewarded adds"));
+        Assert.Equal(1, host.World.Log.Count("Compelted Level"));
     }
 
     [Theory]

@@ -121,10 +121,14 @@ public class CrossPromoTests
         c.PlayBtn!.Click(); // no store host configured: nothing opens, and it says so
         Assert.Empty(((HeadlessPlatform)w.World.Platform).OpenedUrls);
         Assert.True(w.World.Log.Contains("Store: no store address is configured; nothing opens"));
-        c.HideInhouseAd();
-        w.World.Prefs.SetInt(PrefKeys.adspur, 1);
-        c.ShowAd();
-        Assert.False(c.PromoWindow.ActiveSelf);
+        // Removed is any non-zero value a file may hold, not only the 1 the game writes.
+        foreach (int removed in new[] { 2, -1, 1 })
+        {
+            c.HideInhouseAd();
+            w.World.Prefs.SetInt(PrefKeys.adspur, removed);
+            c.ShowAd();
+            Assert.False(c.PromoWindow.ActiveSelf, removed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Assert.Empty(WebRequestSystem.Of(w.World).Contacted);
     }
 

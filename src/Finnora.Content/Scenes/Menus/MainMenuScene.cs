@@ -85,7 +85,7 @@ public static class MainMenuScene
     {
         var dim = UiFactory.CreateImage(c, "SettingsPanel", new Color(0.01f, 0.04f, 0.09f, 0.6f));
         dim.RectTransform.Stretch();
-        var panel = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 680f));
+        var panel = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 800f));
         // Solid enough that the menu behind does not show through the controls.
         panel.Color = UiFactory.PanelColor with { A = 0.97f };
         var p = panel.Transform;
@@ -112,13 +112,14 @@ public static class MainMenuScene
             isOn: Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
         menu.invertControlsToggle.OnValueChanged.Add(menu, (m, on) => m.InvertControls(on));
 
-        // Ads can be switched off here, as buying their removal does; rewarded ads after a skip stay.
-        var showAds = UiFactory.CreateToggle(p, "ShowAds", "Show ads", new Vector2(0f, 0f), new Vector2(470f, 370f), 60f,
-            isOn: Prefs.GetInt(PrefKeys.adspur, 0) == 0);
+        var showAds = UiFactory.CreateToggle(p, "ShowAds", AdsSwitch.Label, new Vector2(0f, 0f), new Vector2(470f, 370f), 60f, isOn: AdsSwitch.IsOn);
         showAds.OnValueChanged.AddListener(AdsSwitch.Set);
+        MenuUi.Label(p, "ShowAdsMeaning", AdsSwitch.Explanation, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(780f, 40f), 26f);
+
+        MenuUi.Label(p, "Reminders", ServicesFactory.ReminderNote, new Vector2(0.5f, 0f), new Vector2(0f, 486f), new Vector2(780f, 40f), 26f);
 
         // Whether anything leaves this computer, in plain words, with room for the settings that are not used.
-        var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load(), brief: true), new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(740f, 96f), 26f);
+        var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load(), brief: true), new Vector2(0.5f, 0f), new Vector2(0f, 540f), new Vector2(740f, 96f), 26f);
         online.Color = MenuUi.Accent;
 
         var close = MenuUi.Button(p, "Close", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, 90f), MenuUi.PlayColor, 44f);
