@@ -101,6 +101,8 @@ public class DialogueTests
         using var rig = Build();
         var talk = Conversation(rig, "Good morning, Finn!", "Breakfast is coming.");
         talk.FiledOfview = 35f;
+        talk.BlendModeStart = new CameraBlendDefinition(CameraBlendStyle.Linear, 0.7f);
+        talk.BlendModeEnd = new CameraBlendDefinition(CameraBlendStyle.EaseIn, 1.3f);
         int ended = 0;
         talk.DialogueEndEvent.AddListener(() => ended++);
         rig.Talk.StartDialogue(talk);
@@ -113,7 +115,7 @@ public class DialogueTests
         Assert.Equal(20, rig.Focus.Priority);
         Assert.Equal(35f, rig.Focus.FieldOfView);
         Assert.True(rig.Talk.continueBtnFullscreen!.SceneObject.ActiveSelf);
-        Assert.Equal(CameraBlendDefinition.EaseInOut(2f), rig.Brain.DefaultBlend);
+        Assert.Equal(talk.BlendModeStart, rig.Brain.DefaultBlend);
         rig.Host.Frames(5);
         Assert.Equal("Good m", rig.Shown);
 
@@ -131,6 +133,7 @@ public class DialogueTests
         Assert.False(UIManager.Instance.IsFocused);
         Assert.False(rig.Focus.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Focus.Priority);
+        Assert.Equal(talk.BlendModeEnd, rig.Brain.DefaultBlend);
         Assert.False(rig.Talk.continueBtnFullscreen.SceneObject.ActiveSelf);
         rig.Host.RunFor(1f);
         Assert.True(rig.BoxClosed);
