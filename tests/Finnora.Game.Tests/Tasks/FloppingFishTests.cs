@@ -58,6 +58,7 @@ public class FloppingFishTests
             cam.XAxis.InputAxisName = "";
             cam.SceneObject.SetActive(false);
 
+            new SceneObject("effects").AddComponent<RadialBlur>().blurAMount = 0f;
             var floor = new SceneObject("floor") { Layer = Layers.Ground };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.Add(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
@@ -305,10 +306,19 @@ public class FloppingFishTests
             Assert.Equal(0.5f, l.Body.Velocity.X, 2);
             Assert.False(l.Fish.GetBool(FloppingFish.FloppingFlag));
 
-            // Down on the floor again it brakes to a stop, and flops when asked.
+            // Down on the floor again it brakes to a stop, and the landing of the flop kicks the screen once.
+            var blur = RadialBlur.Instance!;
+            Assert.Equal(0f, blur.blurAMount);
             l.Host.RunFor(1.5f);
             Assert.True(l.Flop.grounded, $"at {l.Fish.Transform.Position} moving {l.Body.Velocity}");
             Assert.True(l.Body.Velocity.Length() < 0.05f);
+            Assert.Equal(RadialBlur.BurstAmount, blur.blurAMount);
+            // A fall that no flop began lands without one.
+            blur.blurAMount = 0f;
+            l.Body.Position = new Vector3(1f, 0.5f, 0f);
+            l.Host.RunFor(1f);
+            Assert.True(l.Flop.grounded);
+            Assert.Equal(0f, blur.blurAMount);
             Flop(l);
             Assert.True(l.Body.Velocity.Y > 1f);
             Assert.True(l.Fish.GetCurrentStateInfo().IsName(FloppingFish.FlopJumpState) || l.Fish.GetNextStateInfo().IsName(FloppingFish.FlopJumpState));
