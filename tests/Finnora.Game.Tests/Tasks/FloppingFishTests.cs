@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Tasks;
@@ -55,7 +56,7 @@ public class FloppingFishTests
             brain.DefaultBlend = CameraBlendDefinition.EaseInOut(0f);
             new SceneObject("cameras").AddComponent<CameraManager>().CameraBrain = brain;
             cam = new SceneObject("flopCam").AddComponent<FreeLookCamera>();
-            cam.XAxis.InputAxisName = "";
+            cam.SceneObject.AddComponent<FlopCameraInput>().Camera = cam; // the mouse and the steering keys turn it, as in the level
             cam.SceneObject.SetActive(false);
 
             new SceneObject("effects").AddComponent<RadialBlur>().blurAMount = 0f;
@@ -401,20 +402,38 @@ public class FloppingFishTests
         using (l.Host)
         {
             var slider = l.Hud.fishHp_Slider!;
+            // Paused in the middle of a turn with the mouse (looking round with the right button held).
+            l.Keys.Hold(KeyCode.Mouse1);
+            l.Keys.MoveMouse(new Vector2(40f, 0f));
+            l.Host.Step();
             GameManager.Instance!.gamePaused = true;
             float hp = slider.Value;
             var facing = l.Fish.Transform.Forward;
             l.Cam.XAxis.Value = 90f;
             Flop(l);
+            l.Keys.MoveMouse(new Vector2(300f, 0f));
             l.Host.RunFor(1f);
             Assert.Equal(hp, slider.Value);
             Assert.Equal(facing, l.Fish.Transform.Forward);
+            Assert.Equal(90f, l.Cam.XAxis.Value);
             Assert.False(l.Fish.GetBool(FloppingFish.FloppingFlag));
 
             GameManager.Instance.gamePaused = false;
             l.Host.Frames(3);
             Assert.True(slider.Value < hp);
             Assert.True(Vector3.Dot(l.Fish.Transform.Forward, Vector3.UnitX) > 0.99f);
+
+            // Playing again, the mouse turns the camera and the fish turns with it.
+            for (int i = 0; i < 10; i++)
+            {
+                l.Keys.MoveMouse(new Vector2(-20f, 0f));
+                l.Host.Step();
+            }
+            l.Keys.Release(KeyCode.Mouse1);
+            l.Host.Frames(3);
+            float yaw = l.Cam.XAxis.Value * Mathf.Deg2Rad;
+            Assert.True(MathF.Abs(l.Cam.XAxis.Value - 90f) > 10f, $"the camera stayed at {l.Cam.XAxis.Value}°");
+            Assert.True(Vector3.Dot(l.Fish.Transform.Forward, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw))) > 0.99f, $"the fish faces {l.Fish.Transform.Forward}");
         }
     }
 
