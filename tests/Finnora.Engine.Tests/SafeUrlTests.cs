@@ -19,7 +19,9 @@ public class SafeUrlTests
     [Fact]
     public void An_address_longer_than_the_cap_is_refused()
     {
-        Assert.Null(SafeUrl.Problem("https://example.org/" + new string('a', SafeUrl.MaxLength - 20)));
-        Assert.Equal($"the address is longer than {SafeUrl.MaxLength} characters", SafeUrl.Problem("https://example.org/" + new string('a', SafeUrl.MaxLength)));
+        string longest = "https://example.org/" + new string('a', SafeUrl.MaxLength - 20);
+        Assert.Equal(2048, longest.Length);
+        Assert.Null(SafeUrl.Problem(longest));
+        Assert.Equal($"the address is longer than {SafeUrl.MaxLength} characters", SafeUrl.Problem(longest + "a"));
     }
 }

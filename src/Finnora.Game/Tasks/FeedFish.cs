@@ -324,23 +324,25 @@ public class FeedFish : Behaviour
     {
         var slider = UI?.hunger_Slider;
         if (slider != null) slider.Value += hungerFillValue;
+        // Taken before the pellet is put away: the crunch shows where it was eaten.
+        var bite = food.Transform.Position;
         // An eaten pellet leaves the water at once; a pooled one goes back for the next batch,
         // keeping its physics body, where switching it off would make it build a new one.
         if (food.GetComponent<PooledFood>() is { } pooled && pooled.Owner == this) Release(food);
         else food.SetActive(false);
-        HandleCrunch(1f, food);
+        HandleCrunch(1f, bite);
         hunger = slider?.Value ?? hunger + hungerFillValue;
         foodDestroyTime -= foodDestroyTimeMain / 10f;
         EatTimeline?.Play();
     }
 
-    private void HandleCrunch(float delay, SceneObject food)
+    private void HandleCrunch(float delay, Vector3 at)
     {
         int effect = -1;
         double now = Time.NowExact;
         if (showCrunch && crunchParticle != null)
         {
-            effect = TakeCrunch(food.Transform.Position);
+            effect = TakeCrunch(at);
             showCrunch = false;
         }
         // The routine this replaces waited for its own effect to be gone before allowing the next.

@@ -8,7 +8,8 @@ public class ActivityTests
     {
         var host = GameWorld.Create(_ =>
         {
-            new SceneObject("gm").AddComponent<GameManager>();
+            var gm = new SceneObject("gm").AddComponent<GameManager>();
+            gm.Player = new SceneObject("fish").AddComponent<Animator>();
             new SceneObject("hud").AddComponent<UIManager>();
             new SceneObject("instances").AddComponent<InstanceManager>();
             var manager = new SceneObject("activities").AddComponent<ActivityManager>();
@@ -16,6 +17,10 @@ public class ActivityTests
             {
                 var a = new SceneObject($"Level{level}_{i}").AddComponent<Activity>();
                 a.OnInitDelayTimer = initDelay;
+                // Each activity has its own start marker, none at the origin.
+                var start = new SceneObject($"Start{i}").Transform;
+                start.SetPositionAndRotation(new System.Numerics.Vector3(i + 1f, 0.5f, -2f * i), Mathf.Euler(0f, 30f * (i + 1), 0f));
+                a.PlayerInitPosition = start;
                 return new ActivityData { LevelIndex = level, m_Activity = a };
             }).ToArray();
         });
@@ -34,6 +39,11 @@ public class ActivityTests
         Assert.Single(active);
         Assert.Equal("Level3_1", active[0].Name);
         Assert.Same(active[0], ActivityManager.Instance.currentActivity);
+        // The fish starts on that activity's own marker, facing its way.
+        var fish = GameManager.Instance!.Player!.Transform;
+        var marker = active[0].PlayerInitPosition!;
+        Assert.Equal(marker.Position, fish.Position);
+        Assert.Equal(marker.Rotation, fish.Rotation);
         Assert.True(host.World.Log.Contains(" No Anaylytics ")); // " Activity Start" went to the missing analytics
         Assert.Equal(1, Prefs.GetInt(PrefKeys.TutorialComplete));
     }

@@ -58,6 +58,8 @@ public sealed class DataManagerTests : IDisposable
             Assert.True(data.LevelIsUnlock(0, 9));
             Assert.Empty(host.World.Log.Errors);
         }
+
+        using (var host = Start(out var data)) Assert.True(data.LevelIsUnlock(0, 9)); // "unlock all" is kept by itself
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()
@@ -145,11 +147,14 @@ public sealed class DataManagerTests : IDisposable
         data.Save();
         Assert.True(File.Exists(FilePath));
 
-        Assert.False(data.LevelIsUnlock(0, 10));
+        int episodes = data.Data!.m_EpisodeData!.Length, levels = data.Data.m_EpisodeData[0].m_LevelData!.Length;
+        Assert.False(data.LevelIsUnlock(0, levels));
+        Assert.False(data.LevelIsUnlock(episodes, 0));
         Assert.False(data.LevelIsUnlock(-1, 0));
-        data.Data!.CurrentLevel = 9;
+        data.Data.CurrentLevel = levels - 1;
         data.UnlockNextLevel(); // the last level has no next one
-        data.Data.CurrentEpisode = 4;
+        data.UnlockAllLevels(episodes); // nor is there an episode past the last
+        data.Data.CurrentEpisode = episodes;
         Assert.Equal("", data.CurrentLevelScene());
     }
 

@@ -60,10 +60,10 @@ public class CameraFocusTests
                 Assert.False(rig.Gm.Controller!.CanControl);
                 Assert.True(UIManager.Instance!.IsFocused);
                 Assert.Same(rig.Camera, rig.Brain.ActiveVirtualCamera);
+                Assert.Equal(11, rig.Camera.Priority);
             }
         }
         Assert.NotNull(back);
-        Assert.Equal(11, rig.Camera.Priority == 0 ? 11 : rig.Camera.Priority);
         // Four zero-second waits are a frame each; the hold and the tenth are the rest.
         Assert.InRange(back!.Value - t0, 1.1f, 1.1f + 5 * Frame / 1000f + 1e-3f);
         Assert.InRange(rig.Ended!.Value - back.Value, 0f, 2 * Frame / 1000f + 1e-3f);

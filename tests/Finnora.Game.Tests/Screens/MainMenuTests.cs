@@ -1,3 +1,4 @@
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Screens;
@@ -126,6 +127,31 @@ public class MainMenuTests
         menu.volumeSlider.Value = 0.7f;
         Assert.Equal(0.7f, AudioListener.Volume, 4);
         Assert.Equal(0.7f, w.World.Prefs.GetFloat(PrefKeys.Volume), 4);
+    }
+
+    [Fact]
+    public void A_progress_file_edited_past_the_games_limits_still_gives_a_menu_that_works()
+    {
+        var dir = Directory.CreateTempSubdirectory("finnora-limits-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, Preferences.FileName), """{"int":{"Activity":42,"UnlockLevel":-3,"InvertControls":7}}""");
+            using var w = new MenuWorld(dir);
+            w.Open("MainMenu");
+            Assert.True(Menu().invertControlsToggle!.IsOn);
+            // Continue goes to the last level rather than past the end of the list.
+            SceneObject.Find("PlayCurrentLevel")!.GetComponent<Button>()!.Click();
+            Assert.Equal(SceneNames.Level(SceneNames.LevelCount - 1), Menu().Operation!.SceneName);
+            // And the first level is open, not every one locked.
+            w.Open("LevelSelection");
+            var levels = SceneObject.FindObjectOfType<LevelSelectionManager>()!;
+            Assert.True(levels.lvlButtons[0].Interactable);
+            Assert.False(levels.lvlButtons[1].Interactable);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]

@@ -59,6 +59,10 @@ public class UIManagerTests
         return host;
     }
 
+    /// <summary>Times the HUD's effects voice has started this clip and is still sounding it.</summary>
+    private static int Sounding(AudioClip clip)
+        => AudioSystem.Of(World.Current)!.Voices.Count(v => v.Source == Hud.audioSourceForSoundEffects && v.Clip == clip);
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(8, 9)]
@@ -119,12 +123,15 @@ public class UIManagerTests
 
             Assert.True(host.World.Log.Contains("Compelted Level"));
             Assert.True(Hud.completePopUpPanel!.ActiveSelf);
+            Assert.Equal(1, Sounding(SoundSynth.Pop));
             Assert.Equal(0.5f, Time.TimeScale);
             host.RunFor(2.9f);
             Assert.False(Hud.MissionCompletePanel!.ActiveSelf);
             Assert.Empty(services.Calls);
+            Assert.Equal(0, Sounding(SoundSynth.Success));
             host.RunFor(0.2f);
             Assert.True(Hud.MissionCompletePanel.ActiveSelf);
+            Assert.Equal(1, Sounding(SoundSynth.Success)); // the fanfare comes with the panel
             Assert.False(Hud.completePopUpPanel.ActiveSelf);
             Assert.Equal("X" + cash, Hud.MissionRewardTxt!.Value);
             Assert.Equal(cash, Prefs.GetInt(PrefKeys.TotalCoins));
@@ -293,8 +300,10 @@ public class UIManagerTests
         Hud.RateUs();
         Assert.True(host.World.Log.Contains("Rate us: no address is configured (settings.json)"));
 
+        Assert.Equal(0, Sounding(SoundSynth.Failure));
         Hud.MissionFailed();
         Assert.True(Hud.MissionFailedPanel!.ActiveSelf);
+        Assert.Equal(1, Sounding(SoundSynth.Failure));
         Assert.True(GameManager.Instance.gamePaused);
         Assert.True(Hud.IsFocused);
     }

@@ -228,8 +228,10 @@ public class FishGetsFoodTests
             var bottle = new SceneObject("bottle").Transform;
             bottle.Position = new Vector3(0f, 0f, 2f);
             l.Task.FoodCollected(bottle);
+            float away = Vector3.Distance(goal, bottle.Position);
             l.Rig.Host.RunFor(1.5f);
             Assert.True(Vector3.Distance(goal, bottle.Position) > 0.02f);
+            Assert.True(Vector3.Distance(goal, bottle.Position) < 0.5f * away, "the bottle is seen on its way to the bar");
             l.Rig.Host.RunFor(0.4f);
             Assert.True(bottle.SceneObject.ActiveSelf);
             Assert.Equal(0f, bar.Value);
