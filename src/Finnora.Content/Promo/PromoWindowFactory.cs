@@ -62,6 +62,10 @@ public static class PromoWindowFactory
         c.PlayBtn = MenuUi.Button(card.Transform, "PlayBtn", "Get it", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 110f), Get, 52f);
         var close = MenuUi.Button(card.Transform, "CloseBtn", "X", new Vector2(1f, 0f), new Vector2(-56f, 56f), new Vector2(80f, 80f), MenuUi.QuietColor, 40f);
         close.OnClick.Add(c, p => p.HideInhouseAd());
+        // Up, the window holds the player's attention; Esc and B close it as its X does.
+        var layer = window.SceneObject.AddComponent<AttentionLayer>();
+        layer.Rank = AttentionRank.Promotion;
+        layer.OnBack.Add(c, p => p.HideInhouseAd());
     }
 
     private static void Banner(Transform parent, CrossPromoController c, bool fullWidth)

@@ -33,7 +33,6 @@ public static class EnvironmentScene
         level.Definition.Build(level);
         // The opening in order: the level's cutscene (if any), the owner's words, then a look at the goal.
         var opening = LevelOpening.Build(level, level.OpeningCutsceneEnd);
-        AddHint(level, opening);
         var goal = GoalFocus.Add(level);
         if (goal != null && opening != level.Loader.OnLoad)
         {
@@ -42,11 +41,27 @@ public static class EnvironmentScene
         }
         // The ribbon to the goal once the look at it is over (or the opening, where there is no goal shot).
         var started = goal != null ? goal.Finished : opening;
+        HoldUntil(started);
+        AddHint(level, started);
         LevelGuidance.Build(level, started);
         started.Add(loader, _ => level.PlayStarts.Invoke());
     }
 
-    /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>
+    /// <summary>
+    /// The opening holds the player's attention from the first frame until <paramref name="over"/>:
+    /// the fish is not the player's in the gaps between its steps (the cutscene, the words, the look
+    /// at the goal), and the controls come back once, when it is over.
+    /// </summary>
+    private static void HoldUntil(EventList over)
+    {
+        var obj = new SceneObject("Opening");
+        var hold = obj.AddComponent<AttentionLayer>();
+        hold.Rank = AttentionRank.Cinematic;
+        hold.TakesControls = true;
+        over.Add(obj, o => o.SetActive(false));
+    }
+
+    /// <summary>The level's hint from the table, pushed when the player has the fish (the HUD is back); the hint button shows it again on demand.</summary>
     private static void AddHint(LevelContext level, EventList when)
     {
         if (level.Definition.Hint is not string text) return;

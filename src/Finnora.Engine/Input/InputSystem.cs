@@ -34,6 +34,7 @@ public sealed class InputSystem : IWorldSystem
     private readonly bool[] _keyWasHeld = new bool[KeyCount];
     private readonly bool[] _keyTapDown = new bool[KeyCount];
     private readonly bool[] _keyTapUp = new bool[KeyCount];
+    private readonly bool[] _keySpent = new bool[KeyCount];
     private readonly Dictionary<string, InputButton> _buttons = new();
     private readonly List<InputButton> _buttonList = new();
     private readonly Dictionary<string, InputAxis> _axes = new();
@@ -45,6 +46,7 @@ public sealed class InputSystem : IWorldSystem
     private Vector2 _mouseDelta;
     private bool _pointerWasHeld;
     private bool _resolved;
+    private Attention? _attention;
 
     public InputSystem(World world)
     {
@@ -83,6 +85,27 @@ public sealed class InputSystem : IWorldSystem
     public bool PointerWentUp => !PointerHeld && _pointerWasHeld;
     public Vector2 PointerDelta { get; private set; }
     public float ScrollDelta { get; private set; }
+
+    /// <summary>The press of the pointer under way began on the UI (set by the UI as it routes the pointer).</summary>
+    public bool PointerCaptured { get; internal set; }
+
+    /// <summary>The player has touched the screen in this session: the on-screen controls may show.</summary>
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>A source saw a finger on the screen.</summary>
+    public void ReportTouch() => TouchSeen = true;
+
+    /// <summary>Whether a reader at <paramref name="rank"/> hears the player (see <see cref="Attention"/>).</summary>
+    public bool Grants(AttentionRank rank) => (_attention ??= _world.GetSystem<Attention>())?.Grants(rank) ?? true;
+
+    /// <summary>
+    /// Spends this frame's press or release of <paramref name="key"/>: the layer that answered it
+    /// has acted, and no reader sees the same press open something else.
+    /// </summary>
+    public void Consume(KeyCode key)
+    {
+        if (Valid(key)) _keySpent[(int)key] = true;
+    }
 
     public IReadOnlyList<InputButton> Buttons => _buttonList;
     public IReadOnlyList<InputAxis> Axes => _axisList;
@@ -181,6 +204,7 @@ public sealed class InputSystem : IWorldSystem
         Array.Clear(_keyFed);
         Array.Clear(_keyTapDown);
         Array.Clear(_keyTapUp);
+        Array.Clear(_keySpent);
         foreach (var b in _buttonList)
         {
             b.WasHeld = b.Held;
@@ -220,6 +244,14 @@ public sealed class InputSystem : IWorldSystem
             bool held = b.Fed;
             for (int i = 0; i < b.Keys.Length && !held; i++) held = _keyHeld[(int)b.Keys[i]];
             b.Held = held;
+            // A key tapped between two frames presses its button too.
+            if (held || b.WasHeld) continue;
+            for (int i = 0; i < b.Keys.Length; i++)
+                if (_keyTapDown[(int)b.Keys[i]])
+                {
+                    b.TapDown = b.TapUp = true;
+                    break;
+                }
         }
 
         float dt = _world.Clock.UnscaledDeltaTime;
@@ -273,7 +305,7 @@ public sealed class InputSystem : IWorldSystem
         Resolve();
         if (!Valid(key)) return false;
         int k = (int)key;
-        return (_keyHeld[k] && !_keyWasHeld[k]) || _keyTapDown[k];
+        return !_keySpent[k] && ((_keyHeld[k] && !_keyWasHeld[k]) || _keyTapDown[k]);
     }
 
     public bool GetKeyUp(KeyCode key)
@@ -281,7 +313,7 @@ public sealed class InputSystem : IWorldSystem
         Resolve();
         if (!Valid(key)) return false;
         int k = (int)key;
-        return (!_keyHeld[k] && _keyWasHeld[k]) || _keyTapUp[k];
+        return !_keySpent[k] && ((!_keyHeld[k] && _keyWasHeld[k]) || _keyTapUp[k]);
     }
 
     public bool AnyKey
