@@ -99,12 +99,27 @@ public sealed class InputSystem : IWorldSystem
     public bool Grants(AttentionRank rank) => (_attention ??= _world.GetSystem<Attention>())?.Grants(rank) ?? true;
 
     /// <summary>
-    /// Spends this frame's press or release of <paramref name="key"/>: the layer that answered it
-    /// has acted, and no reader sees the same press open something else.
+    /// Spends the press of <paramref name="key"/> under way: the layer that answered it has acted,
+    /// and no reader sees the same press do anything else, neither now nor while it is held, nor
+    /// its release. The next press is a new one.
     /// </summary>
     public void Consume(KeyCode key)
     {
-        if (Valid(key)) _keySpent[(int)key] = true;
+        if (!Valid(key)) return;
+        _keySpent[(int)key] = true;
+        foreach (var b in _buttonList)
+            if (Array.IndexOf(b.Keys, key) >= 0) b.Held = ButtonHeld(b);
+    }
+
+    private bool ButtonHeld(InputButton b)
+    {
+        if (b.Fed) return true;
+        for (int i = 0; i < b.Keys.Length; i++)
+        {
+            int k = (int)b.Keys[i];
+            if (_keyHeld[k] && !_keySpent[k]) return true;
+        }
+        return false;
     }
 
     public IReadOnlyList<InputButton> Buttons => _buttonList;
@@ -204,7 +219,6 @@ public sealed class InputSystem : IWorldSystem
         Array.Clear(_keyFed);
         Array.Clear(_keyTapDown);
         Array.Clear(_keyTapUp);
-        Array.Clear(_keySpent);
         foreach (var b in _buttonList)
         {
             b.WasHeld = b.Held;
@@ -237,12 +251,16 @@ public sealed class InputSystem : IWorldSystem
         _resolved = true;
         for (int i = 0; i < _lateSources.Count; i++) FeedGuarded(_lateSources[i]);
 
-        for (int k = 0; k < KeyCount; k++) _keyHeld[k] = _keyFed[k];
+        for (int k = 0; k < KeyCount; k++)
+        {
+            _keyHeld[k] = _keyFed[k];
+            // A spent press stays spent until the key has been up for a frame, or is pressed anew.
+            if (!_keyWasHeld[k]) _keySpent[k] = false;
+        }
 
         foreach (var b in _buttonList)
         {
-            bool held = b.Fed;
-            for (int i = 0; i < b.Keys.Length && !held; i++) held = _keyHeld[(int)b.Keys[i]];
+            bool held = ButtonHeld(b);
             b.Held = held;
             // A key tapped between two frames presses its button too.
             if (held || b.WasHeld) continue;
@@ -298,7 +316,7 @@ public sealed class InputSystem : IWorldSystem
 
     // ---- what the game reads ----
 
-    public bool GetKey(KeyCode key) { Resolve(); return Valid(key) && _keyHeld[(int)key]; }
+    public bool GetKey(KeyCode key) { Resolve(); return Valid(key) && _keyHeld[(int)key] && !_keySpent[(int)key]; }
 
     public bool GetKeyDown(KeyCode key)
     {
@@ -321,7 +339,7 @@ public sealed class InputSystem : IWorldSystem
         get
         {
             Resolve();
-            for (int k = 1; k < KeyCount; k++) if (_keyHeld[k]) return true;
+            for (int k = 1; k < KeyCount; k++) if (_keyHeld[k] && !_keySpent[k]) return true;
             return false;
         }
     }

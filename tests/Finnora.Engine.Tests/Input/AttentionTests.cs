@@ -85,6 +85,27 @@ public class AttentionTests
         Press(KeyCode.Escape);
         Assert.Equal(new[] { "promotion" }, closed);
         Assert.False(escSeenBeneath); // the press that closed it is spent: it opens and closes nothing else
+
+        // Held on, the spent B does not swim the fish down once the layer under it has closed too.
+        keys.Hold(KeyCode.GamepadB);
+        host.Step();
+        Assert.Equal(new[] { "promotion", "rate" }, closed);
+        attention.Release(Pause);
+        attention.Release(Talk);
+        host.Frames(3);
+        Assert.False(Engine.Input.GetButton(InputSystem.SwimDown));
+        Assert.False(Engine.Input.GetKeyUp(KeyCode.GamepadB));
+        keys.Release(KeyCode.GamepadB);
+        host.Step();
+        Assert.False(Engine.Input.GetKeyUp(KeyCode.GamepadB));
+        keys.Press(KeyCode.GamepadB);
+        host.Step();
+        Assert.True(Engine.Input.GetButton(InputSystem.SwimDown)); // the next press is a new one
+        host.Step();
+        closed.RemoveAt(1);
+        attention.Claim(Talk, AttentionRank.Cinematic, () => false);
+        attention.Claim(Pause, AttentionRank.Panel, () => Close(Pause, "pause"));
+        attention.Claim(Rate, AttentionRank.Popup, () => Close(Rate, "rate"));
         Press(KeyCode.GamepadB);
         Assert.Equal(new[] { "promotion", "rate" }, closed);
         Assert.False(bSeenBeneath);
