@@ -61,13 +61,21 @@ public static class EnvironmentScene
         over.Add(obj, o => o.SetActive(false));
     }
 
-    /// <summary>The level's hint from the table, pushed when the player has the fish (the HUD is back); the hint button shows it again on demand.</summary>
+    /// <summary>The seconds the HUD takes to fade back in once the player has the fish.</summary>
+    private const float HudFadeSeconds = 1f;
+
+    /// <summary>
+    /// The level's hint from the table, pushed once the player has the fish and the HUD is back in
+    /// full, so all of its time is seen; the hint button shows it again on demand.
+    /// </summary>
     private static void AddHint(LevelContext level, EventList when)
     {
         if (level.Definition.Hint is not string text) return;
         var hint = new SceneObject(level.Definition.Name + "Hint").AddComponent<HintString>();
         hint.hintSentence = text;
-        when.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
+        var push = hint.SceneObject.AddComponent<DelayTriggerEvent>();
+        push.Events.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
+        when.Add(push, p => p.TriggerEvent(HudFadeSeconds));
     }
 
     private static void AddTankColliders(AquariumParts tank)

@@ -193,7 +193,7 @@ public static class HudFactory
         ui.hp_TMPro = hp;
     }
 
-    private static TouchButton RoundTouchButton(Transform parent, string name, string label, KeyCode key)
+    private static TouchButton RoundTouchButton(Transform parent, string name, string label, KeyCode key, string keyLabel)
     {
         var img = UiFactory.CreateImage(parent, name, new Color(1f, 1f, 1f, 0.26f), 100f);
         img.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-80f, -20f), new Vector2(200f, 200f));
@@ -201,6 +201,19 @@ public static class HudFactory
         var button = img.SceneObject.AddComponent<TouchButton>();
         button.Key = key;
         HideUntilTouched(img.SceneObject);
+
+        // Until then a small pill in its place names the key, out of the way of the view.
+        var pill = UiFactory.CreatePanel(parent, name + "Key", new Vector2(1f, 0.5f), new Vector2(-60f, -20f), new Vector2(240f, 76f));
+        pill.RaycastTarget = false;
+        var text = UiFactory.CreateText(pill.Transform, "Label", keyLabel, 38f);
+        text.Bold = true;
+        var prompt = pill.SceneObject.AddComponent<KeyPrompt>();
+        prompt.Control = img.SceneObject;
+        prompt.Touch = img.SceneObject.GetComponent<TouchOnly>();
+        prompt.Group = pill.SceneObject.AddComponent<CanvasGroup>();
+        prompt.Group.Alpha = 0f;
+        prompt.Group.BlocksRaycasts = false;
+
         img.SceneObject.SetActive(false);
         return button;
     }
@@ -217,8 +230,8 @@ public static class HudFactory
         actionImg.Color = Go;
         ui.ActionButton = action;
 
-        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", KeyCode.E);
-        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", KeyCode.Q);
+        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", KeyCode.E, "E  jump");
+        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", KeyCode.Q, "Q  flop");
 
         var pull = UiFactory.CreateButton(group.Transform, "pullMoss_Btn", "Pull", new Vector2(1f, 0.5f), new Vector2(-80f, -270f), new Vector2(200f, 110f));
         pull.SceneObject.SetActive(false);
