@@ -249,8 +249,13 @@ public class UIManager : Behaviour, IUpdateOptimizer
 
     public void Pause(bool status)
     {
+        // Nothing of the HUD opens over the end of a level: the praise, the mission panels, the loading screen.
+        if (status && EndOfLevelUp) return;
         if (status) (gameManager ?? GameManager.Instance)?.Adds();
-        PausePanel?.SetActive(status);
+        // The settings opened from the pause panel stand in for it: it comes back when they close, not over them.
+        if (status && Up(SettingsPanel)) _settingsOverPause = true;
+        else PausePanel?.SetActive(status);
+        if (!status) _settingsOverPause = false;
         SetGamePaused(status);
         ClickSound();
     }
@@ -262,6 +267,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
     /// </summary>
     public void Settings(bool status)
     {
+        if (status && EndOfLevelUp) return;
         if (status && Up(PausePanel))
         {
             _settingsOverPause = true;
@@ -277,9 +283,15 @@ public class UIManager : Behaviour, IUpdateOptimizer
     }
 
     /// <summary>The skip question stops the game while it is up (its panel holds the clock at 0).</summary>
-    public void SetSkipPanel(bool Status) => Skip_Panel?.SetActive(Status);
+    public void SetSkipPanel(bool Status)
+    {
+        if (Status && EndOfLevelUp) return;
+        Skip_Panel?.SetActive(Status);
+    }
 
     private static bool Up(SceneObject? panel) => panel != null && panel.ActiveSelf;
+
+    private bool EndOfLevelUp => Up(completePopUpPanel) || Up(MissionCompletePanel) || Up(MissionFailedPanel) || Up(Loading);
 
     /// <summary>The end of a level or a scene change replaces whatever panel is up: never two at once.</summary>
     private void ClosePanels()

@@ -308,7 +308,7 @@ public class UIManagerTests
         using var host = Game();
         ActivityManager.Instance!.Init();
         host.Step();
-        ActivityManager.Instance.currentActivity!.ActivityComplete(); // the praise runs at half speed
+        GameManager.Instance!.TimeScale(0.5f); // a slow-motion moment the level's wiring set
         Assert.Equal(0.5f, Time.TimeScale);
         foreach (var (open, close) in new (Action, Action)[] { (() => Hud.Settings(true), () => Hud.Settings(false)), (() => Hud.SetSkipPanel(true), () => Hud.SetSkipPanel(false)) })
         {
@@ -318,6 +318,13 @@ public class UIManagerTests
             close();
             Assert.Equal(0.5f, Time.TimeScale);
         }
+        // Over the praise neither panel opens at all, so none can stop or restart the end of the level.
+        ActivityManager.Instance.currentActivity!.ActivityComplete();
+        Hud.Settings(true);
+        Hud.SetSkipPanel(true);
+        Hud.Pause(true);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.False(Hud.SettingsPanel!.ActiveSelf || Hud.Skip_Panel!.ActiveSelf || Hud.PausePanel!.ActiveSelf);
         host.RunFor(3.2f);
         Assert.True(Hud.MissionCompletePanel!.ActiveSelf);
         Assert.Equal(0.5f, Time.TimeScale); // until the next scene load sets it back
