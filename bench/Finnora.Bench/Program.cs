@@ -24,13 +24,15 @@ public static class Program
         ["effects"] = EffectsBench.Run,
         ["modal"] = ModalBench.Run,
         ["soak"] = SoakBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        // The soak plays for half an hour: it runs when asked for by name.
-        var names = args.Length == 0 ? Suites.Keys.Where(k => k != "soak").ToArray() : args;
+        // The soak plays for half an hour and the start-up needs the built package and a display:
+        // they run when asked for by name.
+        var names = args.Length == 0 ? Suites.Keys.Where(k => k is not ("soak" or "startup")).ToArray() : args;
         for (int i = 0; i < names.Length; i++)
         {
             var name = names[i];
@@ -45,6 +47,11 @@ public static class Program
                         Console.Error.WriteLine($"soak: cannot read {names[j]}; expected levels=1,2 or seed=N");
                         return 2;
                     }
+            if (name == "startup" && i + 1 < names.Length && names[i + 1].Contains('=', StringComparison.Ordinal) && !StartupBench.Option(names[i + 1]))
+            {
+                Console.Error.WriteLine($"startup: cannot read {names[i + 1]}; expected package=PATH");
+                return 2;
+            }
             if (!Suites.TryGetValue(name, out var run))
             {
                 Console.Error.WriteLine($"unknown suite {name}; known: {string.Join(", ", Suites.Keys)}");

@@ -6,13 +6,15 @@ namespace Finnora.Content;
 /// <summary>Starts the game in a world: the first scene, or a level entered directly.</summary>
 public static class GameLauncher
 {
-    public static WorldOptions Options(string? dataFolder, int seed, TextWriter? echo, IPlatform? platform = null) => new()
+    public static WorldOptions Options(string? dataFolder, int seed, TextWriter? echo, IPlatform? platform = null, LogLevel echoLevel = LogLevel.Info, LogFile? logFile = null) => new()
     {
         Platform = platform,
         Catalog = GameCatalog.Create(),
         DataFolder = dataFolder,
         Seed = seed,
         LogEcho = echo,
+        LogEchoLevel = echoLevel,
+        LogFile = logFile,
         PreferenceRanges = PrefRanges.For(SceneNames.LevelCount),
     };
 

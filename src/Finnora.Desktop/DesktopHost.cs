@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private long _lastTick;
     private int _appliedFps = int.MinValue;
     private bool _open;
+    private Scene? _shownScene;
 
     public DesktopHost(World world, DesktopOptions? options = null, IEnumerable<IDesktopLayer>? layers = null)
     {
@@ -39,7 +40,7 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.RouteTo(_world.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -92,6 +93,13 @@ public sealed class DesktopHost : IDisposable
         long submitted = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long presented = Stopwatch.GetTimestamp();
+        // When each scene first reaches the screen: how long a player waited for it is read from the log's times.
+        var active = _world.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, _shownScene))
+        {
+            _shownScene = active;
+            _world.Log.Info(ShownLine(active.Name));
+        }
         _world.EndFrame();
         LastUpdateMs = Stopwatch.GetElapsedTime(started, updated).TotalMilliseconds;
         LastRenderMs = Stopwatch.GetElapsedTime(updated, submitted).TotalMilliseconds;
@@ -99,6 +107,9 @@ public sealed class DesktopHost : IDisposable
         FramesRun++;
         return true;
     }
+
+    /// <summary>The log line written when the first frame of scene <paramref name="name"/> has been presented.</summary>
+    public static string ShownLine(string name) => "window: " + name + " shown";
 
     /// <summary>Saves what the window shows as PNG, opaque.</summary>
     public void SaveScreenshot(string path)
@@ -135,5 +146,6 @@ public sealed class DesktopHost : IDisposable
         _renderer?.Dispose();
         _renderer = null;
         Raylib.CloseWindow();
+        NativeLogs.Detach(_world.Log);
     }
 }

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         string? dataFolder = null;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -51,16 +52,26 @@ public static class Program
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        string data = options.DataDir ?? DataPaths.DefaultDataFolder();
+        using var log = RunLog.Start(data, options.Verbose, Console.Out);
+        return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
     }
 
     /// <summary>The game in its window; with --screenshot the frames advance a fixed 1/60 s so the picture repeats exactly.</summary>
-    public static int RunWindow(ProgramOptions options)
+    public static int RunWindow(ProgramOptions options, RunLog log)
     {
         string data = options.DataDir ?? DataPaths.DefaultDataFolder();
         var worldOptions = options.Demo
-            ? new WorldOptions { Catalog = DemoScene.AddTo(new SceneCatalog()), DataFolder = data, Seed = options.Seed, LogEcho = Console.Out }
-            : GameLauncher.Options(data, options.Seed, Console.Out, new DesktopPlatform());
+            ? new WorldOptions
+            {
+                Catalog = DemoScene.AddTo(new SceneCatalog()),
+                DataFolder = data,
+                Seed = options.Seed,
+                LogEcho = log.Terminal,
+                LogEchoLevel = log.EchoLevel,
+                LogFile = log.File,
+            }
+            : GameLauncher.Options(data, options.Seed, log.Terminal, new DesktopPlatform(), log.EchoLevel, log.File);
         // The whole run, not only the menus: a level entered directly must not let the display sleep either.
         Screen.SleepTimeout = Screen.NeverSleep;
         using var world = new World(worldOptions);
@@ -80,7 +91,7 @@ public static class Program
             world.EndFrame();
         }
         // On a desktop, reminders go to its notification service when one is installed.
-        LocalNotifications.Of(world).Presenter = new NotifySendPresenter();
+        LocalNotifications.Of(world).Presenter = DesktopNotifier.For(HostSystem.Current);
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Fullscreen = options.Fullscreen,
@@ -94,14 +105,14 @@ public static class Program
     private static void Start(World world, ProgramOptions options)
     {
         AdsTestPanel.OpenOnStart = options.AdsTest;
-        if (options.Level is int level) GameLauncher.EnterLevel(world, level);
+        if (options.Level is int level) GameLauncher.EnterLevel(world, level - 1);
         else if (options.Scene != null) GameLauncher.OpenScene(world, options.Scene);
         else GameLauncher.StartGame(world);
     }
 
-    public static int RunHeadless(ProgramOptions options)
+    public static int RunHeadless(ProgramOptions options, RunLog log)
     {
-        using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, Console.Out));
+        using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, log.Terminal, null, log.EchoLevel, log.File));
         Start(host.World, options);
         if (options.Bot) BotDriver.Install(host.World);
         else if (options.Idle) BotDriver.Install(host.World).PlaysLevels = false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Finnora.Content;
 
 namespace Finnora;
 
@@ -7,6 +8,7 @@ public sealed class ProgramOptions
 {
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
+    /// <summary>The level as players count it (1 is the first), the number shown in the README and on the HUD.</summary>
     public int? Level { get; private set; }
     public bool Bot { get; private set; }
     public bool Idle { get; private set; }
@@ -17,6 +19,7 @@ public sealed class ProgramOptions
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
     public bool AdsTest { get; private set; }
+    public bool Verbose { get; private set; }
     public string? Scene { get; private set; }
     public int? FastForwardSeconds { get; private set; }
 
@@ -24,7 +27,7 @@ public sealed class ProgramOptions
         Usage: Finnora [options]
           --headless          run without a window (manual clock, 60 frames per second)
           --frames N          stop after N frames
-          --level N           start level N (0-9) directly
+          --level N           start level N (1-10, as the level selection counts them)
           --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash;
                               an unknown name exits 2
           --bot               a scripted player plays the level
@@ -36,6 +39,8 @@ public sealed class ProgramOptions
           --fullscreen        start fullscreen
           --demo              show the rendering demonstration room instead of the game
           --ads-test          open the advertising test panel (F9 opens and closes it)
+          --verbose           show every log line on the terminal, not only warnings and errors
+                              (all of them are always in finnora.log in the data folder)
           --help              show this text
         """;
 
@@ -55,13 +60,14 @@ public sealed class ProgramOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--ads-test": o.AdsTest = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!TryInt(Next(), 1, int.MaxValue, out var f)) return (null, "--frames needs a positive whole number");
                     o.Frames = f;
                     break;
                 case "--level":
-                    if (!TryInt(Next(), 0, 9, out var l)) return (null, "--level needs a level number from 0 to 9");
+                    if (!TryInt(Next(), 1, SceneNames.LevelCount, out var l)) return (null, $"--level needs a level number from 1 to {SceneNames.LevelCount}");
                     o.Level = l;
                     break;
                 case "--fast-forward":

@@ -20,7 +20,7 @@ public class AudioDeviceTests
             var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf };
             var (code, output) = WindowRunner.RunGame(env, "--demo", "--screenshot", shot, "--frames", "60", "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}: {output}");
-            Assert.Contains("audio: sound device ready", output);
+            Assert.Contains("audio: sound device ready", WindowRunner.LogOf(data));
         }
         finally
         {

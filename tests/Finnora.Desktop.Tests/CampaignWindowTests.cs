@@ -37,7 +37,7 @@ public class CampaignWindowTests
         var whole = new (float R, float G, float B)[n];
         for (int level = 0; level < n; level++)
         {
-            var pic = Shoot("--level", level.ToString(CultureInfo.InvariantCulture), "--frames", "45");
+            var pic = Shoot("--level", (level + 1).ToString(CultureInfo.InvariantCulture), "--frames", "45");
             // The HUD keeps out of the opening, so this is the room alone: the murky spring water is low in contrast, not flat.
             Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, $"level {level + 1}: the picture is flat");
             grids[level] = Grid(pic);

@@ -16,6 +16,19 @@ public class DesktopPlatformTests
     }
 
     [Theory]
+    [InlineData(HostOs.Linux, "xdg-open", new string[0])]
+    [InlineData(HostOs.MacOS, "open", new string[0])]
+    [InlineData(HostOs.Windows, "rundll32.exe", new[] { "url.dll,FileProtocolHandler" })]
+    public void Each_system_opens_addresses_with_its_own_opener(HostOs os, string opener, string[] before)
+    {
+        const string Url = "https://example.org/a b";
+        var psi = DesktopPlatform.OpenerFor(Url, new HostSystem(os, _ => null, "/home/mia"));
+        Assert.Equal(opener, psi.FileName);
+        Assert.Equal(before.Append(Url), psi.ArgumentList);
+        Assert.False(psi.UseShellExecute);
+    }
+
+    [Theory]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
     [InlineData("")]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Finnora.Engine;
 
 namespace Finnora.Desktop.Tests;
 
@@ -11,6 +12,14 @@ public class DisplayProbeTests
         if (!OperatingSystem.IsLinux()) return;
         foreach (var display in new[] { null, "", "   ", ":9876" })
             Assert.Equal(DisplayProbe.Advice, DisplayProbe.Check(display));
+    }
+
+    [Fact]
+    public void Only_a_system_whose_window_library_uses_X11_is_asked_for_an_X_display()
+    {
+        foreach (var os in new[] { HostOs.Windows, HostOs.MacOS })
+            Assert.Null(DisplayProbe.Check(null, new HostSystem(os, _ => null, "/home/mia")));
+        Assert.Equal(DisplayProbe.Advice, DisplayProbe.Check(null, new HostSystem(HostOs.Linux, _ => null, "/home/mia")));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class FlopHomeSmokeTests
     public void On_the_floor_the_fish_lies_in_view_under_a_full_health_bar()
     {
         // Past the leap, the owner's words and the look at the first ring, read by a player who then leaves the fish be.
-        var pic = WindowSmokeTests.Shoot("--level", "9", "--idle", "--frames", "760");
+        var pic = WindowSmokeTests.Shoot("--level", "10", "--idle", "--frames", "760");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         int fish = pic.Count(440, 240, 400, 300, Goldfish);
         Assert.True(fish > 150, $"no fish in the middle of the picture ({fish} orange pixels)");
@@ -26,7 +26,7 @@ public class FlopHomeSmokeTests
     public void A_flop_throws_the_fish_into_the_air()
     {
         // The scripted player's second flop leaves the floor a few frames before this one.
-        var pic = WindowSmokeTests.Shoot("--level", "9", "--bot", "--frames", "768");
+        var pic = WindowSmokeTests.Shoot("--level", "10", "--bot", "--frames", "768");
         int fish = pic.Count(340, 120, 600, 420, Goldfish);
         Assert.True(fish > 100, $"no fish in view mid-flop ({fish} orange pixels)");
     }
@@ -35,7 +35,7 @@ public class FlopHomeSmokeTests
     public void Running_out_of_health_drains_the_colour_and_shows_the_caption_from_above()
     {
         // Full health lasts 200 seconds from the end of the opening; a second into the death sequence.
-        var pic = WindowSmokeTests.Shoot("--level", "9", "--idle", "--fast-forward", "212", "--frames", "40");
+        var pic = WindowSmokeTests.Shoot("--level", "10", "--idle", "--fast-forward", "212", "--frames", "40");
         // The room below is grey: the death look has taken the colour out.
         var room = pic.Mean(200, 480, 880, 200);
         Assert.True(MathF.Abs(room.R - room.G) < 0.06f && MathF.Abs(room.G - room.B) < 0.06f, $"the room keeps its colour: {room}");

@@ -9,7 +9,7 @@ public class GestureWindowTests
     [WindowFact]
     public void A_drawing_in_progress_shows_the_ink_line_beside_the_card_it_copies()
     {
-        var px = Shoot("--level", "4", "--bot", "--frames", "600");
+        var px = Shoot("--level", "5", "--bot", "--frames", "600");
         Assert.Equal((1280, 720), (px.Width, px.Height));
         // The circle is being traced left of the middle, in yellow ink, over the water.
         int ink = px.Count(300, 150, 460, 420, IsInk);
@@ -25,7 +25,7 @@ public class GestureWindowTests
     [WindowFact]
     public void The_medicine_is_carried_over_the_tank_rim_by_the_finger()
     {
-        var px = Shoot("--level", "3", "--bot", "--frames", "550");
+        var px = Shoot("--level", "4", "--bot", "--frames", "550");
         Assert.Equal((1280, 720), (px.Width, px.Height));
         // Lifted off its stand on the right and held above the water in the middle.
         int carried = px.Count(450, 200, 320, 110, IsAmber);

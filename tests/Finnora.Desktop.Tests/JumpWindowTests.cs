@@ -40,7 +40,7 @@ public class JumpWindowTests
 
     private static Picture Shoot(int frames)
     {
-        var pic = WindowSmokeTests.Shoot("--level", "1", "--bot", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var pic = WindowSmokeTests.Shoot("--level", "2", "--bot", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(pic.Width == 1280 && pic.Height == 720, $"unexpected picture size {pic.Width}x{pic.Height}");
         return pic;
     }

@@ -18,8 +18,8 @@ public class ScreenEffectWindowTests
     public void A_flop_landing_blurs_the_room_for_a_moment_and_the_blur_is_gone_soon_after()
     {
         // Frame 780 is just after a landing of the scripted flopper; by 805 the burst has faded.
-        var landing = Shoot("--level", "9", "--bot", "--frames", "780");
-        var after = Shoot("--level", "9", "--bot", "--frames", "805");
+        var landing = Shoot("--level", "10", "--bot", "--frames", "780");
+        var after = Shoot("--level", "10", "--bot", "--frames", "805");
         double blurred = BoardDetail(landing), sharp = BoardDetail(after);
         Assert.True(blurred < sharp * 0.75, $"detail in the boards: {blurred:F0} at the landing, {sharp:F0} after it");
     }

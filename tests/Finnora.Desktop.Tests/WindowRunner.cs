@@ -21,6 +21,9 @@ public static class WindowRunner
         }
     }
 
+    /// <summary>What a run with <c>--data-dir</c> <paramref name="dataFolder"/> wrote to its log.</summary>
+    public static string LogOf(string dataFolder) => File.ReadAllText(Path.Combine(dataFolder, Engine.LogFile.FileName));
+
     private static (int ExitCode, string Output) RunOnce(IDictionary<string, string>? environment, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Finnora.dll");

@@ -63,7 +63,11 @@ public class WindowSmokeTests
             // Ten seconds of splash at 60 frames per second, then the menu loads behind its bar.
             var (code, output) = WindowRunner.RunGame("--screenshot", path, "--frames", "700", "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}: {output}");
-            Assert.Contains("Invert Controls Pref: 0", output); // the main menu opened (a fresh install: not inverted)
+            var log = WindowRunner.LogOf(data);
+            Assert.Contains("Invert Controls Pref: 0", log); // the main menu opened (a fresh install: not inverted)
+            // Each scene's arrival on screen is logged once, in order: the start-up bench reads these.
+            var shown = log.Split('\n').Where(l => l.Contains(" window: ", StringComparison.Ordinal)).Select(l => l[13..].TrimEnd()).ToList();
+            Assert.Equal(new[] { DesktopHost.ShownLine("Splash"), DesktopHost.ShownLine("MainMenu") }, shown.Where(l => l != DesktopHost.ShownLine("Untitled")));
             var pic = Picture.Load(path);
             Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 200.0, "the picture is flat");
             var play = pic.Mean(560, 290, 160, 40);
@@ -92,7 +96,7 @@ public class WindowSmokeTests
     public void The_first_level_opens_with_the_owner_speaking_in_the_conversation_box()
     {
         // Her first line is typed out and she waves, framed beside the tank.
-        var pic = Shoot("--level", "0", "--frames", "760"); // after the opening cutscene (576 frames) she speaks
+        var pic = Shoot("--level", "1", "--frames", "760"); // after the opening cutscene (576 frames) she speaks
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         var box = pic.Mean(300, 610, 600, 40);
         Assert.True(box.B > box.R + 0.05f && box.B < 0.35f, $"no dark blue conversation box along the bottom: {box}");
@@ -108,7 +112,7 @@ public class WindowSmokeTests
     public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
     {
         // The bot skips the opening cutscene, reads through the owner's words; the look at the dispenser follows, then the play.
-        var pic = Shoot("--level", "0", "--bot", "--frames", "900");
+        var pic = Shoot("--level", "1", "--bot", "--frames", "900");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         // Seen from inside the tank, the middle of the picture is water: green and blue over red.
         var water = pic.Mean(400, 200, 480, 120);
@@ -121,7 +125,7 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_opening_cutscene_frames_the_room_between_cinema_bars_with_a_skip_button()
     {
-        var pic = Shoot("--level", "0", "--frames", "200");
+        var pic = Shoot("--level", "1", "--frames", "200");
         // Black bars above and below the picture, as in a film.
         var top = pic.Mean(0, 0, pic.Width, 60);
         var bottom = pic.Mean(0, pic.Height - 60, pic.Width, 60);
@@ -143,7 +147,7 @@ public class WindowSmokeTests
     {
         // After the opening (cutscene skipped, the owner's words read) the scripted player swims to the
         // moss and tugs at it in thick green water.
-        var murky = Shoot("--level", "2", "--bot", "--frames", "705");
+        var murky = Shoot("--level", "3", "--bot", "--frames", "705");
         var water = murky.Mean(20, 260, 280, 180);
         Assert.True(water.G > water.B + 0.1f && water.G > water.R + 0.05f, $"the water is not green: {water}");
         var pull = murky.Mean(1030, 380, 150, 50);
@@ -151,7 +155,7 @@ public class WindowSmokeTests
 
         // The moss comes free at about frame 780; five seconds of clearing and the fog's last
         // clouds later the water is back to its clean blue-green.
-        var clear = Shoot("--level", "2", "--bot", "--frames", "1380");
+        var clear = Shoot("--level", "3", "--bot", "--frames", "1380");
         var after = clear.Mean(20, 260, 280, 180);
         Assert.True(after.G - after.B < 0.07f && after.B > after.R + 0.05f, $"the water did not clear: {after}");
         Assert.True(after.G - after.B < water.G - water.B - 0.08f, $"no visible change: murky {water}, clear {after}");
@@ -160,7 +164,7 @@ public class WindowSmokeTests
     [WindowFact]
     public void After_the_opening_the_guidance_ribbon_and_the_companion_fish_are_in_the_tank_view()
     {
-        var pic = Shoot("--level", "0", "--bot", "--frames", "700"); // the ribbon shows once the look at the goal ends (about frame 640)
+        var pic = Shoot("--level", "1", "--bot", "--frames", "700"); // the ribbon shows once the look at the goal ends (about frame 640)
         // The ribbon: a pale cyan band over the dark water; the companion: a bright blue body. Once the
         // ribbon has faded (frame 900) the same counts come to about 1000 and 450.
         int ribbon = pic.Count((r, g, b) => g > 100 && b > 90 && g > r + 35 && r > 40);
@@ -178,6 +182,9 @@ public class WindowSmokeTests
             var (code, output) = WindowRunner.RunGame(all);
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.True(File.Exists(path), "no screenshot written: " + output);
+            // A clean run says where its log is and nothing else: the game's lines and the window
+            // and sound libraries' chatter are in the log.
+            Assert.Equal(RunLog.StartLine(Path.Combine(data, Engine.LogFile.FileName)), output.TrimEnd());
             return Picture.Load(path);
         }
         finally

@@ -3,8 +3,9 @@ namespace Finnora.Playthrough.Tests;
 public class ProgramOptionsTests
 {
     [Theory]
-    [InlineData("--level 12", "--level needs a level number from 0 to 9")]
-    [InlineData("--level", "--level needs a level number from 0 to 9")]
+    [InlineData("--level 0", "--level needs a level number from 1 to 10")]
+    [InlineData("--level 11", "--level needs a level number from 1 to 10")]
+    [InlineData("--level", "--level needs a level number from 1 to 10")]
     [InlineData("--frames 0", "--frames needs a positive whole number")]
     [InlineData("--frames x", "--frames needs a positive whole number")]
     [InlineData("--screenshot", "--screenshot needs a file name")]
@@ -32,8 +33,8 @@ public class ProgramOptionsTests
         var dir = Path.Combine(Path.GetTempPath(), "finnora-options-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Assert.Equal(1, Program.Main(new[] { "--headless", "--level", "0", "--bot", "--frames", "60", "--data-dir", dir }));
-            Assert.Equal(0, Program.Main(new[] { "--headless", "--level", "0", "--bot", "--data-dir", dir }));
+            Assert.Equal(1, Program.Main(new[] { "--headless", "--level", "1", "--bot", "--frames", "60", "--data-dir", dir }));
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--level", "1", "--bot", "--data-dir", dir }));
             Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--data-dir", dir }));
         }
         finally
@@ -85,12 +86,14 @@ public class StartUpTests
     }
 
     [Fact]
-    public void An_unknown_scene_exits_2_and_a_known_one_runs()
+    public void An_unknown_scene_or_a_level_outside_1_to_10_exits_2_and_a_known_scene_runs()
     {
         var dir = Directory.CreateTempSubdirectory("finnora-scene-").FullName;
         try
         {
             Assert.Equal(2, Program.Main(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "5", "--data-dir", dir }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--level", "0", "--frames", "5", "--data-dir", dir }));
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--level", "11", "--frames", "5", "--data-dir", dir }));
             Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "MainMenu", "--frames", "5", "--data-dir", dir }));
         }
         finally

@@ -11,19 +11,34 @@ namespace Finnora.Desktop;
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly Logger? _log;
+    private readonly HostSystem _system;
 
-    public DesktopPlatform(Logger? log = null) => _log = log;
+    public DesktopPlatform(Logger? log = null, HostSystem? system = null)
+    {
+        _log = log;
+        _system = system ?? HostSystem.Current;
+    }
 
-    /// <summary>The program and its arguments that open <paramref name="url"/> on this system.</summary>
-    public static ProcessStartInfo OpenerFor(string url)
+    /// <summary>The program and its arguments that open <paramref name="url"/> on the system the game runs on.</summary>
+    public static ProcessStartInfo OpenerFor(string url) => OpenerFor(url, HostSystem.Current);
+
+    /// <summary>The program and its arguments that open <paramref name="url"/> on <paramref name="system"/>.</summary>
+    public static ProcessStartInfo OpenerFor(string url, HostSystem system)
     {
         ProcessStartInfo psi;
-        if (OperatingSystem.IsWindows())
+        switch (system.Os)
         {
-            psi = new ProcessStartInfo("rundll32.exe");
-            psi.ArgumentList.Add("url.dll,FileProtocolHandler");
+            case HostOs.Windows:
+                psi = new ProcessStartInfo("rundll32.exe");
+                psi.ArgumentList.Add("url.dll,FileProtocolHandler");
+                break;
+            case HostOs.MacOS:
+                psi = new ProcessStartInfo("open");
+                break;
+            default:
+                psi = new ProcessStartInfo("xdg-open");
+                break;
         }
-        else psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
         psi.ArgumentList.Add(url);
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;
@@ -40,7 +55,7 @@ public sealed class DesktopPlatform : IPlatform
         }
         try
         {
-            using var opener = Process.Start(OpenerFor(url));
+            using var opener = Process.Start(OpenerFor(url, _system));
             return opener != null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
+using Finnora.Engine;
 
 namespace Finnora.Desktop;
 
@@ -15,10 +16,13 @@ public static class DisplayProbe
         "Run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Finnora";
 
     /// <summary>Null when a window can be opened on <paramref name="display"/> (the DISPLAY variable's value); otherwise the one line that says what to do.</summary>
-    public static string? Check(string? display)
+    public static string? Check(string? display) => Check(display, HostSystem.Current);
+
+    /// <summary>The same, on <paramref name="system"/>: only where the window library uses X11 is there a display to look for.</summary>
+    public static string? Check(string? display, HostSystem system)
     {
-        // Only the X11 build of the window library needs this; other systems report their own failures.
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        // Other systems' windows report their own failures.
+        if (!system.UsesX11) return null;
         if (string.IsNullOrWhiteSpace(display)) return Advice;
         try
         {
@@ -34,7 +38,7 @@ public static class DisplayProbe
     }
 
     /// <summary>Checks the display named by this process's DISPLAY variable.</summary>
-    public static string? CheckCurrent() => Check(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static string? CheckCurrent() => Check(HostSystem.Current.Variable("DISPLAY"), HostSystem.Current);
 
     // The string goes out as UTF-8 explicitly; the analyzer does not count LPUTF8Str as marshaling.
     [SuppressMessage("Globalization", "CA2101", Justification = "Marshaled as LPUTF8Str")]

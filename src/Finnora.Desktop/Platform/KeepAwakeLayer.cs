@@ -17,7 +17,18 @@ public sealed class KeepAwakeLayer : IDesktopLayer
     private bool _unavailable;
     private string? _display;
 
-    public void Init(World world) => _display = Environment.GetEnvironmentVariable("DISPLAY");
+    public void Init(World world)
+    {
+        _display = HostSystem.Current.Variable("DISPLAY");
+        // Only an X server has a screen-saver timer the game can reset.
+        if (!HostSystem.Current.UsesX11) Unavailable(world);
+    }
+
+    private void Unavailable(World world)
+    {
+        _unavailable = true;
+        world.Log.Info("The display's screen saver cannot be held off on this desktop");
+    }
 
     /// <summary>Whether a reset is due: awake asked for, and the interval gone by since the last one.</summary>
     public static bool Due(int sleepTimeout, long now, long lastPoke) =>
@@ -29,11 +40,7 @@ public sealed class KeepAwakeLayer : IDesktopLayer
         long now = Stopwatch.GetTimestamp();
         if (!Due(Screen.SleepTimeout, now, _lastPoke)) return;
         _lastPoke = now;
-        if (!ScreenSaver.Reset(_display))
-        {
-            _unavailable = true;
-            world.Log.Info("The display's screen saver cannot be held off on this desktop");
-        }
+        if (!ScreenSaver.Reset(_display)) Unavailable(world);
     }
 
     public void Shutdown(World world) => ScreenSaver.Close();

@@ -16,7 +16,7 @@ public sealed class World : IDisposable
         Options = options;
         _current?.Dispose();
         _current = this;
-        Log = new Logger { Echo = options.LogEcho };
+        Log = new Logger { Echo = options.LogEcho, EchoLevel = options.LogEchoLevel, File = options.LogFile };
         Clock = new Clock();
         Random = new GameRandom(options.Seed);
         DataFolder = options.DataFolder ?? "";

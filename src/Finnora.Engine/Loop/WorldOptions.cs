@@ -12,6 +12,12 @@ public sealed class WorldOptions
     /// <summary>Where console lines are echoed; null keeps them only in the capture.</summary>
     public TextWriter? LogEcho { get; init; }
 
+    /// <summary>The least level echoed; lines below it reach only the capture and the log file.</summary>
+    public LogLevel LogEchoLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Where every console line is kept on disk; null keeps none.</summary>
+    public LogFile? LogFile { get; init; }
+
     public IPlatform? Platform { get; init; }
 
     /// <summary>The ranges stored values must lie in when they are read back.</summary>

@@ -2,15 +2,25 @@ namespace Finnora.Engine;
 
 /// <summary>
 /// The console log. Info lines are written exactly as given: they are part of the game's
-/// behaviour, and tests read them back from <see cref="Entries"/>.
+/// behaviour, and tests read them back from <see cref="Entries"/>. Every line also goes to the
+/// <see cref="File"/>; the terminal (<see cref="Echo"/>) sees only those at or above
+/// <see cref="EchoLevel"/>. The native libraries report from their own threads, so writes are
+/// serialised.
 /// </summary>
 public sealed class Logger
 {
     private readonly List<LogEntry> _entries = new();
     private readonly HashSet<string> _once = new();
+    private readonly Lock _gate = new();
 
     /// <summary>Where lines are echoed; null keeps them only in the capture.</summary>
     public TextWriter? Echo { get; set; }
+
+    /// <summary>The least level echoed; below it a line goes to the capture and the file only.</summary>
+    public LogLevel EchoLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Receives every line; null keeps them in the capture (and the echo) only.</summary>
+    public LogFile? File { get; set; }
 
     /// <summary>Keep at most this many lines in memory so a long session cannot grow without bound.</summary>
     public int Capacity { get; set; } = 20000;
@@ -24,13 +34,18 @@ public sealed class Logger
     /// <summary>Logs a warning only the first time this exact text is seen.</summary>
     public void WarningOnce(string text)
     {
-        if (_once.Add(text)) Write(LogLevel.Warning, text);
+        if (FirstTime(text)) Write(LogLevel.Warning, text);
     }
 
     /// <summary>Logs an error only the first time this exact text is seen: a fault found every frame is reported, not repeated.</summary>
     public void ErrorOnce(string text)
     {
-        if (_once.Add(text)) Write(LogLevel.Error, text);
+        if (FirstTime(text)) Write(LogLevel.Error, text);
+    }
+
+    private bool FirstTime(string text)
+    {
+        lock (_gate) return _once.Add(text);
     }
 
     public void Exception(Exception ex, string where)
@@ -38,17 +53,24 @@ public sealed class Logger
 
     public void Write(LogLevel level, string text)
     {
-        if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 4);
-        _entries.Add(new LogEntry(level, text));
-        var echo = Echo;
-        if (echo == null) return;
-        switch (level)
+        lock (_gate)
         {
-            case LogLevel.Info: echo.WriteLine(text); break;
-            case LogLevel.Warning: echo.WriteLine("[warning] " + text); break;
-            default: echo.WriteLine("[error] " + text); break;
+            if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 4);
+            _entries.Add(new LogEntry(level, text));
+            File?.Write(level, text);
+            var echo = Echo;
+            if (echo == null || level < EchoLevel) return;
+            echo.WriteLine(level == LogLevel.Info ? text : Prefix(level) + text);
         }
     }
+
+    /// <summary>What stands before a line of <paramref name="level"/> on the terminal and in the file; nothing before a plain one.</summary>
+    public static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Info => "",
+        LogLevel.Warning => "[warning] ",
+        _ => "[error] ",
+    };
 
     public IEnumerable<string> Lines => _entries.Select(e => e.Text);
     public IEnumerable<LogEntry> Errors => _entries.Where(e => e.Level == LogLevel.Error);

@@ -1,0 +1,102 @@
+using System.Text.RegularExpressions;
+
+namespace Finnora.Engine.Tests;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "finnora-logfile-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private string[] LinesOf(string path)
+    {
+        // The file is shared for reading while the game writes it, as a player opening it would.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void The_terminal_gets_warnings_and_errors_while_the_file_and_the_capture_keep_every_line_as_written()
+    {
+        var (file, problem) = LogFile.Open(_dir);
+        Assert.Null(problem);
+        var terminal = new StringWriter();
+        var log = new Logger { Echo = terminal, EchoLevel = LogLevel.Warning, File = file };
+        log.Info("Inside GetClickedObject method");
+        log.Info(" no Rewarded");
+        log.Warning("the moss is missing");
+        log.Error("no scene called X");
+        file!.Dispose();
+
+        Assert.Equal("[warning] the moss is missing\n[error] no scene called X\n", terminal.ToString().Replace("\r", "", StringComparison.Ordinal));
+        Assert.Equal(new[] { "Inside GetClickedObject method", " no Rewarded", "the moss is missing", "no scene called X" }, log.Lines);
+        var lines = LinesOf(file.FilePath);
+        var time = new Regex(@"^\d\d:\d\d:\d\d\.\d\d\d ");
+        Assert.All(lines, l => Assert.Matches(time, l));
+        Assert.Equal(
+            new[] { "Inside GetClickedObject method", " no Rewarded", "[warning] the moss is missing", "[error] no scene called X" },
+            lines.Select(l => l[13..]));
+
+        // Verbose: everything is echoed again, the plain lines without a prefix.
+        log.EchoLevel = LogLevel.Info;
+        log.Info("Compelted Level");
+        Assert.EndsWith("Compelted Level\n", terminal.ToString().Replace("\r", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_run_starts_a_fresh_file_and_keeps_three_before_it()
+    {
+        for (int run = 1; run <= 5; run++)
+        {
+            var (file, _) = LogFile.Open(_dir);
+            file!.Write(LogLevel.Info, $"run {run}");
+            file.Dispose();
+        }
+        string path = Path.Combine(_dir, LogFile.FileName);
+        Assert.EndsWith(" run 5", LinesOf(path).Single());
+        for (int age = 1; age <= LogFile.Kept; age++)
+            Assert.EndsWith($" run {5 - age}", LinesOf(LogFile.Older(path, age)).Single());
+        Assert.False(File.Exists(LogFile.Older(path, LogFile.Kept + 1)));
+
+        // A run that wrote nothing is not worth keeping: the next one takes its file, not an older run's place.
+        LogFile.Open(_dir).File!.Dispose();
+        var (again, _) = LogFile.Open(_dir);
+        again!.Dispose();
+        Assert.EndsWith(" run 5", LinesOf(LogFile.Older(path, 1)).Single());
+        Assert.EndsWith(" run 4", LinesOf(LogFile.Older(path, 2)).Single());
+    }
+
+    [Fact]
+    public void A_long_run_rotates_when_the_file_reaches_its_size_and_goes_on_writing()
+    {
+        var (file, _) = LogFile.Open(_dir, maxBytes: 200);
+        for (int i = 0; i < 20; i++) file!.Write(LogLevel.Info, $"line {i:D2} " + new string('x', 40));
+        file!.Write(LogLevel.Info, "last");
+        file.Dispose();
+        string path = Path.Combine(_dir, LogFile.FileName);
+        Assert.EndsWith(" last", LinesOf(path).Last());
+        Assert.True(new FileInfo(path).Length < 200);
+        Assert.True(File.Exists(LogFile.Older(path, LogFile.Kept)));
+        Assert.False(File.Exists(LogFile.Older(path, LogFile.Kept + 1)));
+        Assert.Null(file.Problem);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_log_is_reported_and_nothing_stops()
+    {
+        Directory.CreateDirectory(_dir);
+        string notAFolder = Path.Combine(_dir, "file");
+        File.WriteAllText(notAFolder, "");
+        var (file, problem) = LogFile.Open(notAFolder);
+        Assert.Null(file);
+        Assert.StartsWith($"The log cannot be written in {notAFolder}: ", problem);
+
+        var log = new Logger { File = file };
+        log.Info("goes on");
+        Assert.True(log.Contains("goes on"));
+    }
+}
