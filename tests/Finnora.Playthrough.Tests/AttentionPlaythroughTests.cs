@@ -174,16 +174,13 @@ public sealed class AttentionPlaythroughTests
         l.Hud.Pause(false);
         l.Host.Frames(3);
         Assert.True(Vector3.Distance(held, l.Fish) > 0.01f, "the jump did not go on after the pause");
-        // However it ends (a landing or a fall), it ends in front of the player.
-        Assert.True(l.Host.RunUntil(() => !jump.IsJumping, 600));
-        if (l.Host.World.Log.Count("died") == 1)
-        {
-            l.Hud.Pause(true);
-            l.Host.RunFor(4f);
-            Assert.False(l.Hud.MissionFailedPanel.ActiveSelf, "the level failed behind the pause panel");
-            l.Hud.Pause(false);
-            Assert.True(l.Host.RunUntil(() => l.Hud.MissionFailedPanel.ActiveSelf, 300));
-        }
+        // Short of the leaf, the fish falls to the gravel in front of the player; the failure waits for them too.
+        Assert.True(l.Host.RunUntil(() => l.Host.World.Log.Count("died") == 1, 600), "the jump was expected to fall short");
+        l.Hud.Pause(true);
+        l.Host.RunFor(4f);
+        Assert.False(l.Hud.MissionFailedPanel.ActiveSelf, "the level failed behind the pause panel");
+        l.Hud.Pause(false);
+        Assert.True(l.Host.RunUntil(() => l.Hud.MissionFailedPanel.ActiveSelf, 300));
     }
 
     [Fact]
