@@ -22,6 +22,7 @@ public static class Program
         ["cleaning"] = CleaningBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["effects"] = EffectsBench.Run,
+        ["modal"] = ModalBench.Run,
         ["soak"] = SoakBench.Run,
         ["startup"] = StartupBench.Run,
         ["hostile"] = HostileBench.Run,

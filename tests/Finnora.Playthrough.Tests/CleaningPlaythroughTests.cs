@@ -73,8 +73,9 @@ public class CleaningPlaythroughTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
         GameLauncher.EnterLevel(host.World, 2);
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<CleaningWiring>() is { Moss: not null } w && w.SceneObject.ActiveInHierarchy, 600));
-        host.Frames(2);
         var keys = ScriptedInput.Install();
+        // The keys are the player's once the owner has spoken.
+        Assert.True(Openings.ReadThrough(host, keys));
         var wiring = SceneObject.FindObjectOfType<CleaningWiring>()!;
         var ui = UIManager.Instance!;
         var bar = ui.pullMoss_Slider!;

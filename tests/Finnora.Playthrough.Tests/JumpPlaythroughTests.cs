@@ -54,6 +54,7 @@ public class JumpPlaythroughTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 1);
         var keys = ScriptedInput.Install();
+        Assert.True(Openings.ReadThrough(host, keys));
         int shown = 0;
         bool deathOnScreen = false, deathLook = false, deathSound = false;
         string? caption = null;

@@ -22,6 +22,10 @@ public class AdsTestPanel : Behaviour
         var canvas = UiFactory.CreateCanvas("AdsTestCanvas", sortOrder: 92);
         canvas.Transform.SetParent(parent, false);
         var holder = canvas.SceneObject.AddComponent<AdsTestPanel>();
+        // A developer's tool: its buttons answer whatever it is testing has on screen.
+        var always = canvas.SceneObject.AddComponent<AttentionLayer>();
+        always.Rank = AttentionRank.Global;
+        always.ClaimWhileEnabled = false;
         var panel = UiFactory.CreatePanel(canvas.Transform, "OrlaAdsTest", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(620f, 1000f));
         panel.Color = UiFactory.PanelColor with { A = 0.96f };
         panel.SceneObject.AddComponent<OrlaAdsMenuItem>();
@@ -62,6 +66,6 @@ public class AdsTestPanel : Behaviour
 
     protected override void Update()
     {
-        if (Panel != null && Input.GetKeyDown(ToggleKey)) Panel.SetActive(!Panel.ActiveSelf);
+        if (Panel != null && Input.Global.GetKeyDown(ToggleKey)) Panel.SetActive(!Panel.ActiveSelf);
     }
 }

@@ -65,6 +65,10 @@ public static class PromoWindowFactory
         }
         var close = MenuUi.Button(card.Transform, "CloseBtn", "X", new Vector2(1f, 0f), new Vector2(-56f, 56f), new Vector2(80f, 80f), MenuUi.QuietColor, 40f);
         close.OnClick.Add(c, p => p.HideInhouseAd());
+        // Up, the window holds the player's attention; Esc and B close it as its X does.
+        var layer = window.SceneObject.AddComponent<AttentionLayer>();
+        layer.Rank = AttentionRank.Promotion;
+        layer.OnBack.Add(c, p => p.HideInhouseAd());
     }
 
     /// <summary>

@@ -24,6 +24,10 @@ public static class CutsceneRig
         var canvas = UiFactory.CreateCanvas("TimelineManager", sortOrder: 5);
         var manager = canvas.SceneObject.AddComponent<TimelineManager>();
         var root = canvas.Transform;
+        // Its skip button answers while the cutscene holds the player's attention (the manager claims it).
+        var cinematic = canvas.SceneObject.AddComponent<AttentionLayer>();
+        cinematic.Rank = AttentionRank.Cinematic;
+        cinematic.ClaimWhileEnabled = false;
 
         var screen = canvas.SceneObject.AddComponent<CutsceneScreen>();
         screen.TopBar = EdgeBar(root, "TopBar", top: true);
@@ -66,6 +70,9 @@ public static class CutsceneRig
         var no = UiFactory.CreateButton(card.Transform, "No_btn", "Watch", new Vector2(0.5f, 1f), new Vector2(-160f, -60f), new Vector2(280f, 92f));
         no.GetComponent<Image>()!.Color = Muted;
         manager.Skip_Panel = panel.SceneObject;
+        var question = panel.SceneObject.AddComponent<AttentionLayer>();
+        question.Rank = AttentionRank.Panel;
+        question.OnBack.Add(manager, m => m.SetSkip(false));
         manager.yes_btn = yes;
         manager.No_btn = no;
         panel.SceneObject.SetActive(false);

@@ -7,7 +7,8 @@ namespace Finnora.Engine;
 /// with its stack and the loop goes on with the next call.
 ///
 /// Order within one frame (<see cref="World.Frame"/>):
-///   0. scene loads that are due are built and woken;
+///   0. input is sampled, the UI routes the pointer, the top layer of attention answers Esc;
+///      scene loads that are due are built and woken;
 ///   1. behaviours enabled since the last frame get Start (before their first update);
 ///   2. fixed steps due (0..n): FixedUpdate, then each engine system's fixed step (physics, triggers);
 ///   3. Update;

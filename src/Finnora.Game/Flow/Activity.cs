@@ -92,7 +92,8 @@ public class Activity : Behaviour
 
     private IEnumerator CompleteRoutine(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        // The win after a delay waits for the player too: paused, it comes when the game goes on.
+        yield return new WaitForPlaySeconds(delay);
         ActivityComplete();
     }
 }

@@ -77,6 +77,9 @@ public sealed record GameSettings
     /// <summary>The game's id on the other platform's store, for the test panel's rate button.</summary>
     public string OtherStoreAppId { get; init; } = "";
 
+    /// <summary>Keeps the on-screen joysticks and buttons on from the start; off, they appear once the screen is touched.</summary>
+    public bool ShowTouchControls { get; init; }
+
     /// <summary>Whether any address that leaves the machine is configured.</summary>
     public bool AnyNetworkService =>
         IsRemote(CrossPromoDescriptorUrl) || IpEchoUrl != "" || CountryLookupUrl != "" || WebAnalyticsUrl != "" || StoreHost != "";

@@ -9,7 +9,8 @@ namespace Finnora.Game;
 /// Leaps the player fish along a ballistic arc to one target after another. Each target is a
 /// marker swaying under its own tween; its trigger volume is cut loose at start and stays where
 /// the landing spot is, so only a jump taken while the marker is over that spot lands. A jump
-/// that misses drops the fish under physics, and touching ground ends the level.
+/// that misses drops the fish under physics, and touching ground ends the level. While the game
+/// is paused a jump waits in the air where it is, and the fall waits with it.
 /// </summary>
 public class ThrowSimulation : Behaviour
 {
@@ -113,10 +114,10 @@ public class ThrowSimulation : Behaviour
 
     protected override void Update()
     {
-        // Behind the pause and mission panels, and while a conversation, cutscene or focus shot holds
-        // the player's attention, the key must not launch a jump nobody is watching.
-        bool held = (gameManager != null && gameManager.gamePaused) || (UIManager.Instance?.IsFocused ?? false);
-        if (Input.GetKeyDown(KeyCode.E) && !held)
+        // Behind the pause and mission panels nothing in the level moves on; a conversation, cutscene
+        // or focus shot holds the keys itself, so the key never launches a jump nobody is watching.
+        if (gameManager != null && gameManager.gamePaused) return;
+        if (Input.GetKeyDown(KeyCode.E))
         {
             if (targetList.Count == 0) Log.Info("Target list is empty");
             else if (!_jumping) StartRoutine(SimulateProjectile(throwDelay));
@@ -160,7 +161,7 @@ public class ThrowSimulation : Behaviour
         targetTween?.Pause();
         arrowTween?.Pause();
         UI?.JumpGoPromptParent?.SetActive(false);
-        yield return new WaitForSeconds(delay);
+        yield return new WaitForPlaySeconds(delay);
 
         var fish = projectile;
         if (fish == null || target == null)
@@ -182,6 +183,11 @@ public class ThrowSimulation : Behaviour
         // Outside 0°–90° there is no real speed (NaN): the flight is over before it starts.
         while (elapse_time < flightDuration && !_landed)
         {
+            if (GameManager.Paused)
+            {
+                yield return null;
+                continue;
+            }
             float dt = Time.DeltaTime;
             fish.Translate(new Vector3(0f, (Vy - g * elapse_time) * dt, Vx * dt));
             elapse_time += dt;
@@ -301,7 +307,7 @@ public class ThrowSimulation : Behaviour
     private IEnumerator DeathCheck(float delay)
     {
         Log.Info("Death Check called");
-        yield return new WaitForSeconds(delay);
+        yield return new WaitForPlaySeconds(delay);
         Death(delay);
     }
 

@@ -115,6 +115,39 @@ public class FeedFishTests
     }
 
     [Fact]
+    public void A_pellet_that_reaches_the_fish_behind_the_pause_panel_is_eaten_when_the_game_goes_on_and_the_win_waits_too()
+    {
+        var l = Build();
+        using (l.Host)
+        {
+            var gm = GameManager.Instance!;
+            var pellet = new SceneObject("eaten");
+            for (int i = 0; i < 18; i++) l.Feed.IncrementHunger(pellet);
+            float before = l.Hunger.Value;
+            gm.gamePaused = true;
+            var touching = new SceneObject("touching");
+            l.Feed.IncrementHunger(touching);
+            l.Feed.IncrementHunger(touching); // still at the fish's mouth: one pellet, eaten once
+            l.Host.RunFor(1f);
+            Assert.Equal(before, l.Hunger.Value);
+            Assert.True(touching.ActiveSelf);
+            gm.gamePaused = false;
+            l.Host.Step();
+            Assert.Equal(before + 5f, l.Hunger.Value); // eaten now
+            Assert.False(touching.ActiveSelf);
+            l.Feed.IncrementHunger(pellet);
+            Assert.True(l.Feed.foodDispensed);
+            l.Feed.CheckHungerBarLevel();
+            gm.gamePaused = true; // paused again during the two seconds before the win
+            l.Host.RunFor(5f);
+            Assert.Empty(l.Completed);
+            gm.gamePaused = false;
+            l.Host.RunFor(2.2f);
+            Assert.Single(l.Completed);
+        }
+    }
+
+    [Fact]
     public void A_start_value_at_the_maximum_completes_at_the_first_check()
     {
         var l = Build(startValue: 100f);

@@ -305,11 +305,15 @@ public class ThrowSimulationTests
         Assert.Equal(Vector3.Zero, r.Fish.Position);
         Assert.True(r.Targets[0].GetComponent<MeshRenderer>()!.Enabled);
         GameManager.Instance.gamePaused = false;
-        r.Ui.Focus(true); // a conversation holds the player's attention
+        // A conversation holds the player's attention as the dialogue manager claims it.
+        var conversation = new object();
+        Attention.Of(r.Host.World).Claim(conversation, AttentionRank.Cinematic);
+        r.Ui.Focus(true);
         r.Keys.Press(KeyCode.E);
         r.Host.Frames(30);
         Assert.False(r.Sim.IsJumping);
         Assert.Equal(Vector3.Zero, r.Fish.Position);
+        Attention.Of(r.Host.World).Release(conversation);
         r.Ui.Focus(false);
         r.Keys.Press(KeyCode.E);
         r.Host.Frames(2);

@@ -5,8 +5,9 @@ namespace Finnora.Content;
 
 /// <summary>
 /// The keyboard's and gamepad's way through a conversation: Space, Enter or the pad's A button
-/// continues, like a press on the box. Nothing continues behind the pause panel or while time
-/// stands still, and the prompt shows once the line has been typed out.
+/// continues, like a press on the box. The keys are the conversation's only while it holds the
+/// player's attention: nothing continues behind a panel, a dialog or an ad. The prompt shows once
+/// the line has been typed out.
 /// </summary>
 public class DialogueContinueKeys : Behaviour
 {
@@ -22,11 +23,12 @@ public class DialogueContinueKeys : Behaviour
         if (d == null) return;
         bool open = d.IsDialoging;
         if (Prompt != null) Prompt.SceneObject.SetActive(open && !d.IsTyping);
-        if (!open || Time.TimeScale == 0f || GameManager.Instance is { gamePaused: true }) return;
+        var keys = Input.For(AttentionRank.Cinematic);
+        if (!open || !keys.Granted) return;
         foreach (var key in ContinueKeys)
         {
-            if (!Input.GetKeyDown(key)) continue;
-            if (key == KeyCode.Return && (Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt))) continue; // Alt+Enter is the fullscreen switch
+            if (!keys.GetKeyDown(key)) continue;
+            if (key == KeyCode.Return && (keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt))) continue; // Alt+Enter is the fullscreen switch
             d.DisplayNextSentence();
             return;
         }

@@ -4,9 +4,9 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The keyboard's way into the HUD's panels: Esc opens the pause panel during play and backs out
-/// of the settings, skip and pause panels in that order. It never opens anything over the end-of-level
-/// screens or the loading panel.
+/// The keyboard's way into the pause panel: Esc during play, or while the owner speaks, opens it.
+/// Everything above that (the panels, the end of the level, dialogs, ads) holds the player's
+/// attention and answers Esc itself, so the key never reaches here then.
 /// </summary>
 public class HudKeys : Behaviour
 {
@@ -15,16 +15,6 @@ public class HudKeys : Behaviour
 
     protected override void Update()
     {
-        if (Hud == null || !Input.GetKeyDown(PauseKey)) return;
-        // A full-screen ad or a pop-up takes the key first; the panels stay as they were under it.
-        if (AdMediationSdk.Of(World.Current).HoldsInput || NativePopups.Open != null) return;
-        if (IsOpen(Hud.SettingsPanel)) Hud.Settings(false);
-        else if (IsOpen(Hud.Skip_Panel)) Hud.SetSkipPanel(false);
-        else if (IsOpen(Hud.PausePanel)) Hud.Pause(false);
-        else if (!IsOpen(Hud.MissionCompletePanel) && !IsOpen(Hud.MissionFailedPanel)
-                 && !IsOpen(Hud.completePopUpPanel) && !IsOpen(Hud.Loading))
-            Hud.Pause(true);
+        if (Hud != null && Input.For(AttentionRank.Cinematic).GetKeyDown(PauseKey)) Hud.Pause(true);
     }
-
-    private static bool IsOpen(SceneObject? panel) => panel != null && panel.ActiveSelf;
 }
