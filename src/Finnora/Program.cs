@@ -89,8 +89,7 @@ public static class Program
             DemoHud.Build();
         }
         else Start(world, options);
-        if (options.Bot) BotDriver.Install(world);
-        else if (options.Idle) BotDriver.Install(world).PlaysLevels = false;
+        InstallPlayer(world, options);
         // Undrawn frames at the game's own rate, so the window opens on a moment far into play.
         for (int i = 0; i < (options.FastForwardSeconds ?? 0) * 60; i++)
         {
@@ -109,6 +108,13 @@ public static class Program
         return host.Run();
     }
 
+    private static void InstallPlayer(World world, ProgramOptions options)
+    {
+        if (options.FairBot) FairDriver.Install(world, options.Seed);
+        else if (options.Bot) BotDriver.Install(world);
+        else if (options.Idle) BotDriver.Install(world).PlaysLevels = false;
+    }
+
     private static void Start(World world, ProgramOptions options)
     {
         AdsTestPanel.OpenOnStart = options.AdsTest;
@@ -121,8 +127,7 @@ public static class Program
     {
         using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, log.Terminal, null, log.EchoLevel, log.File));
         Start(host.World, options);
-        if (options.Bot) BotDriver.Install(host.World);
-        else if (options.Idle) BotDriver.Install(host.World).PlaysLevels = false;
+        InstallPlayer(host.World, options);
         int frames = options.Frames ?? (options.Bot ? 36000 : 600);
         for (int i = 0; i < frames && !host.World.QuitRequested; i++)
         {

@@ -61,6 +61,14 @@ public static class LevelTable
 
     public static int Count => Levels.Count;
 
+    /// <summary>The first row of the activity called <paramref name="activity"/>, or null.</summary>
+    public static LevelDefinition? ByActivity(string activity)
+    {
+        for (int i = 0; i < Levels.Count; i++)
+            if (string.Equals(Levels[i].Activity, activity, StringComparison.Ordinal)) return Levels[i];
+        return null;
+    }
+
     /// <summary>The row of a level index, or null outside the table.</summary>
     public static LevelDefinition? At(int index) => index >= 0 && index < Levels.Count ? Levels[index] : null;
 }
