@@ -22,8 +22,8 @@ public sealed record LevelDefinition(
     /// <summary>The owner's action for each opening line ("Wave", "Talk", "Point", "Crouch", "Pour", "Hold", "Walk"); a missing one gets the usual choice.</summary>
     public IReadOnlyList<string> OpeningActions { get; init; } = Array.Empty<string>();
 
-    /// <summary>The player who plays this level from the screen alone (null: none does).</summary>
-    public Func<IFairTask>? Fair { get; init; }
+    /// <summary>The player who plays this level from the screen alone, made with the run's seed (null: none does).</summary>
+    public Func<int, IFairTask>? Fair { get; init; }
 
     /// <summary>The level's time of day, light and water.</summary>
     public LevelLook Look { get; init; } = LevelLook.Day;

@@ -19,7 +19,7 @@ public static class LevelTable
             },
             OpeningActions = new[] { HumanAnimations.Wave, HumanAnimations.Point, HumanAnimations.Crouch, HumanAnimations.Pour },
             Look = LevelLook.Day, // the first morning: the room as it is
-            Fair = () => new FairFeeder(),
+            Fair = _ => new FairFeeder(),
         },
         new("Level2", "Jump For Food", JumpLevel.BuildGentle, o => o.AddComponent<JumpTimingBot>(), JumpLevel.GentleInstruction)
         {
@@ -30,17 +30,17 @@ public static class LevelTable
                 "Jump while it's still yellow and you'll miss the leaf and sink all the way to the gravel.",
             },
             Look = LevelLooks.BrightMorning,
-            Fair = () => new FairJumper(),
+            Fair = _ => new FairJumper(),
         },
         new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening, OpeningActions = CleaningLevel.SpringActions, Look = LevelLooks.Spring },
-        new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening, Look = LevelLooks.Overcast },
-        new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening, Look = LevelLooks.PartyEvening },
+        new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening, Look = LevelLooks.Overcast, Fair = _ => new FairMedic() },
+        new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening, Look = LevelLooks.PartyEvening, Fair = seed => new FairDancer(seed) },
         new("Level6", "Night Feeding", FeedingLevel.BuildNight, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.NightInstruction)
         {
             Opening = FeedingLevel.NightOpening,
             OpeningActions = FeedingLevel.NightActions,
             Look = LevelLooks.Night,
-            Fair = () => new FairFeeder(),
+            Fair = _ => new FairFeeder(),
         },
         new("Level7", "Jump Again", JumpLevel.BuildHarder, o => o.AddComponent<JumpTimingBot>(), JumpLevel.HarderInstruction)
         {
@@ -50,16 +50,17 @@ public static class LevelTable
                 "There are more bottles this time, and the green moment is short. Watch each arrow closely.",
             },
             Look = LevelLooks.WindyNoon,
-            Fair = () => new FairJumper(),
+            Fair = _ => new FairJumper(),
         },
         new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening, OpeningActions = CleaningLevel.CleanUpActions, Look = LevelLooks.Rain },
-        new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening, Look = LevelLooks.Sunset },
+        new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening, Look = LevelLooks.Sunset, Fair = seed => new FairDancer(seed) },
         new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction)
         {
             Opening = FlopHomeLevel.Opening,
             // A start, then pointing the way to the first ring, then the warning.
             OpeningActions = new[] { HumanAnimations.Talk, HumanAnimations.Point, HumanAnimations.Talk },
             Look = LevelLooks.Dusk,
+            Fair = _ => new FairFlopper(),
         },
     };
 

@@ -33,6 +33,9 @@ public sealed class FairHand
     private Vector2 _pointer;
     private Vector2 _goal;
     private bool _down;
+    private Vector2[]? _stroke;
+    private int _strokeAt;
+    private float _strokeSpeed;
 
     public FairHand(ScriptedInput keys, InputSystem input)
     {
@@ -120,6 +123,22 @@ public sealed class FairHand
         _keys.PointerRelease();
     }
 
+    /// <summary>
+    /// Draws a line with the button held: the pointer goes to its first point, presses, follows it
+    /// at <paramref name="speed"/> pixels a second and lets go at its end.
+    /// </summary>
+    public void Draw(Vector2[] stroke, float speed)
+    {
+        if (stroke.Length == 0) return;
+        _stroke = stroke;
+        _strokeAt = 0;
+        _strokeSpeed = speed;
+        PointAt(stroke[0]);
+    }
+
+    /// <summary>A line is being drawn (or the pointer is on its way to start one).</summary>
+    public bool Drawing => _stroke != null;
+
     /// <summary>A click where the pointer is: the button goes down and comes up a moment later.</summary>
     public void Click() => Tap(KeyCode.Mouse0);
 
@@ -129,6 +148,7 @@ public sealed class FairHand
         Stop();
         Look(0f);
         _taps.Clear();
+        _stroke = null;
         _keys.ReleaseAll();
         if (_down) PointerUp();
     }
@@ -159,6 +179,7 @@ public sealed class FairHand
         }
         else if (lookKey != KeyCode.None && !Tapping(lookKey)) _keys.Release(lookKey);
 
+        if (_stroke != null) FollowStroke(dt);
         var to = _goal - _pointer;
         float d = to.Length();
         if (d > 0.01f)
@@ -168,6 +189,37 @@ public sealed class FairHand
             _pointer += to / d * step;
             _keys.MovePointer(_pointer);
         }
+    }
+
+    private void FollowStroke(float dt)
+    {
+        var stroke = _stroke!;
+        if (_strokeAt == 0)
+        {
+            if (!Arrived) return;
+            PointerDown();
+            _strokeAt = 1;
+            return;
+        }
+        // Along the line by the distance a hand covers in a frame, through every point it passes.
+        float budget = _strokeSpeed * dt;
+        var at = _pointer;
+        while (_strokeAt < stroke.Length && budget > 0f)
+        {
+            float d = Vector2.Distance(at, stroke[_strokeAt]);
+            if (d > budget)
+            {
+                at += (stroke[_strokeAt] - at) / d * budget;
+                break;
+            }
+            budget -= d;
+            at = stroke[_strokeAt++];
+        }
+        _pointer = _goal = at;
+        _keys.MovePointer(at);
+        if (_strokeAt < stroke.Length) return;
+        PointerUp();
+        _stroke = null;
     }
 
     private bool Tapping(KeyCode key)

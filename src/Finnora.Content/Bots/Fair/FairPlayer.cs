@@ -33,10 +33,15 @@ public class FairPlayer : Behaviour
     private float _skipSeenAt = -1f;
     private float _nextClick;
 
+    private int _seed;
+
     public void Attach(ScriptedInput keys, InputSystem input, int seed)
     {
+        _seed = seed;
         Eye = new FairEye(seed);
         Hand = new FairHand(keys, input);
+        // People read at their own pace: between three and a half and four and a half words a second.
+        WordsPerSecond = 3.5f + (uint)(seed * 2654435761u) % 1000u / 1000f;
     }
 
     protected override void Update()
@@ -133,7 +138,7 @@ public class FairPlayer : Behaviour
             {
                 hand.LetGo();
                 Activity = activity;
-                Task = activity != null && LevelTable.ByActivity(activity)?.Fair is { } make ? make() : null;
+                Task = activity != null && LevelTable.ByActivity(activity)?.Fair is { } make ? make(_seed) : null;
             }
         }
         Task?.Play(eye, hand);
