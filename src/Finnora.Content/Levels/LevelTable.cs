@@ -32,7 +32,7 @@ public static class LevelTable
             Look = LevelLooks.BrightMorning,
             Fair = _ => new FairJumper(),
         },
-        new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening, OpeningActions = CleaningLevel.SpringActions, Look = LevelLooks.Spring },
+        new("Level3", "Spring Cleaning", CleaningLevel.BuildSpring, o => o.AddComponent<CleanerBot>(), CleaningLevel.SpringHint) { Opening = CleaningLevel.SpringOpening, OpeningActions = CleaningLevel.SpringActions, Look = LevelLooks.Spring, Fair = _ => new FairCleaner() },
         new("Level4", "Medicine", MedicineLevel.Build, o => o.AddComponent<MedicineCarrierBot>(), MedicineLevel.Instruction) { Opening = MedicineLevel.Opening, Look = LevelLooks.Overcast, Fair = _ => new FairMedic() },
         new("Level5", "Dance", DanceLevel.BuildFirst, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.FirstOpening, Look = LevelLooks.PartyEvening, Fair = seed => new FairDancer(seed) },
         new("Level6", "Night Feeding", FeedingLevel.BuildNight, o => o.AddComponent<PelletSeekerBot>(), FeedingLevel.NightInstruction)
@@ -52,7 +52,7 @@ public static class LevelTable
             Look = LevelLooks.WindyNoon,
             Fair = _ => new FairJumper(),
         },
-        new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening, OpeningActions = CleaningLevel.CleanUpActions, Look = LevelLooks.Rain },
+        new("Level8", "Clean Up", CleaningLevel.BuildCleanUp, o => { var b = o.AddComponent<CleanerBot>(); b.MossFirst = false; return b; }, CleaningLevel.CleanUpHint) { Opening = CleaningLevel.CleanUpOpening, OpeningActions = CleaningLevel.CleanUpActions, Look = LevelLooks.Rain, Fair = _ => new FairCleaner() },
         new("Level9", "Dance Again", DanceLevel.BuildSecond, o => o.AddComponent<PatternDrawerBot>(), DanceLevel.Instruction) { Opening = DanceLevel.SecondOpening, Look = LevelLooks.Sunset, Fair = seed => new FairDancer(seed) },
         new("Level10", "Flop Home", FlopHomeLevel.Build, o => o.AddComponent<FlopBot>(), FlopHomeLevel.Instruction)
         {

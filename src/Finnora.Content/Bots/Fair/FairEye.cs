@@ -18,6 +18,9 @@ public sealed class FairEye
     /// <summary>A picture is taken in every this many frames.</summary>
     public int EveryFrames { get; set; } = 2;
 
+    /// <summary>HUD elements fainter than this (their colour's alpha, their groups' fade included) are as good as gone.</summary>
+    public float FaintestSeen { get; set; } = 0.3f;
+
     /// <summary>Things smaller than this on the screen, in pixels, go unnoticed.</summary>
     public float SmallestNoticed { get; set; } = 2f;
 
@@ -299,7 +302,7 @@ public sealed class FairEye
         {
             var g = list[i];
             var colour = g.DrawColor;
-            if (colour.A < UISystem.MinimumClickAlpha) continue;
+            if (colour.A < FaintestSeen) continue;
             var rt = g.RectTransform;
             var box = rt.ScreenRect.Intersect(rt.ClipRect).Intersect(screen);
             if (box.Width <= 0f || box.Height <= 0f) continue;

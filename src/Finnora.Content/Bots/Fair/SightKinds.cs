@@ -34,7 +34,7 @@ public static class SightKinds
             case "Arrow" or "Ring" when parent == "AquariumTrigger": return SeenKind.Home;
             case "Arrow" when parent.StartsWith("Target", StringComparison.Ordinal): return SeenKind.JumpArrow;
             case "MossBall": return SeenKind.Moss;
-            case "NetRim": return SeenKind.Net;
+            case "NetBag": return SeenKind.Net; // the bag, not the rim with its long handle: the middle of what is seen is where things go in
             case "Coin" or "RubberDuck" or "ToyBrick" or "Leaf": return SeenKind.Litter;
             case "Companion" or "SickFish" or "FemaleFish": return SeenKind.TankMate;
             case "FoodDispenser": return SeenKind.Dispenser;

@@ -14,6 +14,7 @@ public sealed class FairFeeder : IFairTask
     /// <summary>How fast the view is turned while looking for something, in pixels of mouse travel a second.</summary>
     public float ScanSpeed = 220f;
 
+    private readonly Swimmer _swim = new();
     private bool _running;
     private float _lostSince = -1f;
 
@@ -37,7 +38,7 @@ public sealed class FairFeeder : IFairTask
             _lostSince = -1f;
             hand.Look(0f);
             // Pellets sink while the fish gets there: aim a little under them.
-            Swimming.Toward(hand, me, pellet - new Vector3(0f, 0.02f, 0f), 0.03f);
+            _swim.Toward(eye, hand, me, pellet - new Vector3(0f, 0.02f, 0f), 0.03f);
             return;
         }
         if (eye.Find(SeenKind.Dispenser, out var dispenser))
@@ -45,7 +46,7 @@ public sealed class FairFeeder : IFairTask
             _lostSince = -1f;
             hand.Look(0f);
             var under = eye.Around(dispenser) - new Vector3(0f, WaitBelow, 0f);
-            Swimming.Toward(hand, me, under, 0.15f);
+            _swim.Toward(eye, hand, me, under, 0.15f);
             return;
         }
         hand.Stop();
