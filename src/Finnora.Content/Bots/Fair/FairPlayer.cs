@@ -29,6 +29,7 @@ public class FairPlayer : Behaviour
     public int Restarts { get; private set; }
 
     private string? _line;
+    private string? _card;
     private float _lineDoneAt = -1f;
     private float _skipSeenAt = -1f;
     private float _nextClick;
@@ -131,8 +132,9 @@ public class FairPlayer : Behaviour
     private void PlayTask(FairHand hand)
     {
         var eye = Eye;
-        if (eye.Element("LevelName", out var card) && card.Text is { } title)
+        if (eye.Element("LevelName", out var card) && card.Text is { } title && !ReferenceEquals(title, _card))
         {
+            _card = title;
             var activity = ActivityOf(title);
             if (activity != Activity)
             {
