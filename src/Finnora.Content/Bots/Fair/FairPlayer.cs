@@ -75,7 +75,13 @@ public class FairPlayer : Behaviour
         }
         if (eye.Text("Mission Failed", out _))
         {
-            if (eye.TextIs("Restart", out var restart) && Press(hand, restart)) Restarts++;
+            if (eye.TextIs("Restart", out var restart) && Press(hand, restart))
+            {
+                Restarts++;
+                // A fresh start: what was learnt of the level's moment-to-moment state is of no use now.
+                Task = null;
+                Activity = _card = null;
+            }
             return true;
         }
         // An ad counting down: wait for its button.
