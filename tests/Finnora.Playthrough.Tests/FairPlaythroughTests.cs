@@ -9,6 +9,7 @@ public class FairPlaythroughTests
     [InlineData(2, 180)]
     [InlineData(4, 180)]
     [InlineData(5, 180)]
+    [InlineData(6, 180)]
     [InlineData(7, 180)]
     [InlineData(9, 180)]
     [InlineData(10, 180)]

@@ -229,7 +229,7 @@ public sealed class FairEye
             if (!region)
             {
                 if (fog.Amount(distance) > (glows ? 0.97f : 0.9f)) continue;
-                if (UnderHud(at) || !InSight(world, eye, r, mesh, mid)) continue;
+                if (UnderHud(at) || !InSight(world, eye, r, kind, mesh, mid)) continue;
             }
             var colour = material == null ? Color.White : glows && material.HasColor("_EmissionColor") ? material.GetColor("_EmissionColor") : material.Color;
             frame.Things.Add(new Sighting(kind, id, region ? box.Center : at, box, distance * Guess(id), colour));
@@ -276,13 +276,20 @@ public sealed class FairEye
         return box.Width > 0f && box.Height > 0f;
     }
 
-    /// <summary>Its middle, or failing that its upper part, can be seen past everything else drawn.</summary>
-    private static bool InSight(World world, Vector3 eye, MeshRenderer r, Mesh mesh, Vector3 mid)
+    /// <summary>
+    /// Its middle, or failing that its upper part, can be seen past everything else drawn. One of
+    /// a cluster of the same things (a batch of pellets) in front of another does not hide it: the
+    /// eye sees the cluster.
+    /// </summary>
+    private static bool InSight(World world, Vector3 eye, MeshRenderer r, SeenKind kind, Mesh mesh, Vector3 mid)
     {
-        if (DrawnSight.Clear(world, eye, mid, r.Transform)) return true;
+        if (Clear(world, eye, mid, r, kind)) return true;
         var top = Vector3.Transform(mesh.Bounds.Center + new Vector3(0f, mesh.Bounds.Extents.Y * 0.8f, 0f), r.Transform.LocalToWorldMatrix);
-        return DrawnSight.Clear(world, eye, top, r.Transform);
+        return Clear(world, eye, top, r, kind);
     }
+
+    private static bool Clear(World world, Vector3 eye, Vector3 to, MeshRenderer r, SeenKind kind)
+        => DrawnSight.FirstHit(world, eye, to, r.Transform, out var blocker) == null || (blocker != null && SightKinds.Of(blocker) == kind);
 
     private bool UnderHud(Vector2 at)
     {

@@ -19,6 +19,7 @@ public sealed class FairCleaner : IFairTask
     public float ScanSpeed = 220f;
 
     private readonly Swimmer _swim = new();
+    private readonly SelfSight _self = new();
     private bool _running;
     private bool _carrying;
     private string? _lastWords;
@@ -44,19 +45,14 @@ public sealed class FairCleaner : IFairTask
             return;
         }
         Read(eye);
-        if (!eye.Self(out var fish))
-        {
-            hand.Stop();
-            Scan(eye, hand, _carrying);
-            return;
-        }
+        var me = _self.Where(eye);
+        var fish = _self.Last;
         if (!_running)
         {
             hand.TapButton("Run");
             _running = true;
         }
-        var me = eye.Around(fish);
-        bool carrying = _carrying || AtMouth(eye, fish);
+        bool carrying = _carrying || (_self.Unseen == 0f && AtMouth(eye, fish));
         Vector3? target = null;
         if (carrying)
         {

@@ -15,24 +15,19 @@ public sealed class FairFeeder : IFairTask
     public float ScanSpeed = 220f;
 
     private readonly Swimmer _swim = new();
+    private readonly SelfSight _self = new();
     private bool _running;
     private float _lostSince = -1f;
 
     public void Play(FairEye eye, FairHand hand)
     {
-        if (!eye.Self(out var fish))
-        {
-            hand.Stop();
-            Scan(eye, hand);
-            return;
-        }
+        var me = _self.Where(eye);
         if (!_running)
         {
             // Shift once: the fish swims at its quicker pace from then on.
             hand.TapButton("Run");
             _running = true;
         }
-        var me = eye.Around(fish);
         if (Nearest(eye, me, out var pellet))
         {
             _lostSince = -1f;
@@ -49,8 +44,11 @@ public sealed class FairFeeder : IFairTask
             _swim.Toward(eye, hand, me, under, 0.15f);
             return;
         }
+        if (Wayfinding.ByMarker(eye, hand, ScanSpeed)) return;
         hand.Stop();
         Scan(eye, hand);
+        // Lost from view for a while (down in the gravel, behind the castle): up into open water.
+        if (_self.Unseen > 1f) hand.Rise(1);
     }
 
     private void Scan(FairEye eye, FairHand hand)
