@@ -108,7 +108,7 @@ public class FairEyeTests
         typed.MaxVisibleCharacters = 5;
         var faded = UiFactory.CreateText(canvas.Transform, "Faded", "Ghost", 40f);
         faded.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(400f, 60f));
-        faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.3f;
+        faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.2f;
         var under = UiFactory.CreateText(canvas.Transform, "Under", "Hidden", 40f);
         under.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(400f, 60f));
         var cover = UiFactory.CreateImage(canvas.Transform, "Panel", Color.Black);
