@@ -20,6 +20,7 @@ public sealed class FairCleaner : IFairTask
 
     private readonly Swimmer _swim = new();
     private readonly SelfSight _self = new();
+    private readonly HintAsker _hint = new();
     private bool _running;
     private bool _carrying;
     private string? _lastWords;
@@ -69,6 +70,7 @@ public sealed class FairCleaner : IFairTask
             }
             if (Wayfinding.ByMarker(eye, hand, ScanSpeed)) return;
             hand.Stop();
+            if (_hint.Ask(eye, hand, _lostSince < 0f ? 0f : eye.Time - _lostSince)) return;
             Scan(eye, hand, carrying);
             return;
         }
