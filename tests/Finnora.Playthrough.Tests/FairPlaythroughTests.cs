@@ -1,4 +1,6 @@
 using Finnora.Content;
+using Finnora.Engine;
+using Finnora.Game;
 
 namespace Finnora.Playthrough.Tests;
 
@@ -19,5 +21,47 @@ public class FairPlaythroughTests
         Assert.True(run.Won, $"level {level}: not won within {seconds} s of the controls coming back ({run.Restarts} restarts)");
         Assert.InRange(run.Seconds, 1f, seconds);
         Assert.Equal(0, run.Restarts);
+    }
+
+    [Fact]
+    public void It_reads_each_of_the_owners_lines_through_at_a_reading_pace_and_skips_the_cutscene_it_is_offered()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 1, null));
+        GameLauncher.EnterLevel(host.World, 0);
+        var player = FairDriver.Install(host.World, 1);
+        var lines = new List<(string Text, float ReadFor)>();
+        string? shown = null;
+        float typedAt = -1f, cutsceneFor = 0f, cutsceneLength = 0f;
+        bool back = host.RunUntil(() =>
+        {
+            float now = host.World.Clock.UnscaledTime;
+            var timeline = TimelineManager.Instance;
+            if (timeline is { IsTimelinePlaying: true, playableDirector: { } director })
+            {
+                cutsceneFor += host.World.Clock.UnscaledDeltaTime;
+                cutsceneLength = MathF.Max(cutsceneLength, (float)director.Duration);
+            }
+            var talk = DialogueManager.Instance;
+            string? text = talk is { IsDialoging: true } ? talk.dialogueText?.PlainText : null;
+            if (text != shown)
+            {
+                if (shown != null && typedAt >= 0f) lines.Add((shown, now - typedAt));
+                shown = text;
+                typedAt = -1f;
+            }
+            if (text != null && typedAt < 0f && !talk!.IsTyping) typedAt = now;
+            return FairRun.ControlsBack();
+        }, 60 * 90);
+
+        Assert.True(back);
+        Assert.Equal(LevelTable.At(0)!.Opening, lines.Select(l => l.Text).ToArray());
+        foreach (var (text, readFor) in lines)
+        {
+            int words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+            // Between three and a half and four and a half words a second, a moment more to go on.
+            Assert.InRange(readFor, words / 4.5f, words / 3.5f + 1.5f);
+        }
+        // The opening cutscene was skipped a moment after it began, not sat through.
+        Assert.InRange(cutsceneFor, player.CutsceneGlance, cutsceneLength - 1f);
     }
 }
