@@ -53,7 +53,7 @@ public class PathManager : Behaviour
     private LineRenderer? pathLine;
     private bool canFindPath = true;
     private ParticleSystem? pathTrail;
-    private PathTarget[] pathtargets = Array.Empty<PathTarget>();
+    private readonly List<PathTarget> pathtargets = new();
 
     public static PathManager? Instance
     {
@@ -76,18 +76,23 @@ public class PathManager : Behaviour
 
     protected override void Start() => InitPath();
 
+    /// <summary>
+    /// A ribbon as a new one starts: empty, flat, unshadowed, in the line's own colours. The
+    /// ribbon object is made once and set back like this for every drawing, rather than destroyed
+    /// and made again, so showing the way costs no garbage.
+    /// </summary>
     private void InitPath()
     {
-        var o = new SceneObject("PathLine");
-        var line = o.AddComponent<LineRenderer>();
+        if (!Live(pathLine)) pathLine = new SceneObject("PathLine").AddComponent<LineRenderer>();
+        var line = pathLine!;
         line.Material = pathMaterial;
         line.TextureMode = textreMode;
         line.Alignment = LineAlignment.TransformZ;
         line.PositionCount = 0;
-        o.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
+        line.ColorGradient = LineRenderer.DefaultColorGradient;
+        line.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
         line.ReceiveShadows = false;
         line.CastShadows = false;
-        pathLine = line;
         pathTrail = followObject?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
     }
 
@@ -100,8 +105,8 @@ public class PathManager : Behaviour
             Log.Error("No Player TAG Found");
             return;
         }
-        pathtargets = SceneObject.FindObjectsOfType<PathTarget>().ToArray();
-        if (pathtargets.Length == 0)
+        SceneObject.FindObjectsOfType(pathtargets);
+        if (pathtargets.Count == 0)
         {
             Log.Error("No Path Found");
             return;
@@ -134,7 +139,6 @@ public class PathManager : Behaviour
 
     private void DrawRoute(Vector3 from, Vector3 to)
     {
-        DeletePath();
         InitPath();
         Route(from, to);
         Lay(pathLine!);
@@ -218,14 +222,11 @@ public class PathManager : Behaviour
         pathTrail?.Stop();
     }
 
-    /// <summary>
-    /// The route again from where the fish is now. The ribbon object is kept and refilled rather
-    /// than made anew each frame, so the run costs no garbage.
-    /// </summary>
+    /// <summary>The route again from where the fish is now, on a ribbon set back to new.</summary>
     private void Redraw()
     {
-        if (!Live(pathLine)) InitPath();
-        if (m_PlayerNode != null && pathtargets.Length > 0 && Live(pathtargets[0])) Route(m_PlayerNode.Position, pathtargets[0].Transform.Position);
+        InitPath();
+        if (m_PlayerNode != null && pathtargets.Count > 0 && Live(pathtargets[0])) Route(m_PlayerNode.Position, pathtargets[0].Transform.Position);
         Lay(pathLine!);
         pathLine!.ColorGradient = GradientColor;
     }
