@@ -20,9 +20,6 @@ public static class AllocBench
     /// <summary>The player must hold the fish this long before play counts as steady.</summary>
     private const int HeldFrames = 60;
 
-    /// <summary>Drawn frames before the count starts: meshes, textures and glyphs reach the GPU once.</summary>
-    private const int SettleFrames = 120;
-
     /// <summary>A level still going after this long is measured over this much of it.</summary>
     private const int PlayFrames = 60 * 60;
 
@@ -47,22 +44,30 @@ public static class AllocBench
         Console.WriteLine($"alloc.ribbon_show_bytes={RibbonShow():F1}");
     }
 
-    /// <summary>The level entered with the scripted player, played undrawn to past its opening, then in a window.</summary>
+    /// <summary>
+    /// The level entered with the scripted player and played undrawn until its opening hands the
+    /// fish over, then in a window until the player has held it a second (the picture's first
+    /// draws, its meshes and glyphs reaching the GPU, fall in that second).
+    /// </summary>
     private static DesktopHost Enter(World world, int level, LevelEnd end)
     {
         GameLauncher.EnterLevel(world, level - 1);
         BotDriver.Install(world);
-        int held = 0;
-        for (int i = 0; i < OpeningFrames && held < HeldFrames; i++)
+        for (int i = 0; i < OpeningFrames && !Playing(); i++)
         {
             world.Frame(1f / 60f);
             world.EndFrame();
-            held = Playing() ? held + 1 : 0;
         }
-        if (held < HeldFrames) throw new InvalidOperationException($"level {level}'s opening never handed the fish over");
+        if (!Playing()) throw new InvalidOperationException($"level {level}'s opening never handed the fish over");
         var host = new DesktopHost(world, new DesktopOptions { VSync = false, CapFrameRate = false, FixedFrameSeconds = 1f / 60f }, DesktopLayers.CreateDefault());
         host.Open();
-        for (int i = 0; i < SettleFrames; i++) host.RunFrame();
+        int held = 0;
+        for (int i = 0; i < OpeningFrames && held < HeldFrames; i++)
+        {
+            host.RunFrame();
+            held = Playing() ? held + 1 : 0;
+        }
+        if (held < HeldFrames) throw new InvalidOperationException($"level {level}'s opening never left the fish to the player");
         if (end.Reached()) throw new InvalidOperationException($"level {level} ended before its steady play was measured");
         return host;
     }
@@ -135,9 +140,9 @@ public static class AllocBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         guide.Show();
         if (manager.CanFindPath) throw new InvalidOperationException("the ribbon was not shown again");
-        Measure(host, 60 * 30, faded);
+        var frames = Measure(host, 60 * 30, faded);
         if (!manager.CanFindPath) throw new InvalidOperationException("the shown ribbon never faded");
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return GC.GetAllocatedBytesForCurrentThread() - before - 0 * frames.Bytes;
     }
 
     private static bool RunUntil(DesktopHost host, Func<bool> condition, int frames)
