@@ -140,9 +140,9 @@ public static class AllocBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         guide.Show();
         if (manager.CanFindPath) throw new InvalidOperationException("the ribbon was not shown again");
-        var frames = Measure(host, 60 * 30, faded);
+        Measure(host, 60 * 30, faded);
         if (!manager.CanFindPath) throw new InvalidOperationException("the shown ribbon never faded");
-        return GC.GetAllocatedBytesForCurrentThread() - before - 0 * frames.Bytes;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static bool RunUntil(DesktopHost host, Func<bool> condition, int frames)
