@@ -204,7 +204,7 @@ public class ThrowSimulation : Behaviour
         }
 
         bool approx = MathF.Abs(elapse_time - flightDuration) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(elapse_time), MathF.Abs(flightDuration)), float.Epsilon * 8f);
-        Log.Info("approxBool: " + (approx ? "True" : "False"));
+        Log.Info(approx ? "approxBool: True" : "approxBool: False");
         if (!approx) CheckPos();
         Log.Info("elapse time: " + elapse_time.ToString(CultureInfo.InvariantCulture) + "\t flight duration: " + flightDuration.ToString(CultureInfo.InvariantCulture));
         // After the last landing the course is over: the prompt stays hidden.
