@@ -100,7 +100,7 @@ internal sealed class Lifecycle
         if (!b._awoken)
         {
             b._awoken = true;
-            Guard(b.Awake, b, "Awake");
+            Guard(CallAwake, b, "Awake");
         }
         if (b.Enabled && !b._enableCalled && b.SceneObject.ActiveInHierarchy && !b._destroyed) Enable(b);
     }
@@ -220,7 +220,7 @@ internal sealed class Lifecycle
             b._startPending = false;
             if (b._started || !b._enableCalled || b._destroyed) continue;
             b._started = true;
-            Guard(b.Start, b, "Start");
+            Guard(CallStart, b, "Start");
             if (b._enableCalled && !b._destroyed) Register(b);
         }
         _pendingStart.Clear();
@@ -339,19 +339,42 @@ internal sealed class Lifecycle
         t._parent = null;
     }
 
+    // Over rented snapshots, like activation: an OnDestroy may add or remove siblings.
     private void DestroyTree(SceneObject obj)
     {
-        foreach (var child in obj.Transform._children.ToArray()) DestroyTree(child.SceneObject);
-        foreach (var c in obj._components.ToArray())
+        var children = obj.Transform._children;
+        int n = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(n);
+        try
         {
-            if (c is Behaviour b)
+            children.CopyTo(kids);
+            for (int i = 0; i < n; i++) DestroyTree(kids[i].SceneObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
+        }
+        int count = obj._components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            obj._components.CopyTo(comps);
+            for (int i = 0; i < count; i++)
             {
-                Disable(b);
-                _world.Routines.StopAll(b);
-                if (b._awoken) Guard(b.OnDestroy, b, "OnDestroy");
+                var c = comps[i];
+                if (c is Behaviour b)
+                {
+                    Disable(b);
+                    _world.Routines.StopAll(b);
+                    if (b._awoken) Guard(CallOnDestroy, b, "OnDestroy");
+                }
+                else Guard(CallEngineDestroy, c, "OnDestroy");
+                c._destroyed = true;
             }
-            else Guard(c.EngineDestroy, c, "OnDestroy");
-            c._destroyed = true;
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         }
         obj._destroyed = true;
     }
@@ -363,9 +386,9 @@ internal sealed class Lifecycle
         {
             Disable(b);
             _world.Routines.StopAll(b);
-            if (b._awoken) Guard(b.OnDestroy, b, "OnDestroy");
+            if (b._awoken) Guard(CallOnDestroy, b, "OnDestroy");
         }
-        else Guard(c.EngineDestroy, c, "OnDestroy");
+        else Guard(CallEngineDestroy, c, "OnDestroy");
         c._destroyed = true;
         c._object.DetachComponent(c);
     }
@@ -394,11 +417,16 @@ internal sealed class Lifecycle
         items.RemoveRange(w, items.Count - w);
     }
 
-    // Cached: enabling and disabling happen every time a pooled object is toggled, and a method
-    // group made into a delegate on each call allocates.
+    // Cached: enabling and disabling happen every time a pooled object is toggled, a pooled copy
+    // wakes and starts the first time it is taken, and a method group made into a delegate on
+    // each call allocates.
+    private static readonly Action<Behaviour> CallAwake = b => b.Awake();
+    private static readonly Action<Behaviour> CallStart = b => b.Start();
     private static readonly Action<Behaviour> CallOnEnable = b => b.OnEnable();
     private static readonly Action<Behaviour> CallOnDisable = b => b.OnDisable();
+    private static readonly Action<Behaviour> CallOnDestroy = b => b.OnDestroy();
     private static readonly Action<Component> CallEngineAwake = c => c.EngineAwake();
+    private static readonly Action<Component> CallEngineDestroy = c => c.EngineDestroy();
 
     private void Guard(Action<Component> call, Component c, string what)
     {
