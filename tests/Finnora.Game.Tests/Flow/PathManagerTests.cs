@@ -216,4 +216,24 @@ public class PathManagerTests
             Assert.Equal(line.GetPosition(corners - 1), r.Paths.PathLine.GetPosition(corners - 1));
         }
     }
+
+    [Fact]
+    public void Showing_the_way_again_allocates_nothing_from_the_press_to_the_fade()
+    {
+        using var r = Scene();
+        Func<bool> over = () => r.Paths.CanFindPath && !r.Sparks.IsEmitting;
+        void Show()
+        {
+            r.Paths.FindPath();
+            Assert.False(r.Paths.CanFindPath);
+            Assert.True(r.Host.RunUntil(over, 4000, 20f));
+        }
+        // Warmed twice: the route's lists reach their size and the runtime compiles the hot paths.
+        Show();
+        Show();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Show();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
 }
