@@ -23,6 +23,7 @@ public static class Program
         ["navigation"] = NavigationBench.Run,
         ["effects"] = EffectsBench.Run,
         ["modal"] = ModalBench.Run,
+        ["alloc"] = AllocBench.Run,
         ["soak"] = SoakBench.Run,
         ["startup"] = StartupBench.Run,
         ["hostile"] = HostileBench.Run,

@@ -60,6 +60,11 @@ public class ThrowSimulation : Behaviour
     private readonly HashSet<TriggerEvents> _assigned = new();
     private Action? _targetReached;
 
+    // One copy of the splash, made with the task, is moved to each landing and put away a second
+    // later: a copy made and destroyed per landing was most of what a jump cost the heap.
+    private SceneObject? _splash;
+    private float _splashGoneAt = float.PositiveInfinity;
+
     /// <summary>A jump (its delay or its flight) is under way.</summary>
     public bool IsJumping => _jumping;
 
@@ -110,10 +115,20 @@ public class ThrowSimulation : Behaviour
             vCam.Follow = projectile;
         }
         audioSource = GetComponent<AudioSource>();
+        if (splashParticle != null)
+        {
+            _splash = SceneObject.Instantiate(splashParticle);
+            _splash.SetActive(false);
+        }
     }
 
     protected override void Update()
     {
+        if (_splash != null && Time.Now >= _splashGoneAt)
+        {
+            _splash.SetActive(false);
+            _splashGoneAt = float.PositiveInfinity;
+        }
         // Behind the pause and mission panels nothing in the level moves on; a conversation, cutscene
         // or focus shot holds the keys itself, so the key never launches a jump nobody is watching.
         if (gameManager != null && gameManager.gamePaused) return;
@@ -195,7 +210,7 @@ public class ThrowSimulation : Behaviour
         }
 
         bool approx = MathF.Abs(elapse_time - flightDuration) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(elapse_time), MathF.Abs(flightDuration)), float.Epsilon * 8f);
-        Log.Info("approxBool: " + (approx ? "True" : "False"));
+        Log.Info(approx ? "approxBool: True" : "approxBool: False");
         if (!approx) CheckPos();
         Log.Info("elapse time: " + elapse_time.ToString(CultureInfo.InvariantCulture) + "\t flight duration: " + flightDuration.ToString(CultureInfo.InvariantCulture));
         // After the last landing the course is over: the prompt stays hidden.
@@ -252,11 +267,12 @@ public class ThrowSimulation : Behaviour
         PlayAudioClip(waterPlopSound);
         if (trigger != null)
         {
-            if (splashParticle != null)
+            if (_splash != null)
             {
-                var splash = SceneObject.Instantiate(splashParticle, trigger.Transform.Position, Quaternion.Identity);
-                splash.GetComponent<ParticleSystem>()?.Play();
-                SceneObject.Destroy(splash, 1f);
+                _splash.Transform.SetPositionAndRotation(trigger.Transform.Position, Quaternion.Identity);
+                _splash.SetActive(true);
+                _splash.GetComponent<ParticleSystem>()?.Play();
+                _splashGoneAt = Time.Now + 1f;
             }
             if (playerAnim != null) playerAnim.ApplyRootMotion = true;
             var body = playerAnim?.GetComponent<Rigidbody>();

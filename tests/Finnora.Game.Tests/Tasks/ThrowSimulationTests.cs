@@ -120,11 +120,20 @@ public class ThrowSimulationTests
         Assert.Equal(marker, r.Targets[0].Position);
         // A moment later the fish is still on its landing spot, kinematic, turning to the next one.
         r.Host.RunFor(1.1f);
-        Assert.False(splash.IsAlive);
+        Assert.False(splash.ActiveInHierarchy);
         Assert.Equal(new Vector3(0f, 0f, 1.5f), r.Fish.Position);
         Assert.True(r.Body.IsKinematic);
         Assert.Empty(r.Outcomes);
         Assert.False(r.Log.Contains("died"));
+
+        // The next landing splashes there with the same copy, shown again for its second.
+        r.JumpAndWait();
+        var again = Assert.Single(SceneObject.FindObjectsOfType<ParticleSystem>()).SceneObject;
+        Assert.Same(splash, again);
+        Assert.Equal(r.Triggers[1].Transform.Position, again.Transform.Position);
+        Assert.True(again.GetComponent<ParticleSystem>()!.IsEmitting);
+        r.Host.RunFor(1.1f);
+        Assert.False(again.ActiveInHierarchy);
     }
 
     [Fact]
