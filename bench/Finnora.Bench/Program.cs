@@ -22,6 +22,7 @@ public static class Program
         ["cleaning"] = CleaningBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["effects"] = EffectsBench.Run,
+        ["look"] = LookBench.Run,
         ["soak"] = SoakBench.Run,
     };
 

@@ -187,6 +187,7 @@ public static class FeedingLevel
         framing.Fish = fish;
         framing.AimPoint = aim.Transform;
         framing.Feed = feed;
+        framing.Pointer = new SceneObject("FoodPointer").Transform;
         var s = LevelLayout.TankSize;
         const float Inset = 0.05f;
         framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + Inset, LevelLayout.GravelTop + Inset, -s.Z / 2f + Inset);
@@ -194,7 +195,7 @@ public static class FeedingLevel
         look.LookAt = aim.Transform;
         look.FieldOfView = FeedingFieldOfView; // a little wider than the other levels': fish and food both fit
         // A low ring well under the fish: looking up at it shows the food coming down from above.
-        look.BottomRig = new FreeLookOrbit(-0.22f, 0.38f);
+        look.BottomRig = new FreeLookOrbit(-0.22f, 0.46f);
         look.Confine = framing.Clamp;
     }
 }

@@ -18,13 +18,16 @@ public class LevelGoalFocus : Behaviour
     /// <summary>Seconds after the level is in before the shot may start, so the view has settled.</summary>
     public float SettleSeconds = 0.4f;
 
-    private bool _loaded, _played;
+    private bool _loaded, _played, _over;
     private float _loadedAt;
 
     /// <summary>The focus shot of the level being played, if its goal is known.</summary>
     public static LevelGoalFocus? Current => Live(_current) ? _current : null;
 
     public bool HasPlayed => _played;
+
+    /// <summary>The shot has played and handed back to the fish.</summary>
+    public bool IsOver => _over;
 
     /// <summary>Raised when the shot has returned to the fish.</summary>
     public EventList Finished => Focus!.On_VirtualCameraFocus_End;
@@ -43,6 +46,7 @@ public class LevelGoalFocus : Behaviour
     {
         if (_played || Focus == null) return;
         _played = true;
+        Focus.On_VirtualCameraFocus_End.Add(this, s => s._over = true);
         Focus.Focus();
     }
 
