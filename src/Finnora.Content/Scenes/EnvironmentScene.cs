@@ -72,7 +72,8 @@ public static class EnvironmentScene
         foreach (var w in walls)
         {
             var o = ModelParts.Empty(w.Name, root, w.Centre);
-            if (w.Name == "WaterSurface") o.Layer = GameLayers.WaterSurface;
+            // The walls stand behind glass a camera sees through; the water line is where the view stops.
+            o.Layer = w.Name == "WaterSurface" ? GameLayers.WaterSurface : Layers.SeeThrough;
             o.Add(new BoxCollider { Size = w.Size });
         }
         var floor = ModelParts.Empty("GravelFloor", root, new Vector3(0f, LevelLayout.GravelTop - T / 2f, 0f));

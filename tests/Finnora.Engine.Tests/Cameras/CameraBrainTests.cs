@@ -165,4 +165,19 @@ public class CameraBrainTests
         Assert.True(Vector3.Distance(new Vector3(1, 0, 0), v.State.Position) < 0.05f);
         Assert.True(Mathf.Angle(fish.Transform.Rotation, v.State.Rotation) < 0.1f);
     }
+
+    [Fact]
+    public void A_blend_between_two_shots_of_one_subject_goes_round_it_and_others_go_straight()
+    {
+        var subject = Vector3.Zero;
+        var behind = new CameraState(new Vector3(0f, 0f, -1f), Quaternion.Identity, 40f, subject);
+        var before = new CameraState(new Vector3(0f, 0f, 1f), Quaternion.Identity, 40f, subject + new Vector3(0.1f, 0f, 0f));
+        for (float t = 0f; t <= 1f; t += 0.125f)
+        {
+            var s = CameraState.Lerp(behind, before, t);
+            Assert.True(Vector3.Distance(s.Position, s.Subject!.Value) > 0.95f, $"at {t} the blend passed {s.Position}, through its subject");
+        }
+        var elsewhere = before with { Subject = new Vector3(5f, 0f, 0f) };
+        Assert.Equal(Vector3.Zero, CameraState.Lerp(behind, elsewhere, 0.5f).Position);
+    }
 }
