@@ -14,6 +14,15 @@ public static class LookBench
 
     public static void Run()
     {
+        int clear = 0;
+        for (int level = 0; level < LevelTable.Count; level++)
+        {
+            var shot = PictureChecks.GoalShot(level);
+            if (shot.Good) clear++;
+            Console.WriteLine($"look.level{level + 1}.goal_shot={(shot.Good ? "clear" : "not clear")} ({shot.Detail})");
+        }
+        Console.WriteLine($"look.goal_shots_clear={clear}");
+
         var turns = new List<float>();
         foreach (int level in FeedingLevels)
         {

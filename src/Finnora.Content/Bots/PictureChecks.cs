@@ -1,3 +1,4 @@
+using System.Numerics;
 using Finnora.Engine;
 using Finnora.Game;
 
@@ -83,6 +84,65 @@ public static class PictureChecks
             return LevelOutcome.Completed(host.World);
         }, maxFrames);
         return (shares, done);
+    }
+
+    /// <summary>
+    /// The part of the screen, in 0..1 units from the top left, where what a shot shows must sit:
+    /// clear of the edges and of the HUD's bands along the top and the bottom.
+    /// </summary>
+    public static readonly (float Left, float Top, float Right, float Bottom) SafeArea = (0.1f, 0.2f, 0.9f, 0.85f);
+
+    public static bool InSafeArea(Vector2 p) => p.X >= SafeArea.Left && p.X <= SafeArea.Right && p.Y >= SafeArea.Top && p.Y <= SafeArea.Bottom;
+
+    /// <summary>A world point's place on screen in 0..1 units from the top left; null behind the camera.</summary>
+    public static Vector2? OnScreen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return s.Z > cam.NearClip ? new Vector2(s.X / MathF.Max(1, Screen.Width), s.Y / MathF.Max(1, Screen.Height)) : null;
+    }
+
+    /// <summary>How a level's look at its goal came out, seen once the camera has settled on it.</summary>
+    public readonly record struct GoalShotResult(bool Played, bool Clear, bool InSafeArea, string Detail)
+    {
+        public bool Good => Played && Clear && InSafeArea;
+    }
+
+    /// <summary>
+    /// Plays a level up to its goal shot and looks from where the shot looks: is the goal's middle
+    /// and most of its outline in plain sight (nothing drawn in front of it), and does all of it sit
+    /// inside the safe area.
+    /// </summary>
+    public static GoalShotResult GoalShot(int level, int seed = 7)
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        using var host = new HeadlessHost(GameLauncher.Options(null, seed, null));
+        GameLauncher.EnterLevel(host.World, level);
+        BotDriver.Install(host.World).PlaysLevels = false;
+        bool settled = host.RunUntil(() =>
+        {
+            var shot = LevelGoalFocus.Current;
+            var brain = CameraManager.Instance?.CameraBrain;
+            return shot is { HasPlayed: true } && brain is { IsBlending: false }
+                && brain.ActiveVirtualCamera == shot.Focus?.VirtualCameraFocus;
+        }, 60 * 60);
+        if (!settled) return new GoalShotResult(false, false, false, "the goal shot never settled");
+        var focus = LevelGoalFocus.Current!;
+        var cam = Camera.Main!;
+        var goal = focus.Goal!;
+        var bounds = GoalFocus.GoalBounds(goal);
+        var eye = cam.Transform.Position;
+        bool clear = GoalFocus.InPlainSight(host.World, eye, bounds, goal);
+        DrawnSight.FirstHit(host.World, eye, bounds.Center, goal, out var blocker);
+        bool inside = true;
+        for (int i = 0; i < 9 && inside; i++)
+        {
+            var e = bounds.Extents;
+            var p = i == 8 ? bounds.Center : bounds.Center + new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
+            inside = OnScreen(cam, p) is { } q && InSafeArea(q);
+        }
+        return new GoalShotResult(true, clear, inside,
+            $"{goal.SceneObject.Name} from {eye}: {(clear ? "in sight" : "hidden by " + (blocker?.SceneObject.Name ?? "its outline"))}, {(inside ? "inside" : "outside")} the safe area");
     }
 
     /// <summary>The value that <paramref name="percent"/> of the samples stay at or under.</summary>

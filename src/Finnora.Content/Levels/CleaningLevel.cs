@@ -112,6 +112,10 @@ public static class CleaningLevel
         wiring.Items = items;
         wiring.NetBag = bag.Transform;
         wiring.MossPatch = patch;
+        wiring.Net = net.Transform;
+        // The way is shown to the next thing to do, the moss first, not to the net from the start.
+        var next = ModelParts.Empty("NextCleaningStep", null, mossModel.Transform.Position);
+        wiring.NextStep = next.Transform;
 
         foreach (var (name, model, spot) in setup.Items)
         {
@@ -129,7 +133,8 @@ public static class CleaningLevel
         taskObj.SetActive(false);
         level.Loader.OnLoad.Add(taskObj, t => t.SetActive(true));
         level.Loader.OnLoad.AddListener(TameShake);
-        level.Goal = net.Transform;
+        level.Goal = next.Transform;
+        level.GoalSubject = mossModel.Transform;
         return wiring;
     }
 

@@ -30,6 +30,9 @@ public sealed class LevelContext
     /// </summary>
     public Transform? Goal { get; set; }
 
+    /// <summary>What the look at the goal frames and must see (the moss the guidance points at, say); the goal itself when not set.</summary>
+    public Transform? GoalSubject { get; set; }
+
     /// <summary>Raised when the level's opening cutscene is over (played out or skipped); null when the level has none.</summary>
     public EventList? OpeningCutsceneEnd { get; set; }
 

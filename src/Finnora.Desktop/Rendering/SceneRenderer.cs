@@ -252,8 +252,7 @@ public sealed class SceneRenderer : IDisposable
         };
     }
 
-    private static bool IsTransparent(Engine.Material? mat)
-        => mat != null && (mat.Transparent || ShaderSurface.Of(mat).AlwaysTransparent || mat.GetFloat("_Alpha", 1f) < 0.999f || mat.Color.A < 0.999f);
+    private static bool IsTransparent(Engine.Material? mat) => mat != null && mat.SeeThrough;
 
     /// <summary>
     /// A see-through mesh. Glass and water are drawn as they are; a solid shape faded out (a ghost

@@ -2,8 +2,25 @@ using Finnora.Content;
 
 namespace Finnora.Playthrough.Tests;
 
-public class SteeringCameraTests
+public class PictureTests
 {
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void The_look_at_the_goal_sees_it_in_plain_sight_inside_the_safe_area(int level)
+    {
+        var shot = PictureChecks.GoalShot(level);
+        Assert.True(shot.Good, shot.Detail);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
