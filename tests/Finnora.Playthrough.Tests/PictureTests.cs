@@ -23,6 +23,25 @@ public class PictureTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Nothing_on_the_hud_lies_over_another_thing_to_read_and_the_markers_keep_to_the_safe_area(int level)
+    {
+        var seen = PictureChecks.HudOverlapsInLevel(level);
+        // The HUD showing through the owner's words is the conversation layer's to hide, not the layout's.
+        var left = seen.Keys.Where(k => !k.StartsWith("DialogueBox over ", StringComparison.Ordinal)).ToList();
+        Assert.True(left.Count == 0, string.Join("; ", left.Select(k => $"{k} ({seen[k]} looks)")));
+    }
+
+    [Theory]
+    [InlineData(0)]
     [InlineData(5)]
     public void While_the_player_swims_the_feeding_camera_never_turns_by_itself(int level)
     {

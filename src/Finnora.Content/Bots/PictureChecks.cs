@@ -86,13 +86,11 @@ public static class PictureChecks
         return (shares, done);
     }
 
-    /// <summary>
-    /// The part of the screen, in 0..1 units from the top left, where what a shot shows must sit:
-    /// clear of the edges and of the HUD's bands along the top and the bottom.
-    /// </summary>
-    public static readonly (float Left, float Top, float Right, float Bottom) SafeArea = (0.1f, 0.2f, 0.9f, 0.85f);
-
-    public static bool InSafeArea(Vector2 p) => p.X >= SafeArea.Left && p.X <= SafeArea.Right && p.Y >= SafeArea.Top && p.Y <= SafeArea.Bottom;
+    public static bool InSafeArea(Vector2 p)
+    {
+        var safe = HudMarkersFactory.SafeArea;
+        return p.X >= safe.X && p.X <= safe.XMax && p.Y >= safe.Y && p.Y <= safe.YMax;
+    }
 
     /// <summary>A world point's place on screen in 0..1 units from the top left; null behind the camera.</summary>
     public static Vector2? OnScreen(Camera cam, Vector3 world)
@@ -143,6 +141,116 @@ public static class PictureChecks
         }
         return new GoalShotResult(true, clear, inside,
             $"{goal.SceneObject.Name} from {eye}: {(clear ? "in sight" : "hidden by " + (blocker?.SceneObject.Name ?? "its outline"))}, {(inside ? "inside" : "outside")} the safe area");
+    }
+
+    /// <summary>
+    /// The pairs of things on the HUD drawn over one another this frame, named "A over B": two
+    /// visible pieces of different widgets (a panel with its text and icons is one widget) whose
+    /// rectangles cross. Under a full-screen scrim only what is drawn above it counts; a text with
+    /// nothing to say, anything all but invisible and anything still fading in or out do not count.
+    /// </summary>
+    public static void HudOverlaps(World world, ICollection<string> found)
+    {
+        var ui = UISystem.Of(world);
+        if (ui == null) return;
+        var list = ui.DrawList;
+        float screen = Screen.Width * (float)Screen.Height;
+        int from = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i].RectTransform.ScreenRect;
+            if (r.Width * r.Height >= screen * 0.9f && list[i].DrawColor.A >= 0.3f) from = i + 1;
+        }
+        foreach (var marker in SceneObject.FindObjectsOfType<HudIndicator>())
+        {
+            var shown = marker.Pointing ? marker.Arrow : marker.OnScreenMarker;
+            if (shown != null && shown.SceneObject.ActiveInHierarchy && !InSafeArea(marker.ScreenPosition))
+                found.Add($"{shown.SceneObject.Name} outside the safe area");
+        }
+        for (int i = from; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (!Shows(a, screen)) continue;
+            var ra = Drawn(a);
+            var wa = Widget(a);
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                var b = list[j];
+                if (!Shows(b, screen) || Widget(b) == wa) continue;
+                var cut = ra.Intersect(Drawn(b));
+                if (cut.Width < 3f || cut.Height < 3f) continue;
+                found.Add($"{Widget(b).SceneObject.Name} over {wa.SceneObject.Name}");
+            }
+        }
+    }
+
+    private static bool Shows(Graphic g, float screen)
+    {
+        // Mostly faded out (or not yet faded in), a panel is leaving or arriving, not being read.
+        if (g.DrawColor.A < 0.05f || g.RectTransform.EffectiveAlpha < 0.6f) return false;
+        if (g is Text t && string.IsNullOrWhiteSpace(t.VisibleText)) return false;
+        var r = g.RectTransform.ScreenRect;
+        return r.Width * r.Height < screen * 0.9f && r.Width > 0f && r.Height > 0f;
+    }
+
+    /// <summary>
+    /// Where a graphic puts paint: its rectangle, or for a text the lines it fills (a word in a
+    /// wide box covers only its own width), estimated from the font size at half an em and a bit a letter.
+    /// </summary>
+    public static Rect Drawn(Graphic g)
+    {
+        var r = g.RectTransform.ScreenRect;
+        if (g is not Text t) return r;
+        float size = t.FontSize * g.RectTransform.ScreenScale.Y;
+        float letter = size * (t.Bold ? 0.62f : 0.56f);
+        var text = t.VisibleText;
+        int lines = 0;
+        float widest = 0f;
+        foreach (var line in text.Split('\n'))
+        {
+            float w = line.Length * letter;
+            int rows = t.Wrap && r.Width > 0f ? Math.Max(1, (int)MathF.Ceiling(w / r.Width)) : 1;
+            lines += rows;
+            widest = MathF.Max(widest, MathF.Min(w, t.Wrap ? r.Width : w));
+        }
+        float height = MathF.Min(r.Height, lines * size * (1f + t.LineSpacing) - size * t.LineSpacing);
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - widest) * 0.5f : r.XMax - widest;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - height) * 0.5f : r.YMax - height;
+        return new Rect(x, y, widest, height);
+    }
+
+    /// <summary>The outermost graphic a graphic is part of: a panel with its text, a bar with its label.</summary>
+    private static Graphic Widget(Graphic g)
+    {
+        var top = g;
+        for (var t = g.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Graphic>() is { } up && up.IsActiveAndEnabled) top = up;
+        return top;
+    }
+
+    /// <summary>A level played through by its scripted player, the HUD looked at every few frames: the overlaps seen, with the frames they were seen in.</summary>
+    public static Dictionary<string, int> HudOverlapsInLevel(int level, bool idle = false, int seed = 7, int maxFrames = 36000)
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        using var host = new HeadlessHost(GameLauncher.Options(null, seed, null));
+        GameLauncher.EnterLevel(host.World, level);
+        BotDriver.Install(host.World).PlaysLevels = !idle;
+        var seen = new Dictionary<string, int>();
+        var frame = new HashSet<string>();
+        int n = 0;
+        host.RunUntil(() =>
+        {
+            if (++n % 6 == 0)
+            {
+                frame.Clear();
+                HudOverlaps(host.World, frame);
+                foreach (var pair in frame) seen[pair] = seen.GetValueOrDefault(pair) + 1;
+            }
+            return LevelOutcome.Completed(host.World) || (idle && UIManager.Instance?.MissionFailedPanel is { ActiveInHierarchy: true });
+        }, idle ? 60 * 240 : maxFrames);
+        return seen;
     }
 
     /// <summary>The value that <paramref name="percent"/> of the samples stay at or under.</summary>

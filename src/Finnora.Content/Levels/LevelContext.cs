@@ -30,6 +30,9 @@ public sealed class LevelContext
     /// </summary>
     public Transform? Goal { get; set; }
 
+    /// <summary>Whether the HUD's arrow and marker point at the goal (not where there is nowhere to swim to, as in the dance).</summary>
+    public bool MarkGoalOnHud { get; set; } = true;
+
     /// <summary>What the look at the goal frames and must see (the moss the guidance points at, say); the goal itself when not set.</summary>
     public Transform? GoalSubject { get; set; }
 

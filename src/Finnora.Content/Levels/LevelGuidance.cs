@@ -55,6 +55,7 @@ public static class LevelGuidance
         guide.Crawler = Crawler;
         guide.WaterTop = LevelLayout.TankBase.Y + LevelLayout.WaterTop;
         guide.GravelTop = LevelLayout.TankBase.Y + LevelLayout.GravelTop;
+        guide.MarkOnHud = level.MarkGoalOnHud;
         level.Loader.OnLoad.Add(guide, g => g.WireHud());
         openingOver.Add(guide, g => g.Show());
     }

@@ -146,9 +146,9 @@ public static class HudFactory
         panel.SceneObject.SetActive(false);
     }
 
-    private static Slider Bar(Transform parent, string name, string label, float y, Color fill)
+    private static Slider Bar(Transform parent, string name, string label, float y, Color fill, float x = 40f)
     {
-        var slider = UiFactory.CreateSlider(parent, name, Vector2.Zero, new Vector2(40f, y), new Vector2(440f, 34f), 0f, 1f, 1f);
+        var slider = UiFactory.CreateSlider(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(440f, 34f), 0f, 1f, 1f);
         slider.Interactable = false;
         slider.HandleRect!.SceneObject.SetActive(false);
         slider.FillRect!.GetComponent<Image>()!.Color = fill;
@@ -170,7 +170,8 @@ public static class HudFactory
         hpBg.RaycastTarget = false;
         ui.hpBg_Image = hpBg;
         hpBg.SceneObject.SetActive(false);
-        ui.fishHp_Slider = Bar(group.Transform, "fishHp_Slider", "Health", 400f, Coral);
+        // The bar lies on its backdrop, one panel with it.
+        ui.fishHp_Slider = Bar(hpBg.Transform, "fishHp_Slider", "Health", 60f, Coral, x: 10f);
         // The reading lives on the bar's backdrop, so it shows and hides with it.
         var hp = UiFactory.CreateText(hpBg.Transform, "hp_TMPro", "", 30f, TextAlign.Right);
         hp.RectTransform.Place(Vector2.Zero, new Vector2(14f, 14f), new Vector2(440f, 40f));
