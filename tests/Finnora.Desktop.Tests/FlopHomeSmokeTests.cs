@@ -15,7 +15,7 @@ public class FlopHomeSmokeTests
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         int fish = pic.Count(440, 240, 400, 300, Goldfish);
         Assert.True(fish > 150, $"no fish in the middle of the picture ({fish} orange pixels)");
-        var bar = pic.Mean(40, 272, 200, 12);
+        var bar = pic.Mean(40, 138, 200, 12);
         Assert.True(bar.R > 0.75f && bar.G < 0.55f, $"the health bar is not full and coral: {bar}");
         // Looking along the floor: the lower half is warm wood and rug, not wall or water.
         var floor = pic.Mean(300, 560, 680, 120);

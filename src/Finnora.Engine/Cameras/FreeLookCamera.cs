@@ -17,6 +17,9 @@ public sealed class FreeLookCamera : VirtualCameraBase
     public FreeLookOrbit MiddleRig { get; set; } = new(2.5f, 3f);
     public FreeLookOrbit BottomRig { get; set; } = new(0.4f, 1.3f);
 
+    /// <summary>Where the camera aims, relative to its look-at target and in the target's own frame (ahead of a fish, say).</summary>
+    public Vector3 LookAtOffset { get; set; }
+
     /// <summary>Seconds for the orbit centre to catch up with a moving target.</summary>
     public float FollowDamping { get; set; }
     public float AimDamping { get; set; }
@@ -76,7 +79,7 @@ public sealed class FreeLookCamera : VirtualCameraBase
         else _lift = 0f;
         var pos = ResolveOcclusion(_centre, Desired(YAxis.Value + _lift));
         var target = LookAt ?? Follow;
-        var look = target.Position - pos;
+        var look = target.Position + Vector3.Transform(LookAtOffset, target.Rotation) - pos;
         var rot = look.LengthSquared() < 1e-10f ? State.Rotation : Mathf.LookRotation(look);
         if (deltaTime >= 0f && AimDamping > 0f) rot = Quaternion.Slerp(State.Rotation, rot, DampFactor(AimDamping, deltaTime));
         Publish(pos, rot);

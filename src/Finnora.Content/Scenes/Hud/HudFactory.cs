@@ -69,7 +69,11 @@ public static class HudFactory
         rig.JumpButton?.SceneObject.SetActive(false);
         rig.FlopButton?.SceneObject.SetActive(false);
         var keys = ControlsOverlay.Create(group.Transform);
-        keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 300f));
+        // The card lists the keys of the level being played, and is as tall as its lines.
+        string lines = LevelTable.At(Prefs.GetInt(PrefKeys.Activity, 0))?.Controls ?? ControlsOverlay.DefaultLines;
+        if (keys.Label != null) keys.Label.Value = lines;
+        int rows = lines.Split('\n').Length;
+        keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 50f + rows * 40f));
     }
 
     private static void BuildIndicators(UIManager ui, Transform root)
@@ -166,7 +170,8 @@ public static class HudFactory
         ui.hunger_Slider = Bar(group.Transform, "hunger_Slider", "Hunger", 190f, new Color(1f, 0.66f, 0.3f));
         ui.foodCollected_Slider = Bar(group.Transform, "foodCollected_Slider", "Food collected", 280f, UiFactory.FillColor);
 
-        var hpBg = UiFactory.CreatePanel(group.Transform, "hpBg_Image", Vector2.Zero, new Vector2(30f, 340f), new Vector2(470f, 110f));
+        // Up under the level card: lower down the left, it would hide whatever lies on the floor there.
+        var hpBg = UiFactory.CreatePanel(group.Transform, "hpBg_Image", Vector2.Zero, new Vector2(30f, 140f), new Vector2(470f, 110f));
         hpBg.RaycastTarget = false;
         ui.hpBg_Image = hpBg;
         hpBg.SceneObject.SetActive(false);
@@ -275,7 +280,9 @@ public static class HudFactory
     {
         var card = Modal(root, "MissionCompletePanel", "Mission Complete!", Gold, new Vector2(900f, 680f), out var panel);
         ui.MissionCompletePanel = panel;
-        var sub = UiFactory.CreateText(card.Transform, "Subtitle", "Finn is a happy fish.", 36f);
+        // Each level ends on a line of its own.
+        string closing = LevelTable.At(Prefs.GetInt(PrefKeys.Activity, 0))?.Closing ?? "Finn is a happy fish.";
+        var sub = UiFactory.CreateText(card.Transform, "Subtitle", closing, 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(800f, 50f));
         sub.Color = Sea;
 
