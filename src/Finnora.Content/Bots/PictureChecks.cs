@@ -188,6 +188,8 @@ public static class PictureChecks
     {
         // Mostly faded out (or not yet faded in), a panel is leaving or arriving, not being read.
         if (g.DrawColor.A < 0.05f || g.RectTransform.EffectiveAlpha < 0.6f) return false;
+        // A pointer the game draws stands for the system's, which goes over anything.
+        if (g.SceneObject.CompareTag(DragPointer.PointerTag)) return false;
         if (g is Text t && string.IsNullOrWhiteSpace(t.VisibleText)) return false;
         var r = g.RectTransform.ScreenRect;
         return r.Width * r.Height < screen * 0.9f && r.Width > 0f && r.Height > 0f;

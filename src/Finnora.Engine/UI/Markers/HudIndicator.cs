@@ -25,8 +25,9 @@ public sealed class HudIndicator : Behaviour
     /// <summary>Where on screen markers may stand, in 0..1 units from the top left.</summary>
     public Rect SafeArea = new(0f, 0f, 1f, 1f);
 
-    /// <summary>Keep clear of everything else the HUD draws.</summary>
+    /// <summary>Keep clear of everything else the HUD draws, but for <see cref="Ignore"/> (a pointer the game draws itself, say).</summary>
     public bool AvoidHud = true;
+    public List<Graphic> Ignore = new();
 
     /// <summary>Whether the arrow is showing now.</summary>
     public bool Pointing { get; private set; }
@@ -145,7 +146,7 @@ public sealed class HudIndicator : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var other = list[i];
-            if (other == Arrow || other == OnScreenMarker || other.DrawColor.A < 0.05f) continue;
+            if (other == Arrow || other == OnScreenMarker || other.DrawColor.A < 0.05f || Ignore.Contains(other)) continue;
             var r = other.RectTransform.ScreenRect;
             if (r.Width * r.Height >= screen * 0.9f) continue;
             var cut = rect.Intersect(r);
