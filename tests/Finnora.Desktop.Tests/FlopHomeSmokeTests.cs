@@ -39,7 +39,7 @@ public class FlopHomeSmokeTests
         // The room below is grey: the death look has taken the colour out.
         var room = pic.Mean(200, 480, 880, 200);
         Assert.True(MathF.Abs(room.R - room.G) < 0.06f && MathF.Abs(room.G - room.B) < 0.06f, $"the room keeps its colour: {room}");
-        int caption = pic.Count(300, 60, 680, 100, (r, g, b) => r > 0.8f && g < 0.55f && b < 0.5f);
+        int caption = pic.Count(300, 165, 680, 100, (r, g, b) => r > 0.8f && g < 0.55f && b < 0.5f);
         Assert.True(caption > 800, $"no caption over the dying fish ({caption} coral pixels)");
     }
 }

@@ -32,9 +32,10 @@ public class PictureTests
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
-    public void Nothing_on_the_hud_lies_over_another_thing_to_read_and_the_markers_keep_to_the_safe_area(int level)
+    [InlineData(9, true)] // left to run out of health: the death caption comes up
+    public void Nothing_on_the_hud_lies_over_another_thing_to_read_and_the_markers_keep_to_the_safe_area(int level, bool idle = false)
     {
-        var seen = PictureChecks.HudOverlapsInLevel(level);
+        var seen = PictureChecks.HudOverlapsInLevel(level, idle);
         // The HUD showing through the owner's words is the conversation layer's to hide, not the layout's.
         var left = seen.Keys.Where(k => !k.StartsWith("DialogueBox over ", StringComparison.Ordinal)).ToList();
         Assert.True(left.Count == 0, string.Join("; ", left.Select(k => $"{k} ({seen[k]} looks)")));
