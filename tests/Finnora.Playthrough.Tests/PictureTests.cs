@@ -1,4 +1,5 @@
 using Finnora.Content;
+using Finnora.Engine;
 
 namespace Finnora.Playthrough.Tests;
 
@@ -39,6 +40,33 @@ public class PictureTests
         // The HUD showing through the owner's words is the conversation layer's to hide, not the layout's.
         var left = seen.Keys.Where(k => !k.StartsWith("DialogueBox over ", StringComparison.Ordinal)).ToList();
         Assert.True(left.Count == 0, string.Join("; ", left.Select(k => $"{k} ({seen[k]} looks)")));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Waiting_for_green_the_jump_camera_holds_still_and_the_arrow_stands_over_the_bottle(int level)
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(host.World, level);
+        BotDriver.Install(host.World).PlaysLevels = false;
+        Assert.True(host.RunUntil(PictureChecks.InPlay, 60 * 60));
+        host.Frames(60);
+        var cam = Camera.Main!.Transform;
+        var goal = SceneObject.FindObjectOfType<NextJumpGoal>()!;
+        var arrow = SceneObject.FindObjectsOfType<PinAbove>().First(p => p.SceneObject.ActiveInHierarchy);
+        float last = PictureChecks.Yaw(cam), turned = 0f, farthest = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            float yaw = PictureChecks.Yaw(cam);
+            turned += MathF.Abs(Mathf.DeltaAngle(last, yaw));
+            last = yaw;
+            var off = arrow.Transform.Position - goal.Transform.Position;
+            farthest = MathF.Max(farthest, new System.Numerics.Vector2(off.X, off.Z).Length());
+        }
+        Assert.True(turned < 12f, $"waiting four seconds the camera turned {turned:F0} degrees");
+        Assert.True(farthest < 0.02f, $"the arrow wandered {farthest:F2} m from the bottle");
     }
 
     [Theory]

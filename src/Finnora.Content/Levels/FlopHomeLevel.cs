@@ -65,6 +65,7 @@ public static class FlopHomeLevel
         goal.Transform.SetParent(root.Transform);
         goal.Transform.Position = PathPoints[0];
         level.Goal = goal.Transform;
+        level.GoalHasOwnArrow = true; // every ring has its arrow
 
         for (int i = 0; i < PathPoints.Length; i++)
         {

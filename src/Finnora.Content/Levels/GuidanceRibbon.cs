@@ -21,8 +21,9 @@ public sealed class GuidanceRibbon : Behaviour
     public float WaterTop;
     public float GravelTop;
 
-    /// <summary>The HUD's arrow and marker point at the goal too.</summary>
+    /// <summary>The HUD's arrow and marker point at the goal too; the marker only when the goal has no arrow of its own.</summary>
     public bool MarkOnHud = true;
+    public bool MarkInView = true;
 
     private HudNavigation? _markers;
     private bool _markersOff;
@@ -82,6 +83,7 @@ public sealed class GuidanceRibbon : Behaviour
         HintManager.Instance?.hintBtn?.OnClick.Add(this, g => g.Show());
         var markers = _markers = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true);
         if (markers == null || !MarkOnHud) return;
+        foreach (var indicator in markers.Indicators) indicator.MarkInView = MarkInView;
         markers.SetTarget(Goal);
         markers.SetCentre(GameManager.Instance?.Player?.Transform ?? SceneObject.FindWithTag("Player")?.Transform);
     }

@@ -180,4 +180,33 @@ public class CameraBrainTests
         var elsewhere = before with { Subject = new Vector3(5f, 0f, 0f) };
         Assert.Equal(Vector3.Zero, CameraState.Lerp(behind, elsewhere, 0.5f).Position);
     }
+
+    [Fact]
+    public void A_dead_zone_leaves_the_view_still_while_the_target_sways_inside_it_and_turns_just_enough_once_it_leaves()
+    {
+        VirtualCamera? cam = null;
+        Transform? target = null;
+        using var host = TestWorld.Create(_ =>
+        {
+            new SceneObject("Main Camera").AddComponent<CameraBrain>();
+            target = new SceneObject("target").Transform;
+            target.Position = new Vector3(0f, 0f, 10f);
+            cam = new SceneObject("v").AddComponent<VirtualCamera>();
+            cam.Body = CameraBody.DoNothing;
+            cam.LookAt = target;
+            cam.AimDeadZone = 20f;
+        });
+        host.Step(10);
+        float Heading() { var f = Vector3.Transform(Vector3.UnitZ, cam!.State.Rotation); return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI; }
+        Assert.Equal(0f, Heading(), 2);
+        foreach (float x in new[] { 2f, -2f, 3f }) // within about 17 degrees either way
+        {
+            target!.Position = new Vector3(x, 0f, 10f);
+            host.Step(10);
+            Assert.Equal(0f, Heading(), 2);
+        }
+        target!.Position = new Vector3(10f, 0f, 10f); // 45 degrees off: turned until it sits on the edge
+        host.Step(10);
+        Assert.Equal(25f, Heading(), 1);
+    }
 }

@@ -19,6 +19,9 @@ public sealed class HudIndicator : Behaviour
     public Image? Arrow;
     public Image? OnScreenMarker;
 
+    /// <summary>Off where the target carries a marker of its own in the world: in view, nothing is added over it.</summary>
+    public bool MarkInView = true;
+
     /// <summary>Distance kept from the safe area's edges, in canvas units.</summary>
     public float EdgeMargin = 70f;
 
@@ -64,6 +67,14 @@ public sealed class HudIndicator : Behaviour
         Vector2 at;
         float heading;
         bool pointing;
+        if (inView && !MarkInView)
+        {
+            Show(Arrow, false);
+            Show(OnScreenMarker, false);
+            Pointing = false;
+            ScreenPosition = p;
+            return;
+        }
         if (inView && OnScreenMarker != null)
         {
             at = p;
