@@ -65,6 +65,30 @@ public class CleaningPlaythroughTests
         Assert.Empty(host.World.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void Every_lost_thing_lies_in_the_open_not_inside_a_rock_or_the_castle(int level)
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
+        GameLauncher.EnterLevel(host.World, level);
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<CountCollectedItems>(includeInactive: true) != null, 600));
+        host.Frames(2);
+        var ornaments = SceneObject.FindObjectsOfType<MeshRenderer>()
+            .Where(r => r.SceneObject.Name == "Castle" || r.SceneObject.Name.StartsWith("Rock", StringComparison.Ordinal))
+            .Select(r => (r.SceneObject.Name, Bounds: GoalFocus.GoalBounds(r.Transform))).ToList();
+        Assert.NotEmpty(ornaments);
+        foreach (var item in SceneObject.FindObjectOfType<CountCollectedItems>(includeInactive: true)!.maxItemsList)
+        {
+            var b = GoalFocus.GoalBounds(item.Transform);
+            foreach (var (name, o) in ornaments)
+            {
+                bool inside = b.Max.X > o.Min.X && b.Min.X < o.Max.X && b.Max.Z > o.Min.Z && b.Min.Z < o.Max.Z;
+                Assert.False(inside, $"{item.Name} lies in {name}");
+            }
+        }
+    }
+
     [Fact]
     public void The_way_leads_to_the_moss_first_and_a_nose_on_the_moss_gets_the_pull_button_once_the_mouth_is_free()
     {

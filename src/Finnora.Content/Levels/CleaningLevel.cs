@@ -39,8 +39,9 @@ public static class CleaningLevel
         FillPerTap: 300f, DrainPerSecond: 8f, MossRadius: 0.045f, MossRock: 3, Murk: 1f,
         Items: new (string, Func<Transform?, SceneObject>, Vector2)[]
         {
-            ("LostCoin", CleaningProps.Coin, new Vector2(-0.3f, -0.22f)),
-            ("ToyDuck", CleaningProps.RubberDuck, new Vector2(0.5f, -0.26f)),
+            // Out in the open gravel, clear of the rocks and the castle, where a fish can see them.
+            ("LostCoin", CleaningProps.Coin, new Vector2(-0.05f, -0.3f)),
+            ("ToyDuck", CleaningProps.RubberDuck, new Vector2(0.2f, -0.3f)),
             ("FallenLeaf", p => CleaningProps.Leaf(p, 1), new Vector2(-0.62f, 0.02f)),
         });
 
@@ -53,7 +54,7 @@ public static class CleaningLevel
             ("ToyDuck", CleaningProps.RubberDuck, new Vector2(0.15f, -0.3f)),
             ("ToyBrick", CleaningProps.ToyBrick, new Vector2(0.88f, -0.34f)),
             ("FallenLeaf", p => CleaningProps.Leaf(p, 1), new Vector2(-0.7f, 0.1f)),
-            ("DryLeaf", p => CleaningProps.Leaf(p, 2), new Vector2(0.35f, 0.3f)),
+            ("DryLeaf", p => CleaningProps.Leaf(p, 2), new Vector2(0.5f, 0.32f)),
             ("MossClump", p => PropModels.MossBall(p, 0.022f), new Vector2(-0.95f, 0.05f)),
             ("MossScrap", p => PropModels.MossBall(p, 0.02f), new Vector2(-0.1f, 0.2f)),
         });
