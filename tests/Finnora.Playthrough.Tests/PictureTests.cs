@@ -1,5 +1,6 @@
 using Finnora.Content;
 using Finnora.Engine;
+using Finnora.Game;
 
 namespace Finnora.Playthrough.Tests;
 
@@ -40,6 +41,27 @@ public class PictureTests
         // The HUD showing through the owner's words is the conversation layer's to hide, not the layout's.
         var left = seen.Keys.Where(k => !k.StartsWith("DialogueBox over ", StringComparison.Ordinal)).ToList();
         Assert.True(left.Count == 0, string.Join("; ", left.Select(k => $"{k} ({seen[k]} looks)")));
+    }
+
+    [Fact]
+    public void Each_level_card_names_its_activity_and_its_lock_stays_clear_of_the_number()
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.OpenScene(host.World, SceneNames.LevelSelection);
+        host.Frames(10);
+        var content = SceneObject.FindObjectOfType<LevelSelectionManager>()!.scrollRect!.Content!.Transform;
+        for (int i = 0; i < LevelTable.Count; i++)
+        {
+            var card = content.GetChild(i);
+            var texts = card.SceneObject.GetComponentsInChildren<Text>();
+            Assert.Equal(LevelTable.Levels[i].Activity, texts.First(t => t.SceneObject.Name == "Caption").Value);
+            var number = PictureChecks.Drawn(texts.First(t => t.SceneObject.Name == "Label"));
+            var padlock = card.Find("Lock")!.SceneObject.GetComponent<Image>()!.RectTransform.ScreenRect;
+            var cut = number.Intersect(padlock);
+            Assert.True(cut.Width <= 0f || cut.Height <= 0f, $"level {i + 1}: the lock {padlock} covers the number {number}");
+        }
     }
 
     [Theory]
