@@ -44,6 +44,32 @@ public class PictureTests
     }
 
     [Fact]
+    public void A_pellet_within_reach_of_the_mouth_swells_and_one_out_of_reach_does_not()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(host.World, 0);
+        BotDriver.Install(host.World).PlaysLevels = false;
+        Assert.True(host.RunUntil(PictureChecks.PlayReady, 60 * 60));
+        var feed = SceneObject.FindObjectOfType<FeedFish>()!;
+        var mouth = GameManager.Instance!.playerHandler!.fishMouth!.Transform;
+        var pellet = SceneObject.Instantiate(feed.foodList[0]);
+        pellet.SetActive(true);
+        pellet.Transform.SetParent(null, keepWorldPose: true);
+        var body = pellet.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        foreach (var (above, swells) in new[] { (0.3f, false), (0.12f, true), (0.3f, false) })
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                pellet.Transform.Position = mouth.Position + new System.Numerics.Vector3(0f, above, 0f);
+                host.Step();
+            }
+            float scale = pellet.Transform.LocalScale.X;
+            Assert.True(swells ? scale > 1.4f : scale < 1.1f, $"{above} m over the mouth the pellet is drawn at {scale:F2}");
+        }
+    }
+
+    [Fact]
     public void Each_level_card_names_its_activity_and_its_lock_stays_clear_of_the_number()
     {
         Screen.Width = 1280;

@@ -171,6 +171,7 @@ public static class FeedingLevel
         var ui = UIManager.Instance;
         ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
         AddFraming(feed, CameraManager.Instance);
+        feed.SceneObject.AddComponent<PelletReachCue>();
         feed.SceneObject.SetActive(true);
     }
 
