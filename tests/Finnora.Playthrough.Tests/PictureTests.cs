@@ -6,17 +6,15 @@ namespace Finnora.Playthrough.Tests;
 
 public class PictureTests
 {
+    public static TheoryData<int> EveryLevel()
+    {
+        var levels = new TheoryData<int>();
+        for (int i = 0; i < LevelTable.Count; i++) levels.Add(i);
+        return levels;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(EveryLevel))]
     public void The_look_at_the_goal_sees_it_in_plain_sight_inside_the_safe_area(int level)
     {
         var shot = PictureChecks.GoalShot(level);
@@ -24,16 +22,7 @@ public class PictureTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(EveryLevel))]
     [InlineData(9, true)] // left to run out of health: the death caption comes up
     public void Nothing_on_the_hud_lies_over_another_thing_to_read_and_the_markers_keep_to_the_safe_area(int level, bool idle = false)
     {

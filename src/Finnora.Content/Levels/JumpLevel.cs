@@ -74,7 +74,7 @@ public static class JumpLevel
         task.foodSliderNeeded = true;
         task.foodCollectedfillAmount = 100f / course.Spots.Length;
         task.groundCheckHeight = 0.12f;
-        task.groundLayer = LayerMask.Of(Layers.Ground);
+        task.groundLayer = (1 << Layers.Ground) | (1 << GameLayers.Ornament); // a fall ends on a rock as on the gravel
 
         Prop(tank, course.Start, course.PropRadius * 1.15f, lid: false, "StartLeaf");
         var bottles = new Dictionary<Transform, Transform>();
