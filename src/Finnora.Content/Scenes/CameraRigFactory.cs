@@ -35,6 +35,7 @@ public static class CameraRigFactory
         look.XAxis.MaxSpeed = 180f;
         look.FollowDamping = 0.15f;
         look.Occlusion = ThroughGlass;
+        look.Confine = OffTheGlass;
         look.CollisionRadius = 0.03f;
         look.MinimumDistance = FishClearance;
         look.RiseOverObstacles = true;
@@ -87,6 +88,26 @@ public static class CameraRigFactory
     /// keeps its distance and looks in through the glass rather than pressing up against the fish.
     /// </summary>
     internal static float? ThroughGlass(Vector3 from, Vector3 to) => Sight(from, to, OccluderOutsideGlassMask);
+
+    /// <summary>How far from a pane the camera keeps, in or out of the water, where the picture would flicker between the two looks.</summary>
+    public const float GlassClearance = 0.1f;
+
+    /// <summary>
+    /// Keeps the orbit off the tank's glass: a camera that would stand within a hand's breadth of
+    /// a pane is moved just out through it, so it looks in from the room rather than sitting in the glass.
+    /// </summary>
+    internal static Vector3 OffTheGlass(Vector3 centre, Vector3 desired)
+    {
+        var half = LevelLayout.TankSize * 0.5f;
+        var local = desired - (LevelLayout.TankBase + new Vector3(0f, half.Y, 0f));
+        float gx = MathF.Abs(local.X) - half.X, gz = MathF.Abs(local.Z) - half.Z;
+        // Only beside the panes, below the rim: above the water the lid or the open top is no pane.
+        if (MathF.Abs(local.Y) > half.Y) return desired;
+        if (MathF.Abs(gz) < GlassClearance && gz >= gx) local.Z = MathF.Sign(local.Z) * (half.Z + GlassClearance);
+        else if (MathF.Abs(gx) < GlassClearance && gx > gz) local.X = MathF.Sign(local.X) * (half.X + GlassClearance);
+        else return desired;
+        return LevelLayout.TankBase + new Vector3(0f, half.Y, 0f) + local;
+    }
 
     /// <summary>A close shot's sight line: it stays inside the glass, in the water with the fish.</summary>
     internal static float? LineOfSight(Vector3 from, Vector3 to) => Sight(from, to, OccluderMask);
