@@ -33,7 +33,7 @@ public class PictureTests
     }
 
     [Fact]
-    public void A_pellet_within_reach_of_the_mouth_swells_and_one_out_of_reach_does_not()
+    public void A_pellet_within_reach_of_the_mouth_glows_and_pulses_and_one_out_of_reach_does_not()
     {
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 0);
@@ -46,15 +46,16 @@ public class PictureTests
         pellet.Transform.SetParent(null, keepWorldPose: true);
         var body = pellet.GetComponent<Rigidbody>()!;
         body.IsKinematic = true;
-        foreach (var (above, swells) in new[] { (0.3f, false), (0.12f, true), (0.3f, false) })
+        var glow = pellet.GetComponent<NewEffect>()!;
+        foreach (var (above, lit) in new[] { (0.3f, false), (0.12f, true), (0.3f, false) })
         {
             for (int i = 0; i < 30; i++)
             {
                 pellet.Transform.Position = mouth.Position + new System.Numerics.Vector3(0f, above, 0f);
                 host.Step();
             }
-            float scale = pellet.Transform.LocalScale.X;
-            Assert.True(swells ? scale > 1.4f : scale < 1.1f, $"{above} m over the mouth the pellet is drawn at {scale:F2}");
+            Assert.True(lit == (glow.colorChangeDelta > 2f && glow.newColorHDR.R > FeedingLevel.PelletGlow.R), $"{above} m over the mouth: pulse {glow.colorChangeDelta}, glow {glow.newColorHDR}");
+            Assert.Equal(1f, pellet.Transform.LocalScale.X);
         }
     }
 

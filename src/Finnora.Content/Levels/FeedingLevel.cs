@@ -12,6 +12,9 @@ namespace Finnora.Content;
 public static class FeedingLevel
 {
     public const string FoodTag = "Food";
+
+    /// <summary>The bright end of a pellet's slow glow.</summary>
+    public static readonly Color PelletGlow = new(2.4f, 1.5f, 0.45f);
     public const float FeedingFieldOfView = 64f;
     public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
 
@@ -149,7 +152,7 @@ public static class FeedingLevel
         var look = pellet.GetComponent<MeshRenderer>()!.InstanceMaterial();
         look.EnableKeyword("_EMISSION");
         look.SetColor("_EmissionColor", new Color(0.95f, 0.48f, 0.1f));
-        pellet.AddComponent<NewEffect>().newColorHDR = new Color(2.4f, 1.5f, 0.45f);
+        pellet.AddComponent<NewEffect>().newColorHDR = PelletGlow;
         pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
         var body = pellet.AddComponent<Rigidbody>();
         body.Mass = 0.002f;
