@@ -24,6 +24,7 @@ public static class Program
         ["effects"] = EffectsBench.Run,
         ["modal"] = ModalBench.Run,
         ["alloc"] = AllocBench.Run,
+        ["look"] = LookBench.Run,
         ["soak"] = SoakBench.Run,
         ["startup"] = StartupBench.Run,
         ["hostile"] = HostileBench.Run,

@@ -48,12 +48,37 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        else FitToScreen();
         _open = true;
         _renderer = new SceneRenderer();
         UpdateScreenSize();
         ApplyFrameRate();
         foreach (var layer in _layers) layer.Init(_world);
         _lastTick = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>A window bigger than the screen it opens on would run off its edge: it is shrunk to fit, keeping its shape, and centred.</summary>
+    private void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = Fit(_options.Width, _options.Height, mw, mh);
+        if (w == _options.Width && h == _options.Height) return;
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+    }
+
+    /// <summary>
+    /// The window's size on a screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/>:
+    /// as asked when it fits, otherwise the same shape within nine tenths of the screen's width and
+    /// most of its height, leaving room for the desktop's panels and the window's frame.
+    /// </summary>
+    public static (int Width, int Height) Fit(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
+        float k = MathF.Min(screenWidth * 0.9f / width, screenHeight * 0.85f / height);
+        return (Math.Max(1, (int)(width * k)), Math.Max(1, (int)(height * k)));
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; then saves the screenshot if asked.</summary>

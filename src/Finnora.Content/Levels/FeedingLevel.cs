@@ -12,6 +12,9 @@ namespace Finnora.Content;
 public static class FeedingLevel
 {
     public const string FoodTag = "Food";
+
+    /// <summary>The bright end of a pellet's slow glow.</summary>
+    public static readonly Color PelletGlow = new(2.4f, 1.5f, 0.45f);
     public const float FeedingFieldOfView = 64f;
     public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
 
@@ -149,7 +152,7 @@ public static class FeedingLevel
         var look = pellet.GetComponent<MeshRenderer>()!.InstanceMaterial();
         look.EnableKeyword("_EMISSION");
         look.SetColor("_EmissionColor", new Color(0.95f, 0.48f, 0.1f));
-        pellet.AddComponent<NewEffect>().newColorHDR = new Color(2.4f, 1.5f, 0.45f);
+        pellet.AddComponent<NewEffect>().newColorHDR = PelletGlow;
         pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
         var body = pellet.AddComponent<Rigidbody>();
         body.Mass = 0.002f;
@@ -171,6 +174,7 @@ public static class FeedingLevel
         var ui = UIManager.Instance;
         ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
         AddFraming(feed, CameraManager.Instance);
+        feed.SceneObject.AddComponent<PelletReachCue>();
         feed.SceneObject.SetActive(true);
     }
 
@@ -187,6 +191,7 @@ public static class FeedingLevel
         framing.Fish = fish;
         framing.AimPoint = aim.Transform;
         framing.Feed = feed;
+        framing.Pointer = new SceneObject("FoodPointer").Transform;
         var s = LevelLayout.TankSize;
         const float Inset = 0.05f;
         framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + Inset, LevelLayout.GravelTop + Inset, -s.Z / 2f + Inset);
@@ -194,7 +199,7 @@ public static class FeedingLevel
         look.LookAt = aim.Transform;
         look.FieldOfView = FeedingFieldOfView; // a little wider than the other levels': fish and food both fit
         // A low ring well under the fish: looking up at it shows the food coming down from above.
-        look.BottomRig = new FreeLookOrbit(-0.22f, 0.38f);
+        look.BottomRig = new FreeLookOrbit(-0.22f, 0.46f);
         look.Confine = framing.Clamp;
     }
 }

@@ -74,9 +74,10 @@ public static class JumpLevel
         task.foodSliderNeeded = true;
         task.foodCollectedfillAmount = 100f / course.Spots.Length;
         task.groundCheckHeight = 0.12f;
-        task.groundLayer = LayerMask.Of(Layers.Ground);
+        task.groundLayer = (1 << Layers.Ground) | (1 << GameLayers.Ornament); // a fall ends on a rock as on the gravel
 
         Prop(tank, course.Start, course.PropRadius * 1.15f, lid: false, "StartLeaf");
+        var bottles = new Dictionary<Transform, Transform>();
         var from = course.Start;
         for (int i = 0; i < course.Spots.Length; i++)
         {
@@ -86,7 +87,8 @@ public static class JumpLevel
             bottle.Name = "FoodBottle" + (i + 1);
             bottle.AddComponent<NewEffect>().newColorHDR = new Color(1.6f, 1.7f, 2.2f);
             bottle.Transform.Position = prop.Transform.Position + new Vector3(0.02f, 0.02f, 0.015f);
-            var target = Target(i, spot, from, course, arrowLook, markerLook, out var trigger);
+            var target = Target(i, spot, from, course, arrowLook, markerLook, bottle.Transform, out var trigger);
+            bottles[target] = bottle.Transform;
             task.targetList.Add(target);
             // Only a landing on this spot while it is the one aimed at collects its bottle.
             trigger.OnTriggerEnterEvent.AddListener(() =>
@@ -103,7 +105,15 @@ public static class JumpLevel
         task.onMaxTargetsReachedEvent.AddListener(Finish);
         taskObj.SetActive(false);
 
-        level.Goal = task.targetList[0];
+        // The way, the HUD's marker and the look at the goal all show the next bottle on its leaf,
+        // not the swaying marker beside it.
+        var next = new SceneObject("NextBottle").AddComponent<NextJumpGoal>();
+        next.Task = task;
+        next.Bottles = bottles;
+        next.Transform.Position = bottles[task.targetList[0]].Position;
+        level.Goal = next.Transform;
+        level.GoalSubject = bottles[task.targetList[0]];
+        level.GoalHasOwnArrow = true;
         level.Loader.OnLoad.Add(task, t => Wire(t, course));
         return task;
     }
@@ -126,7 +136,7 @@ public static class JumpLevel
     /// A marker that sways across its landing spot: it starts off to one side, so a jump taken
     /// at once falls short; its trigger sits on the spot itself and stays there when cut loose.
     /// </summary>
-    private static Transform Target(int index, Vector2 spot, Vector2 from, JumpCourse course, Material arrowLook, Material markerLook, out TriggerEvents trigger)
+    private static Transform Target(int index, Vector2 spot, Vector2 from, JumpCourse course, Material arrowLook, Material markerLook, Transform bottle, out TriggerEvents trigger)
     {
         var dir = spot - from;
         var across = Vector2.Normalize(new Vector2(-dir.Y, dir.X));
@@ -146,7 +156,13 @@ public static class JumpLevel
         move.LoopType = LoopType.Yoyo;
         move.AutoPlay = false;
 
-        var arrow = ModelParts.Renderer("Arrow", target.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, new Vector3(0f, 0.05f, 0f));
+        // The arrow stands over the bottle to be had, green while the marker is on its leaf; it
+        // shows with its target, but does not sway with the marker.
+        var pivot = ModelParts.Empty("ArrowPivot", target.Transform, Vector3.Zero);
+        var pin = pivot.AddComponent<PinAbove>();
+        pin.Anchor = bottle;
+        pin.Height = 0.14f;
+        var arrow = ModelParts.Renderer("Arrow", pivot.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, Vector3.Zero);
         var bob = arrow.AddComponent<TweenAnimation>();
         bob.Id = "arrowBob" + (index + 1);
         bob.Kind = TweenKind.LocalMove;
@@ -174,7 +190,10 @@ public static class JumpLevel
         cam.BindingMode = binding;
         cam.FollowOffset = offset;
         cam.Damping = new Vector3(0.5f, 0.5f, 0.5f);
-        cam.AimDamping = 0.25f;
+        // While the fish waits for green the marker sways across its leaf: the camera holds still
+        // while it sways, and turns only to find the next one.
+        cam.AimDamping = 0.4f;
+        cam.AimDeadZone = 20f;
         cam.FieldOfView = 55f;
         cam.Priority = 20;
         obj.SetActive(false);

@@ -27,4 +27,10 @@ public sealed record LevelDefinition(
 
     /// <summary>The level's time of day, light and water.</summary>
     public LevelLook Look { get; init; } = LevelLook.Day;
+
+    /// <summary>The keys the level's controls card lists: only those the level uses.</summary>
+    public string Controls { get; init; } = LevelControls.Swim;
+
+    /// <summary>The line under "Mission Complete!" when the level is won.</summary>
+    public string Closing { get; init; } = "Finn is a happy fish.";
 }

@@ -18,4 +18,7 @@ public static class Screen
 
     /// <summary><see cref="NeverSleep"/>, <see cref="SystemSetting"/>, or seconds; the host keeps the display awake where its desktop allows.</summary>
     public static int SleepTimeout { get; set; } = SystemSetting;
+
+    /// <summary>Whether the system's own pointer shows over the window (off while the game draws its own).</summary>
+    public static bool CursorVisible { get; set; } = true;
 }

@@ -70,7 +70,13 @@ public static class HudFactory
         rig.JumpButton?.SceneObject.SetActive(false);
         rig.FlopButton?.SceneObject.SetActive(false);
         var keys = ControlsOverlay.Create(group.Transform);
-        keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 300f));
+        // The card lists the keys of the level being played, and is as tall as its lines. It sits in
+        // the corner the on-screen joystick would take: the middle of the screen's lower half is
+        // where the cameras keep the fish.
+        string lines = LevelTable.At(Prefs.GetInt(PrefKeys.Activity, 0))?.Controls ?? ControlsOverlay.DefaultLines;
+        if (keys.Label != null) keys.Label.Value = lines;
+        int rows = lines.Split('\n').Length;
+        keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(600f, 50f + rows * 40f));
     }
 
     /// <summary>On-screen controls stay out of the way until the screen is touched, unless the settings keep them on.</summary>
@@ -161,9 +167,9 @@ public static class HudFactory
         panel.SceneObject.SetActive(false);
     }
 
-    private static Slider Bar(Transform parent, string name, string label, float y, Color fill)
+    private static Slider Bar(Transform parent, string name, string label, float y, Color fill, float x = 40f)
     {
-        var slider = UiFactory.CreateSlider(parent, name, Vector2.Zero, new Vector2(40f, y), new Vector2(440f, 34f), 0f, 1f, 1f);
+        var slider = UiFactory.CreateSlider(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(440f, 34f), 0f, 1f, 1f);
         slider.Interactable = false;
         slider.HandleRect!.SceneObject.SetActive(false);
         slider.FillRect!.GetComponent<Image>()!.Color = fill;
@@ -181,11 +187,13 @@ public static class HudFactory
         ui.hunger_Slider = Bar(group.Transform, "hunger_Slider", "Hunger", 190f, new Color(1f, 0.66f, 0.3f));
         ui.foodCollected_Slider = Bar(group.Transform, "foodCollected_Slider", "Food collected", 280f, UiFactory.FillColor);
 
-        var hpBg = UiFactory.CreatePanel(group.Transform, "hpBg_Image", Vector2.Zero, new Vector2(30f, 340f), new Vector2(470f, 110f));
+        // Up under the level card: lower down the left, it would hide whatever lies on the floor there.
+        var hpBg = UiFactory.CreatePanel(group.Transform, "hpBg_Image", Vector2.Zero, new Vector2(30f, 140f), new Vector2(470f, 110f));
         hpBg.RaycastTarget = false;
         ui.hpBg_Image = hpBg;
         hpBg.SceneObject.SetActive(false);
-        ui.fishHp_Slider = Bar(group.Transform, "fishHp_Slider", "Health", 400f, Coral);
+        // The bar lies on its backdrop, one panel with it.
+        ui.fishHp_Slider = Bar(hpBg.Transform, "fishHp_Slider", "Health", 60f, Coral, x: 10f);
         // The reading lives on the bar's backdrop, so it shows and hides with it.
         var hp = UiFactory.CreateText(hpBg.Transform, "hp_TMPro", "", 30f, TextAlign.Right);
         hp.RectTransform.Place(Vector2.Zero, new Vector2(14f, 14f), new Vector2(440f, 40f));
@@ -306,7 +314,9 @@ public static class HudFactory
         var card = Modal(root, "MissionCompletePanel", "Mission Complete!", Gold, new Vector2(900f, 680f), out var panel);
         ui.MissionCompletePanel = panel;
         Layer(panel, AttentionRank.LevelEnd, ui);
-        var sub = UiFactory.CreateText(card.Transform, "Subtitle", "Finn is a happy fish.", 36f);
+        // Each level ends on a line of its own.
+        string closing = LevelTable.At(Prefs.GetInt(PrefKeys.Activity, 0))?.Closing ?? "Finn is a happy fish.";
+        var sub = UiFactory.CreateText(card.Transform, "Subtitle", closing, 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(800f, 50f));
         sub.Color = Sea;
 

@@ -100,10 +100,11 @@ public static class LevelSelectionScene
         var b = MenuUi.Button(parent, "Level" + number, number, anchor, position, Card, UiFactory.ButtonColor, 88f);
         var label = b.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         label.RectTransform.AnchoredPosition = new Vector2(0f, -14f);
-        var caption = UiFactory.CreateText(b.Transform, "Caption", "Level", 30f, TextAlign.Bottom);
+        // The card says which activity it is, and its lock sits in the corner, clear of the number.
+        var caption = UiFactory.CreateText(b.Transform, "Caption", LevelTable.At(index)?.Activity ?? "Level", 26f, TextAlign.Bottom);
         caption.RectTransform.Stretch(14f);
         caption.Color = new Color(0.85f, 0.93f, 1f, 0.85f);
-        MenuUi.Lock(b.Transform, new Vector2(1f, 0f), new Vector2(-44f, 52f), 56f);
+        MenuUi.Lock(b.Transform, new Vector2(1f, 0f), new Vector2(-30f, 34f), 44f);
         b.Interactable = false;
         b.OnClick.Add(manager, IndexedLevel(index));
         return b;
