@@ -8,6 +8,7 @@ namespace Finnora.Playthrough.Tests;
 public class FairPlaythroughTests
 {
     [Theory]
+    [InlineData(1, 90)]
     [InlineData(2, 180)]
     [InlineData(4, 180)]
     [InlineData(5, 180)]

@@ -38,7 +38,8 @@ public class PictureTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 0);
         BotDriver.Install(host.World).PlaysLevels = false;
-        Assert.True(host.RunUntil(PictureChecks.PlayReady, 60 * 60));
+        // The dispenser sets off as the player gets the fish: its pellets are made when it starts.
+        Assert.True(host.RunUntil(() => PictureChecks.PlayReady() && SceneObject.FindObjectOfType<FeedFish>() is { foodList.Count: > 0 }, 60 * 60));
         var feed = SceneObject.FindObjectOfType<FeedFish>()!;
         var mouth = GameManager.Instance!.playerHandler!.fishMouth!.Transform;
         var pellet = SceneObject.Instantiate(feed.foodList[0]);

@@ -47,8 +47,10 @@ public sealed class FeedingFeel
         var fish = GameManager.Instance?.Player?.Transform;
         if (cam == null || fish == null) return;
         ClosestCamera = MathF.Min(ClosestCamera, Vector3.Distance(cam.Transform.Position, fish.Position));
-        // Only play is measured: cutscenes (the eat close-up), the owner's words and the goal shot frame what they mean to.
+        // Only play is measured: cutscenes (the eat close-up), the owner's words and the goal shot
+        // (its blend back to the fish included) frame what they mean to.
         if ((TimelineManager.Instance?.IsTimelinePlaying ?? false) || (UIManager.Instance?.IsFocused ?? false)) return;
+        if (CameraManager.Instance?.CameraBrain is { IsBlending: true }) return;
         world.Scenes.FindAllWithTag(FeedingLevel.FoodTag, _food);
         bool any = false, seen = false;
         foreach (var p in _food)

@@ -32,7 +32,7 @@ public static class SightKinds
         {
             case "Arrow" or "Ring" when parent.StartsWith("PathTrigger", StringComparison.Ordinal): return SeenKind.Ring;
             case "Arrow" or "Ring" when parent == "AquariumTrigger": return SeenKind.Home;
-            case "Arrow" when parent.StartsWith("Target", StringComparison.Ordinal): return SeenKind.JumpArrow;
+            case "Arrow" when parent == "ArrowPivot" || parent.StartsWith("Target", StringComparison.Ordinal): return SeenKind.JumpArrow;
             case "MossBall": return SeenKind.Moss;
             case "NetBag": return SeenKind.Net; // the bag, not the rim with its long handle: the middle of what is seen is where things go in
             case "Coin" or "RubberDuck" or "ToyBrick" or "Leaf": return SeenKind.Litter;
