@@ -68,8 +68,8 @@ public class FeedingPaceTests
         var food = new List<SceneObject>();
         float waterTop = LevelLayout.TankBase.Y + LevelLayout.WaterTop;
         float emptySince = -1f, longest = 0f;
-        int batches = 0;
-        bool wasEmpty = true;
+        int batches = 0, beforePlay = 0;
+        bool wasEmpty = true, playing = false;
         host.RunUntil(() =>
         {
             host.World.Scenes.FindAllWithTag(FeedingLevel.FoodTag, food);
@@ -77,6 +77,8 @@ public class FeedingPaceTests
             foreach (var f in food)
                 if (f.ActiveInHierarchy && f.GetComponent<Rigidbody>() is { IsKinematic: false } && f.Transform.Position.Y < waterTop && f.Transform.Position.Y > 0f) any = true;
             float now = host.World.Clock.Time;
+            playing |= FairRun.ControlsBack();
+            if (any && !playing) beforePlay++;
             if (any && wasEmpty)
             {
                 batches++;
@@ -85,8 +87,10 @@ public class FeedingPaceTests
             if (!any && !wasEmpty) emptySince = now;
             wasEmpty = !any;
             return false;
-        }, 60 * 45);
-        Assert.True(batches >= 5, $"{batches} batches in 45 s");
+        }, 60 * 60);
+        Assert.True(batches >= 5, $"{batches} batches in a minute");
+        // Nothing drops while the owner talks: the breakfast is the player's from the first pellet.
+        Assert.Equal(0, beforePlay);
         // A pellet reaches the gravel in about four seconds; the next batch is in the water within four more.
         Assert.InRange(longest, 0.5f, 4f);
     }
