@@ -10,10 +10,12 @@ public class FairPlaythroughTests
     [Theory]
     [InlineData(1, 90)]
     [InlineData(2, 180)]
+    [InlineData(3, 180)]
     [InlineData(4, 180)]
     [InlineData(5, 180)]
     [InlineData(6, 180)]
     [InlineData(7, 180)]
+    [InlineData(8, 180)]
     [InlineData(9, 180)]
     [InlineData(10, 180)]
     public void The_level_is_won_from_the_screen_alone_in_time(int level, float seconds)

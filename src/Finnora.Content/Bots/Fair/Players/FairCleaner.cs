@@ -22,19 +22,22 @@ public sealed class FairCleaner : IFairTask
     private readonly SelfSight _self = new();
     private readonly HintAsker _hint = new();
     private bool _running;
+
+    /// <summary>What it is about now, in a word (for watching it play).</summary>
+    public string Doing { get; private set; } = "";
     private bool _carrying;
     private string? _lastWords;
     private float _nextTap;
     private KeyCode _pullKey = KeyCode.F;
     private float _lostSince = -1f;
-    private float _stuckSince = -1f;
-    private float _bestGap = float.MaxValue;
 
     public void Play(FairEye eye, FairHand hand)
     {
-        if (eye.Text("tap fast", out var pull))
+        // The big PULL button (its label names the key) shows while the fish has hold of the moss.
+        if (eye.Element("Label", out var pull, parent: "pullMoss_Btn"))
         {
             // The fish has hold of the moss: nothing to steer, only the key to hammer.
+            Doing = "pull";
             hand.Stop();
             hand.Look(0f);
             _pullKey = KeyPrompts.Read(pull.Visible, _pullKey);
@@ -53,30 +56,37 @@ public sealed class FairCleaner : IFairTask
             hand.TapButton("Run");
             _running = true;
         }
-        bool carrying = _carrying || (_self.Unseen == 0f && AtMouth(eye, fish));
+        bool carrying = _carrying;
         Vector3? target = null;
+        bool netSeen = eye.Find(SeenKind.Net, out var net);
         if (carrying)
         {
-            if (eye.Find(SeenKind.Net, out var net)) target = eye.Around(net) - new Vector3(0f, 0.04f, 0f);
+            if (netSeen) target = eye.Around(net) - new Vector3(0f, 0.04f, 0f);
         }
-        else if (NearestLoose(eye, fish, me) is { } thing) target = thing;
+        else if (NearestLoose(eye, fish, me, netSeen ? net.Box : default) is { } thing) target = thing;
         if (target is not { } to)
         {
+            // The HUD's arrow points at what is to be done next; the glowing guide runs the way there.
+            Doing = "marker";
+            if (Wayfinding.ByMarker(eye, hand, ScanSpeed)) return;
             if (eye.Find(SeenKind.Guide, out var guide))
             {
+                Doing = "guide";
                 hand.Look(0f);
                 _swim.Toward(eye, hand, me, eye.Around(guide));
                 return;
             }
-            if (Wayfinding.ByMarker(eye, hand, ScanSpeed)) return;
             hand.Stop();
+            Doing = "hint";
             if (_hint.Ask(eye, hand, _lostSince < 0f ? 0f : eye.Time - _lostSince)) return;
+            Doing = "look round";
             Scan(eye, hand, carrying);
             return;
         }
+        Doing = carrying ? "to the net" : "to a thing";
         _lostSince = -1f;
         hand.Look(0f);
-        _swim.Toward(eye, hand, me, Over(me, to, eye), 0.02f);
+        _swim.Toward(eye, hand, me, Over(me, to), 0.02f);
     }
 
     /// <summary>
@@ -92,21 +102,11 @@ public sealed class FairCleaner : IFairTask
         else if (said.Contains("more thing", StringComparison.Ordinal) || said.Contains("moss is out", StringComparison.Ordinal) || said.Contains("things are out", StringComparison.Ordinal)) _carrying = false;
     }
 
-    /// <summary>Something rides right at the fish's head.</summary>
-    private static bool AtMouth(FairEye eye, in Sighting fish)
-    {
-        var things = eye.Things;
-        for (int i = 0; i < things.Count; i++)
-        {
-            var t = things[i];
-            if (t.Kind is not (SeenKind.Moss or SeenKind.Litter)) continue;
-            if (Vector2.Distance(t.At, fish.At) < fish.Size * 0.45f && MathF.Abs(t.Distance - fish.Distance) < 0.12f) return true;
-        }
-        return false;
-    }
-
-    /// <summary>The nearest moss or litter in sight, not counting what rides at the fish's head.</summary>
-    private static Vector3? NearestLoose(FairEye eye, in Sighting fish, Vector3 me)
+    /// <summary>
+    /// The nearest moss or litter in sight, not counting what rides at the fish's head nor what lies
+    /// in the net already (seen through its mesh).
+    /// </summary>
+    private static Vector3? NearestLoose(FairEye eye, in Sighting fish, Vector3 me, Rect net)
     {
         Vector3? best = null;
         float bestD = float.MaxValue;
@@ -116,6 +116,7 @@ public sealed class FairCleaner : IFairTask
             var t = things[i];
             if (t.Kind is not (SeenKind.Moss or SeenKind.Litter)) continue;
             if (Vector2.Distance(t.At, fish.At) < fish.Size * 0.45f && MathF.Abs(t.Distance - fish.Distance) < 0.12f) continue;
+            if (net.Width > 0f && net.Contains(t.At)) continue;
             var at = eye.Around(t);
             float d = Vector3.Distance(at, me);
             if (d >= bestD) continue;
@@ -125,26 +126,11 @@ public sealed class FairCleaner : IFairTask
         return best;
     }
 
-    /// <summary>From afar, come in over the top of the thing: the rocks and the castle stand in the way lower down.</summary>
-    private Vector3 Over(Vector3 me, Vector3 to, FairEye eye)
+    /// <summary>From afar, come in a little over the thing: lower down the rocks and the castle stand in the way.</summary>
+    private static Vector3 Over(Vector3 me, Vector3 to)
     {
         var flat = new Vector2(to.X - me.X, to.Z - me.Z).Length();
-        // Not getting any nearer for a while: something is in the way; go higher.
-        float gap = Vector3.Distance(me, to);
-        if (gap < _bestGap - 0.02f)
-        {
-            _bestGap = gap;
-            _stuckSince = eye.Time;
-        }
-        else if (_stuckSince < 0f) _stuckSince = eye.Time;
-        bool stuck = eye.Time - _stuckSince > 2f;
-        if (stuck && eye.Time - _stuckSince > 4f)
-        {
-            _bestGap = float.MaxValue;
-            _stuckSince = eye.Time;
-        }
-        if (flat < 0.25f && !stuck) return to;
-        return new Vector3(to.X, MathF.Max(to.Y + (stuck ? 0.35f : 0.2f), me.Y), to.Z);
+        return flat < 0.25f ? to : new Vector3(to.X, to.Y + 0.12f, to.Z);
     }
 
     /// <summary>

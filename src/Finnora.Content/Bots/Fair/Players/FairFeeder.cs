@@ -44,7 +44,7 @@ public sealed class FairFeeder : IFairTask
             _swim.Toward(eye, hand, me, under, 0.15f);
             return;
         }
-        if (Wayfinding.ByMarker(eye, hand, ScanSpeed)) return;
+        if (Wayfinding.ByMarker(eye, hand, ScanSpeed, upAndDown: false)) return;
         hand.Stop();
         Scan(eye, hand);
         // Lost from view for a while (down in the gravel, behind the castle): up into open water.

@@ -28,7 +28,7 @@ public sealed class FairFlopper : IFairTask
     public void Play(FairEye eye, FairHand hand)
     {
         hand.Rise(0);
-        if (eye.Text("flop", out var prompt)) _key = KeyPrompts.Read(prompt.Visible, _key);
+        if (eye.Element("Label", out var prompt, parent: "fishFlopJump_touchBtnKey")) _key = KeyPrompts.Read(prompt.Visible, _key);
         float? error = null;
         if (eye.Self(out var fish) && (eye.Find(SeenKind.Ring, out var goal) || eye.Find(SeenKind.Home, out goal)))
         {

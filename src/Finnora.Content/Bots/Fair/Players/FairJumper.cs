@@ -26,7 +26,7 @@ public sealed class FairJumper : IFairTask
     public void Play(FairEye eye, FairHand hand)
     {
         hand.Stop();
-        if (eye.Text("jump", out var prompt)) _key = KeyPrompts.Read(prompt.Visible, _key);
+        if (eye.Element("Label", out var prompt, parent: "fishJump_touchBtnKey")) _key = KeyPrompts.Read(prompt.Visible, _key);
         if (eye.Time < _quietUntil) return;
         if (!eye.Find(SeenKind.JumpArrow, out var arrow))
         {
