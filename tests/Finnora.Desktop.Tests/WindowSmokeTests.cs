@@ -111,8 +111,9 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
     {
-        // The bot skips the opening cutscene, reads through the owner's words; the look at the dispenser follows, then the play.
-        var pic = Shoot("--level", "1", "--bot", "--frames", "900");
+        // The bot skips the opening cutscene, reads through the owner's words; the look at the dispenser follows, then the play
+        // (the fish has it from frame 642; its first pellet, and that close-up, come at frame 872).
+        var pic = Shoot("--level", "1", "--bot", "--frames", "780");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         // Seen from inside the tank, the middle of the picture is water: green and blue over red.
         var water = pic.Mean(400, 200, 480, 120);

@@ -6,9 +6,10 @@ namespace Finnora.Content;
 /// <summary>
 /// The cleaning levels played from the screen: swim to the nearest thing that does not belong in
 /// the tank (the moss on its rock, a coin, a toy, a leaf), tap the pull key fast while the PULL
-/// button shows, and carry whatever is in the fish's mouth to the net. What the fish carries it
-/// knows from the words on the screen ("Got it! Take it to the net.") and from the thing riding
-/// at its mouth. With nothing useful in sight it follows the glowing guide or looks round.
+/// button shows, and carry whatever is in the fish's mouth to the net. Whether the fish carries
+/// something it knows from the words on the screen ("Got it! Take it to the net.", "Nice! 2 more
+/// things to find"). With nothing useful in sight it goes by the HUD's arrow, then the glowing
+/// guide; lost for a while, it presses the hint button, or looks round.
 /// </summary>
 public sealed class FairCleaner : IFairTask
 {
@@ -22,21 +23,21 @@ public sealed class FairCleaner : IFairTask
     private readonly SelfSight _self = new();
     private readonly HintAsker _hint = new();
     private bool _running;
-
-    /// <summary>What it is about now, in a word (for watching it play).</summary>
-    public string Doing { get; private set; } = "";
     private bool _carrying;
     private string? _lastWords;
     private float _nextTap;
     private KeyCode _pullKey = KeyCode.F;
     private float _lostSince = -1f;
 
+    /// <summary>What it is about now, in a word (for watching it play).</summary>
+    public string Doing { get; private set; } = "";
+
     public void Play(FairEye eye, FairHand hand)
     {
         // The big PULL button (its label names the key) shows while the fish has hold of the moss.
         if (eye.Element("Label", out var pull, parent: "pullMoss_Btn"))
         {
-            // The fish has hold of the moss: nothing to steer, only the key to hammer.
+            // Nothing to steer, only the key to hammer.
             Doing = "pull";
             hand.Stop();
             hand.Look(0f);

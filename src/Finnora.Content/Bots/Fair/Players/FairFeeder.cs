@@ -4,7 +4,8 @@ namespace Finnora.Content;
 
 /// <summary>
 /// The feeding levels played from the screen: swim at the nearest pellet in sight; with none in
-/// sight, wait under the dispenser where the next ones will fall; with neither, look round.
+/// sight, wait under the dispenser where the next ones will fall; with neither, turn the view the
+/// way the HUD's arrow points, or look round.
 /// </summary>
 public sealed class FairFeeder : IFairTask
 {
