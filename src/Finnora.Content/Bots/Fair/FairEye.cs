@@ -88,13 +88,8 @@ public sealed class FairEye
         _seen = best ?? _blank;
     }
 
-    /// <summary>Forgets every picture (a new level: nothing seen yet).</summary>
-    public void Forget()
-    {
-        _taken = 0;
-        _seen = _blank;
-        if (_ids.Count > 2048) _ids.Clear();
-    }
+    /// <summary>A new level: the things of the last one are gone, and so are the eye's marks for them.</summary>
+    public void NewLevel() => _ids.Clear();
 
     // ---- what the player asks ----
 

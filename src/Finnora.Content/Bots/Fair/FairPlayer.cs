@@ -81,6 +81,7 @@ public class FairPlayer : Behaviour
                 // A fresh start: what was learnt of the level's moment-to-moment state is of no use now.
                 Task = null;
                 Activity = _card = null;
+                Eye.NewLevel();
             }
             return true;
         }
@@ -145,6 +146,7 @@ public class FairPlayer : Behaviour
             if (activity != Activity)
             {
                 hand.LetGo();
+                Eye.NewLevel();
                 Activity = activity;
                 Task = activity != null && LevelTable.ByActivity(activity)?.Fair is { } make ? make(_seed) : null;
             }
