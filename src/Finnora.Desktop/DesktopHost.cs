@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFps = int.MinValue;
     private bool _open;
     private Scene? _shownScene;
+    private int _appliedWidth, _appliedHeight;
 
     public DesktopHost(World world, DesktopOptions? options = null, IEnumerable<IDesktopLayer>? layers = null)
     {
@@ -47,6 +48,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The window starts as it was asked for here; from then on it follows what the game asks of the screen.
+        Screen.FullScreen = _options.Fullscreen;
+        Screen.SetWindowSize(_options.Width, _options.Height);
+        _appliedWidth = Screen.WindowWidth;
+        _appliedHeight = Screen.WindowHeight;
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _open = true;
         _renderer = new SceneRenderer();
@@ -72,9 +78,12 @@ public sealed class DesktopHost : IDisposable
         if (!_open) Open();
         if (Raylib.WindowShouldClose() || _world.QuitRequested) return false;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-            Raylib.ToggleBorderlessWindowed();
+        // A world that binds the fullscreen switch itself (the game, which keeps the choice) reads it; any other keeps F11 and Alt+Enter here.
+        if (_world.GetSystem<InputSystem>()?.FindButton(InputSystem.Fullscreen) == null
+            && (Raylib.IsKeyPressed(KeyboardKey.F11)
+                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))))
+            Screen.FullScreen = !Screen.FullScreen;
+        FollowScreenRequests();
         UpdateScreenSize();
         ApplyFrameRate();
         _world.SetFocus(Raylib.IsWindowFocused());
@@ -122,6 +131,25 @@ public sealed class DesktopHost : IDisposable
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (!ok) throw new IOException($"could not write the screenshot {full}");
+    }
+
+    /// <summary>Puts the window in the state the game last asked for: full screen or not, and its size when not, kept inside the display.</summary>
+    private void FollowScreenRequests()
+    {
+        if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+        if (Screen.FullScreen || (Screen.WindowWidth == _appliedWidth && Screen.WindowHeight == _appliedHeight)) return;
+        _appliedWidth = Screen.WindowWidth;
+        _appliedHeight = Screen.WindowHeight;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = mw > 0 ? Math.Min(_appliedWidth, mw) : _appliedWidth;
+        int h = mh > 0 ? Math.Min(_appliedHeight, mh) : _appliedHeight;
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
     private void UpdateScreenSize()

@@ -18,6 +18,9 @@ public sealed class InputSystem : IWorldSystem
     public const string SwimDown = "SwimDown";
     public const string Run = "Run";
 
+    /// <summary>The full-screen switch, when the game binds it (the window's own F11 gives way to it then).</summary>
+    public const string Fullscreen = "Fullscreen";
+
     // Device axis names the desktop gamepad feeds.
     public const string GamepadLeftX = "Gamepad Left X";
     public const string GamepadLeftY = "Gamepad Left Y";
@@ -83,6 +86,12 @@ public sealed class InputSystem : IWorldSystem
     public bool PointerWentUp => !PointerHeld && _pointerWasHeld;
     public Vector2 PointerDelta { get; private set; }
     public float ScrollDelta { get; private set; }
+
+    /// <summary>The screen has been touched (not clicked) since the run began: a desktop with a touch screen.</summary>
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>A source saw a finger on the screen.</summary>
+    public void NoteTouch() => TouchSeen = true;
 
     public IReadOnlyList<InputButton> Buttons => _buttonList;
     public IReadOnlyList<InputAxis> Axes => _axisList;

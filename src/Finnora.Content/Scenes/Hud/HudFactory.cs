@@ -323,30 +323,28 @@ public static class HudFactory
 
     private static void BuildSettings(UIManager ui, Transform root)
     {
-        var card = Modal(root, "SettingsPanel", "Settings", Color.White, new Vector2(700f, 560f), out var panel);
-        ui.SettingsPanel = panel;
-
-        float stored = Prefs.GetFloat(PrefKeys.Volume, PrefKeys.VolumeDefault);
-        var label = UiFactory.CreateText(card.Transform, "VolumeLabel", VolumeText(stored), 36f, TextAlign.Left);
-        label.RectTransform.Place(new Vector2(0f, 0f), new Vector2(70f, 160f), new Vector2(560f, 50f));
-        var volume = UiFactory.CreateSlider(card.Transform, "VolumeSlider", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(560f, 36f), 0f, 1f, stored);
-        volume.OnValueChanged.AddListener(v =>
-        {
-            AudioListener.Volume = v;
-            Prefs.SetFloat(PrefKeys.Volume, v);
-            label.Value = VolumeText(v);
-        });
-
-        var invert = UiFactory.CreateToggle(card.Transform, "invertControls_Toggle", "Invert up and down", new Vector2(0f, 0f), new Vector2(70f, 310f), 56f,
-            Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
-        invert.RectTransform.SizeDelta = new Vector2(560f, 56f);
-        invert.OnValueChanged.AddListener(on => GameManager.Instance?.InvertControls(on));
-        ui.invertControls_Toggle = invert;
-
-        CardButton(card, "CloseButton", "Back", 0f, 430f, 360f, Go, u => u.Settings(false), ui);
+        SettingsPanel? panel = null;
+        panel = SettingsPanelFactory.Build(root,
+            v => PlayerSettings.MasterVolume = v,
+            on =>
+            {
+                if (GameManager.Instance is { } gm) gm.InvertControls(on);
+                else PlayerSettings.InvertLook = on;
+            },
+            () =>
+            {
+                SoundSwitch.Mute(panel?.Mute, panel?.Unmute);
+                ui.ClickSound();
+            },
+            () =>
+            {
+                SoundSwitch.Unmute(panel?.Mute, panel?.Unmute);
+                ui.ClickSound();
+            },
+            () => ui.Settings(false));
+        ui.SettingsPanel = panel.SceneObject;
+        ui.invertControls_Toggle = panel.Invert;
     }
-
-    private static string VolumeText(float v) => "Volume " + (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
 
     private static void BuildSkip(UIManager ui, Transform root)
     {

@@ -83,47 +83,11 @@ public static class MainMenuScene
 
     private static void BuildSettings(Transform c, MainMenuManager menu)
     {
-        var dim = UiFactory.CreateImage(c, "SettingsPanel", new Color(0.01f, 0.04f, 0.09f, 0.6f));
-        dim.RectTransform.Stretch();
-        var panel = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 600f));
-        // Solid enough that the menu behind does not show through the controls.
-        panel.Color = UiFactory.PanelColor with { A = 0.97f };
-        var p = panel.Transform;
-        var title = MenuUi.Label(p, "Caption", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(700f, 80f), 60f);
-        title.Bold = true;
-
-        MenuUi.Label(p, "VolumeLabel", "Volume", new Vector2(0f, 0f), new Vector2(60f, 160f), new Vector2(220f, 60f), 40f, TextAlign.Left);
-        menu.volumeSlider = UiFactory.CreateSlider(p, "Volume", new Vector2(0f, 0f), new Vector2(280f, 175f), new Vector2(480f, 34f), 0f, 1f, 1f);
-        menu.volumeSlider.OnValueChanged.Add(menu, (m, v) => m.Volume(v));
-
-        MenuUi.Label(p, "SoundLabel", "Sound", new Vector2(0f, 0f), new Vector2(60f, 262f), new Vector2(220f, 60f), 40f, TextAlign.Left);
-        menu.muteBtn = MenuUi.Button(p, "Mute", "Mute", new Vector2(0f, 0f), new Vector2(280f, 250f), new Vector2(240f, 84f), MenuUi.QuietColor, 36f);
-        menu.muteBtn.OnClick.Add(menu, m => m.Mute());
-        menu.unmuteBtn = MenuUi.Button(p, "Unmute", "Unmute", new Vector2(0f, 0f), new Vector2(280f, 250f), new Vector2(240f, 84f), UiFactory.ButtonColor, 36f);
-        menu.unmuteBtn.OnClick.Add(menu, m => m.Unmute());
-        // Only one of the pair shows: the one that changes the sound as it is now.
-        bool silent = AudioListener.Volume == 0f;
-        menu.muteBtn.SceneObject.SetActive(!silent);
-        menu.unmuteBtn.SceneObject.SetActive(silent);
-
-        // Built from the stored choice: the menu writes the toggle's state when it opens, so a fixed
-        // state here would undo the player's choice on every visit. Off until chosen, as in play.
-        menu.invertControlsToggle = UiFactory.CreateToggle(p, "InvertControls", "Invert controls", new Vector2(0f, 0f), new Vector2(60f, 370f), 60f,
-            isOn: Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
-        menu.invertControlsToggle.OnValueChanged.Add(menu, (m, on) => m.InvertControls(on));
-
-        // Ads can be switched off here, as buying their removal does; rewarded ads after a skip stay.
-        var showAds = UiFactory.CreateToggle(p, "ShowAds", "Show ads", new Vector2(0f, 0f), new Vector2(470f, 370f), 60f,
-            isOn: Prefs.GetInt(PrefKeys.adspur, 0) == 0);
-        showAds.OnValueChanged.AddListener(AdsSwitch.Set);
-
-        // Whether anything leaves this computer, in plain words.
-        var online = MenuUi.Label(p, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load()), new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(740f, 44f), 28f);
-        online.Color = MenuUi.Accent;
-
-        var close = MenuUi.Button(p, "Close", "Done", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, 90f), MenuUi.PlayColor, 44f);
-        close.OnClick.Add(menu, m => m.Settings(false));
-        menu.SettingsPanel = dim.SceneObject;
-        dim.SceneObject.SetActive(false);
+        var panel = SettingsPanelFactory.Build(c, menu.Volume, menu.InvertControls, menu.Mute, menu.Unmute, () => menu.Settings(false));
+        menu.SettingsPanel = panel.SceneObject;
+        menu.volumeSlider = panel.Master;
+        menu.invertControlsToggle = panel.Invert;
+        menu.muteBtn = panel.Mute;
+        menu.unmuteBtn = panel.Unmute;
     }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Finnora.Content;
+using Finnora.Engine;
+using Finnora.Game.Tests.Screens;
+
+namespace Finnora.Game.Tests.Settings;
+
+/// <summary>
+/// A player's run on one data folder: the menu (or a level) opened, the settings panel used
+/// through the pointer and keys as a person would, and a restart on the same folder.
+/// </summary>
+public sealed class SettingsSession : IDisposable
+{
+    private readonly string _folder;
+
+    public SettingsSession(string? folder = null)
+    {
+        _folder = folder ?? Directory.CreateTempSubdirectory("finnora-settings-").FullName;
+        Menu = new MenuWorld(_folder);
+        Keys = ScriptedInput.Install();
+    }
+
+    public MenuWorld Menu { get; private set; }
+    public ScriptedInput Keys { get; private set; }
+    public HeadlessHost Host => Menu.Host;
+    public World World => Menu.World;
+
+    public SettingsPanel Panel => SceneObject.FindObjectOfType<SettingsPanel>(includeInactive: true)!;
+
+    /// <summary>The game closed and started again on the same data folder.</summary>
+    public void Restart()
+    {
+        Menu.Dispose();
+        Menu = new MenuWorld(_folder);
+        Keys = ScriptedInput.Install();
+    }
+
+    /// <summary>The main menu with its settings panel open, clicked open as a player does.</summary>
+    public void OpenMenuSettings()
+    {
+        Menu.Open("MainMenu");
+        Click(Named<Button>("Settings"));
+        Assert.True(Panel.SceneObject.ActiveInHierarchy, "the settings button did not open the panel");
+    }
+
+    public void Tab(string name) => Click(Named<Button>(name + "Tab"));
+
+    /// <summary>The active control called <paramref name="name"/>.</summary>
+    public T Named<T>(string name) where T : Component
+    {
+        foreach (var c in SceneObject.FindObjectsOfType<T>())
+            if (c.SceneObject.Name == name && c.SceneObject.ActiveInHierarchy) return c;
+        throw new InvalidOperationException($"no {typeof(T).Name} called {name} on screen");
+    }
+
+    /// <summary>A click in the middle of <paramref name="target"/>, or at <paramref name="across"/> of its width.</summary>
+    public void Click(Component target, float across = 0.5f)
+    {
+        Host.Step(); // laid out where the player sees it
+        var r = target.GetComponent<RectTransform>()!.ScreenRect;
+        Keys.Click(new Vector2(r.X + r.Width * across, r.Y + r.Height * 0.5f));
+        Host.Frames(3);
+    }
+
+    public void Press(KeyCode key)
+    {
+        Keys.Press(key);
+        Host.Frames(2);
+    }
+
+    public void Dispose()
+    {
+        Menu.Dispose();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
