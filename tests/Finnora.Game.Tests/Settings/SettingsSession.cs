@@ -43,6 +43,23 @@ public sealed class SettingsSession : IDisposable
         Assert.True(Panel.SceneObject.ActiveInHierarchy, "the settings button did not open the panel");
     }
 
+    /// <summary>A level entered as the level selection does, run until its HUD is up.</summary>
+    public void OpenLevel(int level)
+    {
+        GameLauncher.EnterLevel(World, level);
+        Assert.True(Host.RunUntil(() => UIManager.Instance != null && CameraManager.Instance != null && ActivityManager.Instance?.currentActivity != null, 900), "the level did not load");
+        Host.Frames(5);
+    }
+
+    /// <summary>In play: Esc for the pause panel, then its Settings button.</summary>
+    public void OpenPauseSettings()
+    {
+        Press(KeyCode.Escape);
+        Assert.True(UIManager.Instance!.PausePanel!.ActiveSelf, "Esc did not pause");
+        Click(Named<Button>("SettingsButton"));
+        Assert.True(Panel.SceneObject.ActiveInHierarchy, "the pause panel's settings button did not open the panel");
+    }
+
     public void Tab(string name) => Click(Named<Button>(name + "Tab"));
 
     /// <summary>The active control called <paramref name="name"/>.</summary>
