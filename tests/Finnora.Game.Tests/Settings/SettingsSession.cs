@@ -55,7 +55,8 @@ public sealed class SettingsSession : IDisposable
     public void OpenPauseSettings()
     {
         Press(KeyCode.Escape);
-        Assert.True(UIManager.Instance!.PausePanel!.ActiveSelf, "Esc did not pause");
+        var hud = UIManager.Instance!;
+        Assert.True(hud.PausePanel!.ActiveSelf, $"Esc did not pause: ad {AdMediationSdk.Of(World).HoldsInput} popup {NativePopups.Open?.Name} complete {hud.MissionCompletePanel!.ActiveSelf} failed {hud.MissionFailedPanel!.ActiveSelf} pop {hud.completePopUpPanel!.ActiveSelf} loading {hud.Loading!.ActiveSelf}");
         Click(Named<Button>("SettingsButton"));
         Assert.True(Panel.SceneObject.ActiveInHierarchy, "the pause panel's settings button did not open the panel");
     }
