@@ -51,8 +51,8 @@ public sealed class DesktopHost : IDisposable
         // The window starts as it was asked for here; from then on it follows what the game asks of the screen.
         Screen.FullScreen = _options.Fullscreen;
         Screen.SetWindowSize(_options.Width, _options.Height);
-        _appliedWidth = Screen.WindowWidth;
-        _appliedHeight = Screen.WindowHeight;
+        // Nothing applied yet: the first frame keeps the window inside the display.
+        _appliedWidth = _appliedHeight = 0;
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _open = true;
         _renderer = new SceneRenderer();

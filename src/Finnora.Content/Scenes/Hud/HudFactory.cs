@@ -47,6 +47,15 @@ public static class HudFactory
         canvas.SceneObject.AddComponent<HudKeys>().Hud = ui;
         JumpHud.Build(ui);
         PullMossHud.Build(ui);
+        // The on-screen joysticks and touch buttons show as the player's setting says.
+        var onScreen = canvas.SceneObject.AddComponent<OnScreenControlsSwitch>();
+        onScreen.Groups = new[]
+        {
+            OnScreenControlsSwitch.GroupOn(ui.inputRig!.SceneObject),
+            OnScreenControlsSwitch.GroupOn(ui.fishJump_touchBtn!.SceneObject),
+            OnScreenControlsSwitch.GroupOn(ui.fishFlopJump_touchBtn!.SceneObject),
+        };
+        onScreen.Refresh();
         return ui;
     }
 
