@@ -50,7 +50,7 @@ public class OpeningConversationTests
                 while (talk.IsDialoging && guard++ < 40)
                 {
                     Assert.False(gm.Controller!.CanControl, row.Name + ": the fish moves during the conversation");
-                    Assert.NotEqual(row.Hint, HintManager.Instance!.hintTextPro!.Value); // the hint waits for the end
+                    Assert.NotEqual(ControlBindings.Fill(row.Hint!), HintManager.Instance!.hintTextPro!.Value); // the hint waits for the end
                     Assert.True(host.RunUntil(() => !talk.IsTyping, 600));
                     // Whatever cameras the level keeps for its task, the one on screen while she speaks is hers.
                     Assert.Same(talk.CurrentDialogue!.Focus, CameraManager.Instance!.CameraBrain!.ActiveVirtualCamera);
@@ -68,7 +68,7 @@ public class OpeningConversationTests
                 Assert.Equal(HumanAnimations.Idle, SceneObject.FindObjectOfType<HumanCharacter>()!.ActionPerforming); // back at ease
                 if (row.Hint != null)
                 {
-                    Assert.Equal(row.Hint, HintManager.Instance!.hintTextPro!.Value);
+                    Assert.Equal(ControlBindings.Fill(row.Hint!), HintManager.Instance!.hintTextPro!.Value); // the hint names the player's keys
                     Assert.True(HintManager.Instance.hintPanel!.SceneObject.ActiveSelf);
                 }
                 Assert.Empty(host.World.Log.Errors);

@@ -13,8 +13,8 @@ namespace Finnora.Content;
 /// </summary>
 public static class JumpLevel
 {
-    public const string GentleInstruction = "Jump (E) from leaf to leaf when the arrow turns green. Jump while it is still yellow and Finn falls short!";
-    public const string HarderInstruction = "The leaves sway faster now: watch each arrow, wait for green, then jump (E).";
+    public const string GentleInstruction = "Jump ({Jump}) from leaf to leaf when the arrow turns green. Jump while it is still yellow and Finn falls short!";
+    public const string HarderInstruction = "The leaves sway faster now: watch each arrow, wait for green, then jump ({Jump}).";
 
     /// <summary>Height of the landing triggers' centres above the tank base: just over the water.</summary>
     public const float SpotHeight = LevelLayout.WaterTop + 0.03f;

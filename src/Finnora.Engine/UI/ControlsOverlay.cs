@@ -24,6 +24,9 @@ public sealed class ControlsOverlay : Behaviour
     public float FadeSeconds = 1f;
     public KeyCode ToggleKey = KeyCode.F1;
 
+    /// <summary>Asked each frame instead of <see cref="ToggleKey"/> when set (a game that lets the player choose the key).</summary>
+    public Func<bool>? TogglePressed;
+
     [NonSerialized] private float _shownFor;
     [NonSerialized] private bool _visible = true;
 
@@ -52,7 +55,8 @@ public sealed class ControlsOverlay : Behaviour
     protected internal override void Update()
     {
         var world = OwnWorld;
-        if (world.GetSystem<InputSystem>()?.GetKeyDown(ToggleKey) == true) Show(!_visible);
+        bool toggle = TogglePressed != null ? TogglePressed() : world.GetSystem<InputSystem>()?.GetKeyDown(ToggleKey) == true;
+        if (toggle) Show(!_visible);
         float dt = world.Clock.UnscaledDeltaTime;
         if (_visible)
         {

@@ -116,7 +116,7 @@ public class ThrowSimulation : Behaviour
         // Behind the pause and mission panels, and while a conversation, cutscene or focus shot holds
         // the player's attention, the key must not launch a jump nobody is watching.
         bool held = (gameManager != null && gameManager.gamePaused) || (UIManager.Instance?.IsFocused ?? false);
-        if (Input.GetKeyDown(KeyCode.E) && !held)
+        if (ControlBindings.Down(ControlBindings.Jump) && !held)
         {
             if (targetList.Count == 0) Log.Info("Target list is empty");
             else if (!_jumping) StartRoutine(SimulateProjectile(throwDelay));

@@ -60,7 +60,8 @@ public static class DialogueHud
         line.Color = Color.White;
         manager.dialogueText = line;
 
-        var more = UiFactory.CreateText(box.Transform, "ContinuePrompt", "Space / click  \u2192", 28f, TextAlign.Right);
+        var more = UiFactory.CreateText(box.Transform, "ContinuePrompt", "{NextLine} / click  \u2192", 28f, TextAlign.Right);
+        KeyPrompt.On(more);
         more.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-40f, -22f), new Vector2(420f, 40f), new Vector2(1f, 1f));
         more.Color = Hint;
 

@@ -19,6 +19,17 @@ public static class HudFactory
     private static readonly Color Go = new(0.28f, 0.72f, 0.45f);
     private static readonly Color Backdrop = new(0.01f, 0.04f, 0.08f, 0.62f);
 
+    /// <summary>The controls card, naming each action's first key.</summary>
+    public const string ControlsCardLines =
+        "<b>Controls</b>\n" +
+        "{SwimForward} {SwimLeft} {SwimBack} {SwimRight}: swim\n" +
+        "Right mouse + move: look\n" +
+        "{SwimUp}: up   {SwimDown}: down   {Run}: run\n" +
+        "{Jump}: jump   {Flop}: flop   {Pull}: pull\n" +
+        "{Pause}: pause   {ShowWay}: the way   {ControlsCard}: this help";
+
+    private static readonly Func<bool> ControlsCardPressed = () => ControlBindings.Down(ControlBindings.ControlsCard);
+
     public static UIManager Build()
     {
         var canvas = UiFactory.CreateCanvas("UIManager");
@@ -77,7 +88,21 @@ public static class HudFactory
         // controls group and appear with those tasks, so the rig's general ones stay hidden.
         rig.JumpButton?.SceneObject.SetActive(false);
         rig.FlopButton?.SceneObject.SetActive(false);
+        // Pressed, they do the actions, whatever keys those are bound to.
+        foreach (var (button, action) in new[] { (rig.JumpButton, ControlBindings.Jump), (rig.FlopButton, ControlBindings.Flop) })
+        {
+            if (button == null) continue;
+            button.Key = KeyCode.None;
+            button.ButtonName = action;
+        }
         var keys = ControlsOverlay.Create(group.Transform);
+        // The card names the player's keys and opens on the player's key.
+        keys.TogglePressed = ControlsCardPressed;
+        if (keys.Label != null)
+        {
+            keys.Label.Value = ControlsCardLines;
+            KeyPrompt.On(keys.Label);
+        }
         keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 300f));
     }
 
@@ -114,6 +139,7 @@ public static class HudFactory
         var pill = UiFactory.CreatePanel(group.Transform, "InstructionPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 84f));
         pill.RaycastTarget = false;
         var instruction = UiFactory.CreateText(pill.Transform, "InstructionText", "", 40f);
+        KeyPrompt.On(instruction);
         instruction.RectTransform.Stretch(14f);
         ui.InstructionText = instruction;
         ui.InstructionPanel = pill.SceneObject;
@@ -131,6 +157,7 @@ public static class HudFactory
         var panel = UiFactory.CreatePanel(group, "HintPanel", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 110f));
         panel.RaycastTarget = false;
         var text = UiFactory.CreateText(panel.Transform, "HintText", "", 36f);
+        KeyPrompt.On(text);
         text.RectTransform.Stretch(16f);
         text.Color = Sea;
         var fade = panel.SceneObject.AddComponent<CanvasGroup>();
@@ -187,13 +214,13 @@ public static class HudFactory
         ui.hp_TMPro = hp;
     }
 
-    private static TouchButton RoundTouchButton(Transform parent, string name, string label, KeyCode key)
+    private static TouchButton RoundTouchButton(Transform parent, string name, string label, string action)
     {
         var img = UiFactory.CreateImage(parent, name, new Color(1f, 1f, 1f, 0.26f), 100f);
         img.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-80f, -20f), new Vector2(200f, 200f));
         UiFactory.CreateText(img.Transform, "Label", label, 44f).Bold = true;
         var button = img.SceneObject.AddComponent<TouchButton>();
-        button.Key = key;
+        button.ButtonName = action;
         img.SceneObject.SetActive(false);
         return button;
     }
@@ -210,8 +237,8 @@ public static class HudFactory
         actionImg.Color = Go;
         ui.ActionButton = action;
 
-        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", KeyCode.E);
-        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", KeyCode.Q);
+        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", ControlBindings.Jump);
+        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", ControlBindings.Flop);
 
         var pull = UiFactory.CreateButton(group.Transform, "pullMoss_Btn", "Pull", new Vector2(1f, 0.5f), new Vector2(-80f, -270f), new Vector2(200f, 110f));
         pull.SceneObject.SetActive(false);

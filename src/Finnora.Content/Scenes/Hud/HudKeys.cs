@@ -4,18 +4,17 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The keyboard's way into the HUD's panels: Esc opens the pause panel during play and backs out
-/// of the settings, skip and pause panels in that order. It never opens anything over the end-of-level
-/// screens or the loading panel.
+/// The keyboard's and pad's way into the HUD's panels: the pause key (Esc, the pad's Start) opens
+/// the pause panel during play and backs out of the settings, skip and pause panels in that order.
+/// It never opens anything over the end-of-level screens or the loading panel.
 /// </summary>
 public class HudKeys : Behaviour
 {
     public UIManager? Hud;
-    public KeyCode PauseKey = KeyCode.Escape;
 
     protected override void Update()
     {
-        if (Hud == null || !Input.GetKeyDown(PauseKey)) return;
+        if (Hud == null || !ControlBindings.Down(ControlBindings.Pause)) return;
         // A full-screen ad or a pop-up takes the key first; the panels stay as they were under it.
         if (AdMediationSdk.Of(World.Current).HoldsInput || NativePopups.Open != null) return;
         if (IsOpen(Hud.SettingsPanel)) Hud.Settings(false);

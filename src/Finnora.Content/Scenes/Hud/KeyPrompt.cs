@@ -6,7 +6,8 @@ namespace Finnora.Content;
 /// <summary>
 /// Makes a label name the player's keys: whatever is written into it may say "{Jump}" for the
 /// jump key, and it is shown with the key of the moment, rewritten when a binding changes. It
-/// works after the frame's updates, so a line written during them never shows its braces.
+/// works when the label is shown and after each frame's updates, so a line written during them
+/// never shows its braces.
 /// </summary>
 public class KeyPrompt : Behaviour
 {
@@ -17,6 +18,9 @@ public class KeyPrompt : Behaviour
     [NonSerialized] private int _version = -1;
 
     protected override void Awake() => Label ??= GetComponent<Text>();
+
+    // A label shown with a new line is filled in as it appears, not a frame later.
+    protected override void OnEnable() => Refresh();
 
     protected override void LateUpdate() => Refresh();
 
@@ -38,6 +42,7 @@ public class KeyPrompt : Behaviour
     {
         var p = label.SceneObject.GetComponent<KeyPrompt>() ?? label.SceneObject.AddComponent<KeyPrompt>();
         p.Label = label;
+        p.Refresh();
         return p;
     }
 }

@@ -142,7 +142,7 @@ public class SettingsPanel : Behaviour
         _captureFrom = World.Current.Clock.FrameCount;
         ControlBindings.Capturing = true;
         var label = ControlBindings.Actions[action].Label;
-        SetStatus(pad ? "Press a pad button for " + label + "." : "Press a key for " + label + ".");
+        SetStatus(pad ? "Press a pad button for " + label + " (Delete: none)." : "Press a key for " + label + ".");
         ShowBindings();
     }
 
@@ -165,6 +165,13 @@ public class SettingsPanel : Behaviour
         {
             if (ControlBindings.IsMouse(k) || !input.GetKeyDown(k)) continue;
             var action = ControlBindings.Actions[_capture];
+            if (_capturePad && k is KeyCode.Delete or KeyCode.Backspace)
+            {
+                ControlBindings.ClearPad(action.Id);
+                EndCapture();
+                SetStatus(action.Label + ": no pad button");
+                return;
+            }
             if (ControlBindings.IsPad(k) != _capturePad)
             {
                 // A key while a pad button is awaited, or the other way round: the player changed their mind.

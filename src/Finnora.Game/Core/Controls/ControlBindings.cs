@@ -147,6 +147,18 @@ public static partial class ControlBindings
         return true;
     }
 
+    /// <summary>Takes <paramref name="id"/>'s pad button away (so another action may have it); its keys stay.</summary>
+    public static void ClearPad(string id)
+    {
+        int index = IndexOf(id);
+        if (index < 0) return;
+        Read();
+        _pad[index] = KeyCode.None;
+        World.Current.Prefs.SetString(PadPrefix + id, nameof(KeyCode.None));
+        Version++;
+        Ready();
+    }
+
     /// <summary>Every action back to its keys and pad button out of the box, stored so.</summary>
     public static void RestoreDefaults()
     {
