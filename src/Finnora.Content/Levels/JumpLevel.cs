@@ -101,6 +101,9 @@ public static class JumpLevel
         if (course.WideCameraAfter >= 0)
             task.otherVcam = JumpCamera("JumpWideCam", new Vector3(0f, 0.5f, -1.15f), TransposerBinding.WorldSpace);
         task.onMaxTargetsReachedEvent.AddListener(Finish);
+        var cue = taskObj.AddComponent<JumpNowCue>();
+        cue.Task = task;
+        cue.Chime = SoundSynth.Ready;
         taskObj.SetActive(false);
 
         level.Goal = task.targetList[0];
@@ -156,6 +159,8 @@ public static class JumpLevel
         bob.Ease = Ease.InOutSine;
         bob.Loops = -1;
         bob.LoopType = LoopType.Yoyo;
+        // A second chevron above the first, shown with the "now" cue: the arrow changes shape, not only colour.
+        ModelParts.Renderer(JumpNowCue.NowArrowName, arrow.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, new Vector3(0f, 0.05f, 0f)).SetActive(false);
 
         // As wide as the prop less the fish's own girth, and a little more for the moment between
         // seeing green and the press: every jump on a green arrow lands, one off the prop does not.

@@ -17,6 +17,12 @@ public class KeyPrompt : Behaviour
     [NonSerialized] private string? _shown;
     [NonSerialized] private int _version = -1;
 
+    // The last two lines filled, for labels that switch between two (the jump line and its "now"): no new string each time.
+    [NonSerialized] private readonly string?[] _from = new string?[2];
+    [NonSerialized] private readonly string?[] _to = new string?[2];
+    [NonSerialized] private int _cachedVersion = -1;
+    [NonSerialized] private int _next;
+
     protected override void Awake() => Label ??= GetComponent<Text>();
 
     // A label shown with a new line is filled in as it appears, not a frame later.
@@ -33,8 +39,24 @@ public class KeyPrompt : Behaviour
         if (!written && _version == ControlBindings.Version) return;
         if (written) _template = label.Value;
         _version = ControlBindings.Version;
-        _shown = ControlBindings.Fill(_template ?? "");
+        _shown = Filled(_template ?? "");
         label.Value = _shown;
+    }
+
+    private string Filled(string template)
+    {
+        if (_cachedVersion != _version)
+        {
+            _cachedVersion = _version;
+            _from[0] = _from[1] = _to[0] = _to[1] = null;
+        }
+        for (int i = 0; i < 2; i++)
+            if (ReferenceEquals(_from[i], template)) return _to[i]!;
+        var filled = ControlBindings.Fill(template);
+        _from[_next] = template;
+        _to[_next] = filled;
+        _next = 1 - _next;
+        return filled;
     }
 
     /// <summary>Puts a prompt on <paramref name="label"/>'s object.</summary>
