@@ -237,7 +237,7 @@ public static class SettingsPanelFactory
             for (int h = 0; h < 2; h++)
             {
                 var t = UiFactory.CreateText(page, "Head" + col.ToString(CultureInfo.InvariantCulture) + head[h], head[h], 24f);
-                t.RectTransform.Place(Vector2.Zero, new Vector2(x0 + KeyLabelWidth + Gap + h * (KeyWidth + Gap), Top - 48f), new Vector2(h == 0 ? KeyWidth : PadWidth, 28f));
+                t.RectTransform.Place(Vector2.Zero, new Vector2(x0 + KeyLabelWidth + Gap + h * (KeyWidth + Gap), Top - 50f), new Vector2(h == 0 ? KeyWidth : PadWidth, 26f));
                 t.Color = Note;
             }
         }
