@@ -97,7 +97,7 @@ public class JumpNowCueTests
     }
 
     [Fact]
-    public void The_moment_to_jump_shows_by_the_arrow_s_shape_and_the_words_and_sounds_a_chime_as_well_as_turning_green()
+    public void The_moment_to_jump_shows_by_the_arrow_s_shape_and_a_word_and_sounds_a_chime_as_well_as_turning_green()
     {
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 1);
@@ -107,7 +107,7 @@ public class JumpNowCueTests
         var task = cue.Task!;
         var ui = UIManager.Instance!;
         var arrow = task.targetList[0].Find("Arrow")!;
-        var second = arrow.Find(JumpNowCue.NowArrowName)!.SceneObject;
+        var second = arrow.Find(JumpNowCue.NowArrowName)!.SceneObject.GetComponent<MeshRenderer>()!;
 
         // The owner's words and the look at the goal come first: the arrow may turn, but nothing rings over them.
         Assert.True(host.RunUntil(() => ui.IsFocused, 600));
@@ -129,17 +129,17 @@ public class JumpNowCueTests
             Assert.True(host.RunUntil(() => task.targetPointsDown, 600), "the marker never came over the leaf");
             host.Step();
             Assert.True(cue.Now);
-            Assert.True(second.ActiveSelf, "the arrow did not double");
+            Assert.True(second.Enabled, "the arrow did not double");
             Assert.Equal(JumpNowCue.NowScale, arrow.LocalScale.X, 3);
-            Assert.Equal("Now! Jump (E)", ui.jumpText!.Value);
+            Assert.True(ui.JumpGoPrompt!.ActiveInHierarchy, "no GO! beside the button");
             Assert.Equal(before + round + 1, cue.Chimes);
             Assert.Equal(1, ChimesOn(ui.audioSourceForSoundEffects));
 
             Assert.True(host.RunUntil(() => !task.targetPointsDown, 600), "the marker never left the leaf");
             host.Step();
-            Assert.False(second.ActiveSelf);
+            Assert.False(second.Enabled);
             Assert.Equal(1f, arrow.LocalScale.X, 3);
-            Assert.Equal("Jump (E) when the arrow turns green", ui.jumpText.Value);
+            Assert.False(ui.JumpGoPrompt.ActiveInHierarchy);
             host.RunFor(0.6f); // the chime has rung out
         }
     }

@@ -160,7 +160,8 @@ public static class JumpLevel
         bob.Loops = -1;
         bob.LoopType = LoopType.Yoyo;
         // A second chevron above the first, shown with the "now" cue: the arrow changes shape, not only colour.
-        ModelParts.Renderer(JumpNowCue.NowArrowName, arrow.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, new Vector3(0f, 0.05f, 0f)).SetActive(false);
+        // Its renderer is what switches, so showing it wakes nothing in the middle of play.
+        ModelParts.Renderer(JumpNowCue.NowArrowName, arrow.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, new Vector3(0f, 0.05f, 0f)).GetComponent<MeshRenderer>()!.Enabled = false;
 
         // As wide as the prop less the fish's own girth, and a little more for the moment between
         // seeing green and the press: every jump on a green arrow lands, one off the prop does not.

@@ -5,13 +5,12 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The jump's "now" said in more ways than green: while a jump would land, the aimed-at arrow
-/// grows and doubles into two chevrons, the jump line says "Now!", and as the moment comes a
-/// short rising chime plays (not while the owner is talking or a shot holds the screen).
+/// The jump's "now" said in more ways than green (and the "GO!" beside the jump button): while a
+/// jump would land, the aimed-at arrow grows and doubles into two chevrons, and as the moment
+/// comes a short rising chime plays (not while the owner is talking or a shot holds the screen).
 /// </summary>
 public class JumpNowCue : Behaviour
 {
-    public const string NowLine = "Now! Jump ({Jump})";
     public const string NowArrowName = "NowArrow";
     public const float NowScale = 1.35f;
 
@@ -19,7 +18,9 @@ public class JumpNowCue : Behaviour
     public AudioClip? Chime;
 
     [NonSerialized] private bool _now;
+    [NonSerialized] private Transform? _target;
     [NonSerialized] private Transform? _arrow;
+    [NonSerialized] private MeshRenderer? _second;
 
     /// <summary>The cue is showing.</summary>
     public bool Now => _now;
@@ -32,29 +33,31 @@ public class JumpNowCue : Behaviour
     {
         var task = Task;
         if (task == null) return;
-        var arrow = task.targetList.Count > 0 ? task.targetList[0].Find("Arrow") : null;
-        if (!ReferenceEquals(arrow, _arrow))
+        var target = task.targetList.Count > 0 ? task.targetList[0] : null;
+        if (!ReferenceEquals(target, _target))
         {
             // The next landing spot: the last one's arrow rests.
-            Show(_arrow, false);
-            _arrow = arrow;
+            Show(_arrow, _second, false);
+            _target = target;
+            _arrow = target?.Find("Arrow");
+            _second = _arrow?.Find(NowArrowName)?.SceneObject.GetComponent<MeshRenderer>();
             _now = false;
         }
+        var arrow = _arrow;
         bool now = task.targetPointsDown && arrow != null;
         if (now == _now) return;
         _now = now;
-        Show(arrow, now);
+        Show(arrow, _second, now);
         var ui = UIManager.Instance;
-        if (ui?.jumpText != null) ui.jumpText.Value = now ? NowLine : JumpHud.JumpLine;
         if (!now || ui == null || ui.IsFocused || Chime == null || ui.audioSourceForSoundEffects == null) return;
         ui.audioSourceForSoundEffects.PlayOneShot(Chime);
         Chimes++;
     }
 
-    private static void Show(Transform? arrow, bool now)
+    private static void Show(Transform? arrow, MeshRenderer? second, bool now)
     {
         if (arrow == null || !arrow.SceneObject.IsAlive) return;
         arrow.LocalScale = now ? new Vector3(NowScale) : Vector3.One;
-        arrow.Find(NowArrowName)?.SceneObject.SetActive(now);
+        if (second != null) second.Enabled = now;
     }
 }

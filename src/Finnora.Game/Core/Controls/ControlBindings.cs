@@ -58,6 +58,7 @@ public static partial class ControlBindings
     private static int _appliedVersion = -1;
     private static int _captureEndedFrame = -1;
     private static bool _capturing;
+    private static World? _captureWorld;
 
     /// <summary>Goes up whenever a binding changes (or a new store is read): prompts compare it to know when to rewrite themselves.</summary>
     public static int Version { get; private set; }
@@ -68,16 +69,20 @@ public static partial class ControlBindings
     /// </summary>
     public static bool Capturing
     {
-        get => _capturing;
+        get => _capturing && World.HasCurrent && ReferenceEquals(_captureWorld, World.Current);
         set
         {
-            if (_capturing && !value && World.HasCurrent) _captureEndedFrame = World.Current.Clock.FrameCount;
+            if (Capturing && !value) _captureEndedFrame = World.Current.Clock.FrameCount;
+            else if (value) _captureEndedFrame = -1;
             _capturing = value;
+            // Kept with its world: a run that ends mid-wait leaves the next one's keys alone.
+            if (value && World.HasCurrent) _captureWorld = World.Current;
         }
     }
 
     /// <summary>Whether keys reach the actions now (not while, or in the frame when, a binding is being chosen).</summary>
-    public static bool KeysHeld => _capturing || (World.HasCurrent && _captureEndedFrame == World.Current.Clock.FrameCount);
+    public static bool KeysHeld =>
+        Capturing || (World.HasCurrent && ReferenceEquals(_captureWorld, World.Current) && _captureEndedFrame == World.Current.Clock.FrameCount);
 
     public static int IndexOf(string id)
     {
