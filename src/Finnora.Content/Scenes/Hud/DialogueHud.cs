@@ -61,7 +61,7 @@ public static class DialogueHud
         manager.dialogueText = line;
 
         var more = UiFactory.CreateText(box.Transform, "ContinuePrompt", "{NextLine} / click  \u2192", 28f, TextAlign.Right);
-        KeyPrompt.On(more);
+        BoundKeysText.On(more);
         more.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-40f, -22f), new Vector2(420f, 40f), new Vector2(1f, 1f));
         more.Color = Hint;
 

@@ -101,7 +101,7 @@ public static class HudFactory
         if (keys.Label != null)
         {
             keys.Label.Value = ControlsCardLines;
-            KeyPrompt.On(keys.Label);
+            BoundKeysText.On(keys.Label);
         }
         keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 300f));
     }
@@ -139,7 +139,7 @@ public static class HudFactory
         var pill = UiFactory.CreatePanel(group.Transform, "InstructionPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 84f));
         pill.RaycastTarget = false;
         var instruction = UiFactory.CreateText(pill.Transform, "InstructionText", "", 40f);
-        KeyPrompt.On(instruction);
+        BoundKeysText.On(instruction);
         instruction.RectTransform.Stretch(14f);
         ui.InstructionText = instruction;
         ui.InstructionPanel = pill.SceneObject;
@@ -157,7 +157,7 @@ public static class HudFactory
         var panel = UiFactory.CreatePanel(group, "HintPanel", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 110f));
         panel.RaycastTarget = false;
         var text = UiFactory.CreateText(panel.Transform, "HintText", "", 36f);
-        KeyPrompt.On(text);
+        BoundKeysText.On(text);
         text.RectTransform.Stretch(16f);
         text.Color = Sea;
         var fade = panel.SceneObject.AddComponent<CanvasGroup>();

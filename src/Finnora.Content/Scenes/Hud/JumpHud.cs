@@ -32,7 +32,7 @@ public static class JumpHud
         if (ui.jumpText != null)
         {
             ui.jumpText.Value = JumpLine;
-            KeyPrompt.On(ui.jumpText);
+            BoundKeysText.On(ui.jumpText);
             // Along the bottom edge, clear of the hint and instruction panels at the top.
             ui.jumpText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 70f));
         }

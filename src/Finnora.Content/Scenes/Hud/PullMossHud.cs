@@ -31,7 +31,7 @@ public static class PullMossHud
         if (label != null)
         {
             label.Value = "<b>PULL</b>\n<size=28>tap fast · {Pull}</size>";
-            KeyPrompt.On(label);
+            BoundKeysText.On(label);
             label.FontSize = 48f;
         }
 

@@ -9,7 +9,7 @@ namespace Finnora.Content;
 /// works when the label is shown and after each frame's updates, so a line written during them
 /// never shows its braces.
 /// </summary>
-public class KeyPrompt : Behaviour
+public class BoundKeysText : Behaviour
 {
     public Text? Label;
 
@@ -60,9 +60,9 @@ public class KeyPrompt : Behaviour
     }
 
     /// <summary>Puts a prompt on <paramref name="label"/>'s object.</summary>
-    public static KeyPrompt On(Text label)
+    public static BoundKeysText On(Text label)
     {
-        var p = label.SceneObject.GetComponent<KeyPrompt>() ?? label.SceneObject.AddComponent<KeyPrompt>();
+        var p = label.SceneObject.GetComponent<BoundKeysText>() ?? label.SceneObject.AddComponent<BoundKeysText>();
         p.Label = label;
         p.Refresh();
         return p;
