@@ -22,22 +22,30 @@ public static class Program
         ["cleaning"] = CleaningBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["effects"] = EffectsBench.Run,
+        ["modal"] = ModalBench.Run,
+        ["alloc"] = AllocBench.Run,
         ["soak"] = SoakBench.Run,
         ["startup"] = StartupBench.Run,
+        ["hostile"] = HostileBench.Run,
     };
+
+    /// <summary>
+    /// Suites that run only when named: the soak plays for half an hour, the start-up needs the built
+    /// package and a display, the hostile source is served for a minute.
+    /// </summary>
+    private static readonly string[] OnlyWhenNamed = { "soak", "startup", "hostile" };
 
     public static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        // The soak plays for half an hour and the start-up needs the built package and a display:
-        // they run when asked for by name.
-        var names = args.Length == 0 ? Suites.Keys.Where(k => k is not ("soak" or "startup")).ToArray() : args;
+        var names = args.Length == 0 ? Suites.Keys.Where(k => !OnlyWhenNamed.Contains(k)).ToArray() : args;
         for (int i = 0; i < names.Length; i++)
         {
             var name = names[i];
             // A number after a suite's name is its size ("soak 5"), read by that suite.
             if (int.TryParse(name, out _) || name.Contains('=', StringComparison.Ordinal)) continue;
             if (name == "soak" && i + 1 < names.Length && int.TryParse(names[i + 1], out var rounds) && rounds > 0) SoakBench.Rounds = rounds;
+            if (name == "hostile" && i + 1 < names.Length && int.TryParse(names[i + 1], out var seconds) && seconds > 0) HostileBench.Seconds = seconds;
             // "soak 20 levels=5,9 seed=7": only those levels, and another monkey, for chasing one fault.
             if (name == "soak")
                 for (int j = i + 1; j < names.Length && !Suites.ContainsKey(names[j]); j++)

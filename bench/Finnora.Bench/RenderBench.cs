@@ -38,6 +38,10 @@ public static class RenderBench
         using var host = new DesktopHost(world, new DesktopOptions { VSync = false, CapFrameRate = false, FixedFrameSeconds = 1f / 60f });
         host.Open();
         for (int i = 0; i < 60; i++) host.RunFrame();
+        // One recorded frame before the count: the record of the draws grows to its size once.
+        host.Renderer.Record = true;
+        host.RunFrame();
+        host.Renderer.Record = false;
 
         var material = Raylib.LoadMaterialDefault();
         int kept = BlockFrames - SettleFrames;
@@ -56,9 +60,7 @@ public static class RenderBench
             {
                 if ((half == 0) == demoFirst)
                 {
-                    long a0 = GC.GetAllocatedBytesForCurrentThread();
-                    demoMedian = DemoBlock(host, block, demo, phases);
-                    alloc += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    demoMedian = DemoBlock(host, block, demo, phases, ref alloc);
                 }
                 else
                 {
@@ -88,8 +90,10 @@ public static class RenderBench
         ScreenPassBench.Run();
     }
 
-    private static double DemoBlock(DesktopHost host, double[] block, List<double> all, double[] phases)
+    /// <summary>One block of demo frames; <paramref name="alloc"/> gains what the frames allocated (not the bench's own medians).</summary>
+    private static double DemoBlock(DesktopHost host, double[] block, List<double> all, double[] phases, ref long alloc)
     {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < BlockFrames; i++)
         {
             // The block's last frame is kept for the baseline blocks to redraw.
@@ -102,6 +106,7 @@ public static class RenderBench
             phases[2] += host.LastPresentMs;
             if (i >= SettleFrames) block[i - SettleFrames] = ms;
         }
+        alloc += GC.GetAllocatedBytesForCurrentThread() - a0;
         host.Renderer.Record = false;
         all.AddRange(block);
         return Median(block);

@@ -372,7 +372,8 @@ public static class SoakBench
         return text.Length == 0 ? "none" : text.ToString().TrimEnd(' ', ';');
     }
 
-    private static long Rss()
+    /// <summary>The process's resident memory once the garbage is collected: what it keeps, not what it has yet to free.</summary>
+    internal static long Rss()
     {
         for (int i = 0; i < 3; i++)
         {

@@ -8,6 +8,8 @@ namespace Finnora;
 
 public static class Program
 {
+    public const string HeadlessScreenshot = "--screenshot needs a window: a --headless run draws nothing (leave out --headless, under xvfb-run -a without a display)";
+
     public static int Main(string[] args)
     {
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
@@ -36,6 +38,11 @@ public static class Program
         {
             Console.WriteLine(ProgramOptions.Usage);
             return 0;
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            Console.Error.WriteLine(HeadlessScreenshot);
+            return 2;
         }
         if (options.Scene != null && !options.Demo)
         {

@@ -32,7 +32,8 @@ public sealed class ProgramOptions
                               an unknown name exits 2
           --bot               a scripted player plays the level
           --idle              a scripted player reads the conversations, then leaves the controls alone
-          --screenshot FILE   render, save the window as PNG at FILE (its folder must exist), exit (with --frames)
+          --screenshot FILE   render, save the window as PNG at FILE (its folder must exist), exit (with --frames);
+                              not with --headless
           --fast-forward S    play the first S seconds without drawing (to look at a later moment)
           --data-dir DIR      keep preferences in DIR instead of the user's data folder
           --seed N            seed of the game's random source

@@ -26,21 +26,49 @@ public class DisplayProbeTests
     public async Task The_game_without_a_display_exits_1_with_one_line_that_says_what_to_do()
     {
         if (!OperatingSystem.IsLinux()) return;
+        var (code, stdout, stderr) = await RunGame(withoutDisplay: true, "--frames", "5");
+        Assert.Equal(1, code);
+        Assert.Equal(DisplayProbe.Advice, stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public async Task A_headless_run_asked_for_a_screenshot_exits_2_with_one_line_and_writes_nothing()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"finnora-headless-shot-{Guid.NewGuid():N}.png");
+        var (code, stdout, stderr) = await RunGame(withoutDisplay: false, "--headless", "--screenshot", shot, "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Equal(Program.HeadlessScreenshot, stderr);
+        Assert.Equal("", stdout);
+        Assert.False(File.Exists(shot));
+    }
+
+    /// <summary>The built game in its own process, with a fresh data folder; what it wrote, trimmed.</summary>
+    private static async Task<(int Code, string Stdout, string Stderr)> RunGame(bool withoutDisplay, params string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Finnora.dll");
+        var data = Path.Combine(Path.GetTempPath(), "finnora-direct-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        psi.ArgumentList.Add("--frames");
-        psi.ArgumentList.Add("5");
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "finnora-nodisplay-" + Guid.NewGuid().ToString("N")));
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        Assert.Equal(1, p.ExitCode);
-        Assert.Equal(DisplayProbe.Advice, (await stderr).Trim());
-        Assert.Equal("", (await stdout).Trim());
+        psi.ArgumentList.Add(data);
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000), "the game did not exit");
+            return (p.ExitCode, (await stdout).Trim(), (await stderr).Trim());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 }

@@ -47,7 +47,7 @@ public class WindowSmokeTests
         var icon = open.Mean(580, 260, 120, 120);
         Assert.True(icon.G > icon.R + 0.15f, $"no icon on the full-screen card: {icon}");
         var button = open.Mean(600, 540, 80, 30);
-        Assert.True(button.G > button.R + 0.2f && button.G > 0.5f, $"no green Get it button: {button}");
+        Assert.True(button.G > button.R + 0.2f && button.G > 0.5f, $"no green Try it button: {button}");
         var scrim = open.Mean(40, 600, 100, 80);
         Assert.True(scrim.R + scrim.G + scrim.B < 0.6f, $"the game behind is not dimmed: {scrim}");
     }
@@ -147,15 +147,15 @@ public class WindowSmokeTests
     {
         // After the opening (cutscene skipped, the owner's words read) the scripted player swims to the
         // moss and tugs at it in thick green water.
-        var murky = Shoot("--level", "3", "--bot", "--frames", "625");
+        var murky = Shoot("--level", "3", "--bot", "--frames", "705");
         var water = murky.Mean(20, 260, 280, 180);
         Assert.True(water.G > water.B + 0.1f && water.G > water.R + 0.05f, $"the water is not green: {water}");
         var pull = murky.Mean(1030, 380, 150, 50);
         Assert.True(pull.G > pull.R + 0.15f && pull.G > pull.B + 0.2f, $"no green pull button on the right: {pull}");
 
-        // The moss comes free at about frame 700; five seconds of clearing and the fog's last
+        // The moss comes free at about frame 780; five seconds of clearing and the fog's last
         // clouds later the water is back to its clean blue-green.
-        var clear = Shoot("--level", "3", "--bot", "--frames", "1300");
+        var clear = Shoot("--level", "3", "--bot", "--frames", "1380");
         var after = clear.Mean(20, 260, 280, 180);
         Assert.True(after.G - after.B < 0.07f && after.B > after.R + 0.05f, $"the water did not clear: {after}");
         Assert.True(after.G - after.B < water.G - water.B - 0.08f, $"no visible change: murky {water}, clear {after}");

@@ -6,10 +6,12 @@ public class EventAndTimeTests
     {
         public int Fixed;
         public float FixedDelta;
+        public readonly List<float> FixedTimes = new();
         protected internal override void FixedUpdate()
         {
             Fixed++;
             FixedDelta = Time.DeltaTime;
+            FixedTimes.Add(Time.Now);
         }
         protected internal override void Update() => throw new InvalidOperationException("update failed");
     }
@@ -83,11 +85,13 @@ public class EventAndTimeTests
         using var host = TestWorld.Create(_ => new SceneObject("c").AddComponent<Counter>());
         var c = SceneObject.FindObjectOfType<Counter>()!;
         Time.TimeScale = scale;
-        host.Frames(100, 10f); // one second of real time
+        host.Frames(40, 25f); // one second of real time, in frames that do not fall on the steps
         Assert.InRange(c.Fixed, expectedSteps - 1, expectedSteps);
         if (expectedSteps > 0) Assert.Equal(0.02f, c.FixedDelta);
+        // Inside a step the time is the step's own, not the frame's.
+        for (int i = 0; i < c.FixedTimes.Count; i++) Assert.Equal((i + 1) * 0.02f, c.FixedTimes[i], 4);
         // the throwing Update was logged every frame and the loop went on
-        Assert.Equal(100, host.World.Log.Errors.Count());
+        Assert.Equal(40, host.World.Log.Errors.Count());
     }
 
     [Fact]
@@ -125,5 +129,21 @@ public class EventAndTimeTests
         clock.Release(slow);
         clock.Hold(ad, float.NaN); // a broken speed holds still rather than running wild
         Assert.Equal(0f, clock.TimeScale);
+        clock.Hold(ad, -0.5f); // and so does one below zero, rather than running time backwards
+        Assert.Equal(0f, clock.TimeScale);
+        clock.Release(ad);
+        clock.TimeScale = -2f;
+        Assert.Equal(0f, clock.TimeScale);
+
+        // A frame that seems to end before it began (the system clock stepped back) passes no time.
+        clock.TimeScale = 1f;
+        before = clock.TimeExact;
+        double real = clock.RealTime;
+        host.Step(-50f);
+        Assert.Equal(before, clock.TimeExact);
+        Assert.Equal(real, clock.RealTime);
+        Assert.Equal(0f, clock.UnscaledDeltaTime);
+        host.Step(50f);
+        Assert.Equal(before + 0.05, clock.TimeExact, 5);
     }
 }

@@ -30,6 +30,48 @@ public class LifecycleTests
         }
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int Calls;
+        protected internal override void Awake() => Calls++;
+        protected internal override void Start() => Calls++;
+        protected internal override void Update() => Calls++;
+        protected internal override void OnDestroy() => Calls++;
+    }
+
+    [Fact]
+    public void Waking_starting_and_destroying_a_copy_made_earlier_allocates_nothing()
+    {
+        using var host = TestWorld.Create();
+        var copies = new List<(SceneObject Obj, Counter Counter)>();
+        for (int i = 0; i < 40; i++)
+        {
+            var o = new SceneObject("copy");
+            new SceneObject("part").Transform.SetParent(o.Transform, false);
+            var c = o.AddComponent<Counter>();
+            o.SetActive(false);
+            copies.Add((o, c));
+        }
+        void Cycle(SceneObject o)
+        {
+            o.SetActive(true);
+            host.Step();
+            SceneObject.Destroy(o);
+            host.Step();
+        }
+        // Warmed on most of them: the runtime finishes compiling the hot paths, which can allocate.
+        for (int i = 0; i < copies.Count - 1; i++) Cycle(copies[i].Obj);
+        var (last, counter) = copies[^1];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(last);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, counter.Calls); // woke, started, updated in both frames, destroyed
+        Assert.False(last.IsAlive);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void Frame_runs_the_documented_order()
     {

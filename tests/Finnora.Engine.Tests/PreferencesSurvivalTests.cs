@@ -17,9 +17,9 @@ public class PreferencesSurvivalTests : IDisposable
     private string[] Kept() => Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*");
 
     [Fact]
-    public void A_key_written_twice_keeps_its_last_value_and_the_file_stays()
+    public void A_hand_edited_file_with_a_key_written_twice_a_comment_and_a_trailing_comma_keeps_its_last_value_and_stays()
     {
-        File.WriteAllText(FilePath, "{\"int\":{\"Activity\":2,\"Activity\":4}}");
+        File.WriteAllText(FilePath, "{\"int\":{\"Activity\":2,\"Activity\":4,}, // set by hand\n}");
         var log = new Logger();
         var prefs = new Preferences(FilePath, log);
         Assert.Equal(4, prefs.GetInt("Activity"));
@@ -31,7 +31,7 @@ public class PreferencesSurvivalTests : IDisposable
     public void One_bad_value_costs_only_that_value_and_the_file_as_it_was_is_kept_aside()
     {
         const string Content = """
-            {"int":{"Activity":"three","UnlockLevel":3,"Big":1e40,"Gone":null,"Half":2.5},
+            {"int":{"Activity":"three","UnlockLevel":3,"Big":1e40,"Wide":4294967299,"Gone":null,"Half":2.5},
              "float":{"Volume":1e40,"Speed":0.5,"Inf":"Infinity"},
              "string":{"Name":5,"Fish":"Finn"},
              "bogus":[1,2]}
@@ -40,10 +40,11 @@ public class PreferencesSurvivalTests : IDisposable
         var log = new Logger();
         var prefs = new Preferences(FilePath, log);
         Assert.Equal((3, 0.5f, "Finn"), (prefs.GetInt("UnlockLevel"), prefs.GetFloat("Speed"), prefs.GetString("Fish")));
-        foreach (var key in new[] { "Activity", "Big", "Gone", "Half", "Volume", "Inf", "Name" }) Assert.False(prefs.HasKey(key), key);
+        // "Wide" is a whole number past the int range: dropped, not wrapped round to 3.
+        foreach (var key in new[] { "Activity", "Big", "Wide", "Gone", "Half", "Volume", "Inf", "Name" }) Assert.False(prefs.HasKey(key), key);
         foreach (var key in new[] { "UnlockLevel", "Speed", "Fish" }) Assert.True(prefs.HasKey(key), key);
         var error = Assert.Single(log.Errors).Text;
-        foreach (var word in new[] { "\"Activity\"", "\"Big\"", "\"Gone\"", "\"Volume\"", "\"Inf\"", "\"Name\"", "\"bogus\"" }) Assert.Contains(word, error);
+        foreach (var word in new[] { "\"Activity\"", "\"Big\"", "\"Wide\"", "\"Gone\"", "\"Volume\"", "\"Inf\"", "\"Name\"", "\"bogus\"" }) Assert.Contains(word, error);
         Assert.Equal(Content, File.ReadAllText(Assert.Single(Kept())));
         Assert.False(prefs.SavingRefused);
 

@@ -28,6 +28,19 @@ public class PreferencesTests : IDisposable
         Assert.Equal("Finn", again.GetString("Name"));
         Assert.Equal(0, again.GetInt("Volume")); // a float key does not read as an int
         Assert.False(File.Exists(FilePath + ".tmp"));
+
+        // Changed a second time, in the next session: the newer values are the ones kept.
+        again.SetInt("Activity", 4);
+        again.SetFloat("Volume", 0.5f);
+        again.SetString("Name", "Nemo");
+        foreach (var store in new[] { again, new Preferences(FilePath, log) })
+            Assert.Equal((4, 0.5f, "Nemo"), (store.GetInt("Activity"), store.GetFloat("Volume"), store.GetString("Name")));
+        // Numbers are stored as numbers, readable by any JSON reader.
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath)))
+        {
+            Assert.Equal(0.5, doc.RootElement.GetProperty("float").GetProperty("Volume").GetDouble());
+            Assert.Equal(4, doc.RootElement.GetProperty("int").GetProperty("Activity").GetInt32());
+        }
         Assert.Empty(log.Errors);
     }
 

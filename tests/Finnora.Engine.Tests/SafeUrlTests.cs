@@ -12,12 +12,16 @@ public class SafeUrlTests
     [InlineData("https://example.org/x;rm -rf ~", "the address holds spaces or control characters")]
     [InlineData("https://example.org/\nx", "the address holds spaces or control characters")]
     [InlineData("--help", "not an absolute address")]
+    [InlineData("https://player:secret@example.org/privacy", "addresses with a user name or password are not opened")]
+    [InlineData("http://player@example.org", "addresses with a user name or password are not opened")]
     public void Only_plain_web_addresses_pass(string url, string? problem) => Assert.Equal(problem, SafeUrl.Problem(url));
 
     [Fact]
     public void An_address_longer_than_the_cap_is_refused()
     {
-        Assert.Null(SafeUrl.Problem("https://example.org/" + new string('a', SafeUrl.MaxLength - 20)));
-        Assert.Equal($"the address is longer than {SafeUrl.MaxLength} characters", SafeUrl.Problem("https://example.org/" + new string('a', SafeUrl.MaxLength)));
+        string longest = "https://example.org/" + new string('a', SafeUrl.MaxLength - 20);
+        Assert.Equal(2048, longest.Length);
+        Assert.Null(SafeUrl.Problem(longest));
+        Assert.Equal($"the address is longer than {SafeUrl.MaxLength} characters", SafeUrl.Problem(longest + "a"));
     }
 }

@@ -37,6 +37,7 @@ public class CleaningPlaythroughTests
         Assert.True(PickUpsOn());
 
         wiring.ReachNet();
+        Assert.Equal("The moss is out; 3 more things to find.", ui.InstructionText!.Value);
         Assert.True(moss.taskComplete && wiring.MossDelivered);
         Assert.Equal(0, items.collectedItemsCount); // the moss is not one of the items
         Assert.Same(wiring.NetBag, moss.mossBall.Transform.Parent);
@@ -48,9 +49,10 @@ public class CleaningPlaythroughTests
         wiring.MossFreed = false;
         wiring.ReachMoss(); // the mouth is full: no pulling until the coin is in the net
         Assert.False(ui.pullMoss_Btn!.SceneObject.ActiveSelf);
-        Assert.Equal(CleaningWiring.MouthFullText, ui.InstructionText!.Value);
+        Assert.Equal(CleaningWiring.MouthFullText, ui.InstructionText.Value);
 
         wiring.ReachNet();
+        Assert.Equal("The moss is out; 2 more things to find.", ui.InstructionText.Value);
         Assert.Equal(1, items.collectedItemsCount);
         Assert.Same(wiring.NetBag, coin.Transform.Parent);
         Assert.False(coin.Transform.GetChild(0).SceneObject.ActiveSelf);
@@ -71,8 +73,9 @@ public class CleaningPlaythroughTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
         GameLauncher.EnterLevel(host.World, 2);
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<CleaningWiring>() is { Moss: not null } w && w.SceneObject.ActiveInHierarchy, 600));
-        host.Frames(2);
         var keys = ScriptedInput.Install();
+        // The keys are the player's once the owner has spoken.
+        Assert.True(Openings.ReadThrough(host, keys));
         var wiring = SceneObject.FindObjectOfType<CleaningWiring>()!;
         var ui = UIManager.Instance!;
         var bar = ui.pullMoss_Slider!;
@@ -122,8 +125,10 @@ public class CleaningPlaythroughTests
 
         int escaped = 0, pullFrames = 0, taps = 0, fullAt = -1, clearAt = -1;
         float lastBar = 0f;
+        var said = new List<string>();
         bool done = host.RunUntil(() =>
         {
+            if (UIManager.Instance?.InstructionText is { } line && line.SceneObject.ActiveInHierarchy && (said.Count == 0 || said[^1] != line.Value)) said.Add(line.Value);
             var fish = GameManager.Instance?.Player?.Transform.Position;
             if (fish is { } p && !InTank(p)) escaped++;
             var ui = UIManager.Instance;
@@ -151,8 +156,12 @@ public class CleaningPlaythroughTests
         Assert.Equal(1, log.Count("Max Items Collected"));
         Assert.Equal(1, log.Count("Both Tasks Completed"));
         Assert.Equal(1, log.Count("Compelted Level"));
-        // The two levels finish the halves in opposite orders.
+        // The two levels finish the halves in opposite orders, and each drop in the net says what is left.
         Assert.Equal(mossFirst, lines.IndexOf("Moss Slider Filled") < lines.IndexOf("Max Items Collected"));
+        var countdown = mossFirst
+            ? new[] { $"The moss is out; {items} more things to find.", "The moss is out; 2 more things to find.", "The moss is out; 1 more thing to find." }
+            : new[] { $"Nice! {items - 1} more things to find; the moss is still stuck on its rock.", "Nice! 1 more thing to find; the moss is still stuck on its rock.", "Nice! All the things are out; the moss is still stuck on its rock." };
+        Assert.Equal(countdown, said.Where(countdown.Contains));
 
         var wiring = SceneObject.FindObjectOfType<CleaningWiring>()!;
         Assert.True(wiring.Moss!.taskComplete && wiring.Items!.taskCompleted);

@@ -21,7 +21,7 @@ public class FlopHomePlaythroughTests
         BotDriver.Install(host.World);
 
         FloppingFish? flop = null;
-        int flops = 0, taskFrames = 0, bounces = 0, outside = 0, spray = 0;
+        int flops = 0, taskFrames = 0, bounces = 0, outside = 0, spray = 0, radarFrames = 0;
         float peak = 0f, restless = 0f, rocked = 0f;
         bool wasFlopping = false, rising = false;
         int risesThisFlop = 0;
@@ -32,6 +32,8 @@ public class FlopHomePlaythroughTests
             if (fish != null && !InRoom(fish.Transform.Position)) outside++;
             if (flop == null || !flop.IsActiveAndEnabled || fish == null || flop.AquariumWasReached) return LevelOutcome.Completed(host.World);
             taskFrames++;
+            var markers = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true)!;
+            if (markers.Radar!.SceneObject.ActiveSelf && !markers.Indicators[0].SceneObject.ActiveSelf) radarFrames++;
             var model = fish.Transform.Find("Model")!;
             float tilt = Angle(model.LocalRotation);
             rocked = MathF.Max(rocked, tilt);
@@ -64,6 +66,7 @@ public class FlopHomePlaythroughTests
         Assert.False(flop.dead);
         Assert.Equal(100, host.World.Prefs.GetInt(PrefKeys.TotalCoins));
         Assert.Equal(0, outside);
+        Assert.Equal(taskFrames, radarFrames); // on the floor the way home is on the radar, not an edge arrow
         // By the time the reward shows, the owner has lifted the fish back into the water.
         var home = GameManager.Instance!.Player!.Transform.Position - LevelLayout.TankBase;
         Assert.True(MathF.Abs(home.X) < LevelLayout.TankSize.X / 2f && MathF.Abs(home.Z) < LevelLayout.TankSize.Z / 2f

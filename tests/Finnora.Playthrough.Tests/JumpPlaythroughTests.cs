@@ -54,13 +54,24 @@ public class JumpPlaythroughTests
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 1);
         var keys = ScriptedInput.Install();
+        Assert.True(Openings.ReadThrough(host, keys));
         int shown = 0;
+        bool deathOnScreen = false, deathLook = false, deathSound = false;
+        string? caption = null;
         bool failed = host.RunUntil(() =>
         {
             // Jumps a fixed half second after the button comes up, whatever the arrow says.
             var button = UIManager.Instance?.fishJump_touchBtn;
             shown = button != null && button.SceneObject.ActiveInHierarchy ? shown + 1 : 0;
             if (shown == 30) keys.Press(KeyCode.E);
+            var handler = GameManager.Instance?.playerHandler;
+            if (handler?.deathVcam is { } cam && cam.SceneObject.ActiveSelf)
+            {
+                deathOnScreen |= CameraManager.Instance?.CameraBrain?.ActiveVirtualCamera == cam;
+                deathLook |= handler.deathGlobalVolume?.SceneObject.ActiveSelf == true;
+                if (handler.wastedText is { } t && t.SceneObject.ActiveInHierarchy) caption = t.Value;
+                foreach (var v in AudioSystem.Of(host.World)!.Voices) deathSound |= v.Clip == handler.deathSfx && v.Clip != null;
+            }
             return UIManager.Instance?.MissionFailedPanel?.ActiveSelf == true;
         }, 3000);
 
@@ -70,6 +81,12 @@ public class JumpPlaythroughTests
         Assert.False(log.Contains("Max Target Count Reached"));
         Assert.False(LevelOutcome.Completed(host.World));
         Assert.True(GameManager.Instance!.gamePaused);
+        // The miss is shown as a death: its own camera, the drained look, the caption and the sound.
+        Assert.True(deathOnScreen, "the death camera never took the screen");
+        Assert.True(deathLook, "the death look never came up");
+        Assert.Equal(PlayerDeathRig.MissedCaption, caption);
+        Assert.True(deathSound, "no death sound");
+        Assert.False(GameManager.Instance.playerHandler!.deathVcam!.SceneObject.ActiveSelf); // and all of it goes before the panel
         // The fish sank to the gravel, inside the tank.
         var fish = GameManager.Instance.Player!.Transform.Position - LevelLayout.TankBase;
         Assert.InRange(fish.Y, LevelLayout.GravelTop - 0.02f, LevelLayout.GravelTop + 0.15f);

@@ -27,7 +27,7 @@ public class LevelTableTests
             Assert.Equal(row.Activity, ActivityManager.Instance!.currentActivity!.SceneObject.Name);
             Assert.Equal(row.Bot != null, driver.Current != null);
             // A level that opens with the owner's words pushes its hint once the scripted player has read them.
-            if (row.Hint != null) Assert.True(host.RunUntil(() => HintManager.Instance!.hintTextPro!.Value == row.Hint, 3000), row.Name + " never showed its hint");
+            if (row.Hint != null) Assert.True(host.RunUntil(() => HintManager.Instance!.hintTextPro!.Value == ControlBindings.Fill(row.Hint), 3000), row.Name + " never showed its hint"); // naming the keys
             Assert.Empty(host.World.Log.Errors);
         }
     }

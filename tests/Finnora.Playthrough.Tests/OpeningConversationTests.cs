@@ -68,6 +68,8 @@ public class OpeningConversationTests
                 Assert.Equal(HumanAnimations.Idle, SceneObject.FindObjectOfType<HumanCharacter>()!.ActionPerforming); // back at ease
                 if (row.Hint != null)
                 {
+                    // Pushed once the HUD has faded back in, so the whole of it is seen.
+                    Assert.True(host.RunUntil(() => HintManager.Instance!.hintPanel!.SceneObject.ActiveSelf, 70), row.Name + ": no hint");
                     Assert.Equal(ControlBindings.Fill(row.Hint!), HintManager.Instance!.hintTextPro!.Value); // the hint names the player's keys
                     Assert.True(HintManager.Instance.hintPanel!.SceneObject.ActiveSelf);
                 }

@@ -70,6 +70,10 @@ public class AdScreen : Behaviour
         screen.CloseButton = UiFactory.CreateButton(full.Transform, "Close", "", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(300f, 90f));
         screen.CloseButton.OnClick.Add(screen, s => s.Sdk.Close());
         screen.Countdown = screen.CloseButton.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
+        // On screen the ad holds the player's attention; Esc and B close it once its countdown is over.
+        var layer = full.SceneObject.AddComponent<AttentionLayer>();
+        layer.Rank = AttentionRank.Ad;
+        layer.OnBack.Add(screen, s => s.Sdk.Close());
         full.SceneObject.SetActive(false);
 
         var banner = UiFactory.CreateImage(c, "NetworkBanner", new Color(0.98f, 0.95f, 0.88f), 12f);
@@ -161,7 +165,6 @@ public class AdScreen : Behaviour
                 Countdown.Value = seconds > 0 ? "Close in " + seconds.ToString(CultureInfo.InvariantCulture) : "Close  X";
                 if (CloseButton != null) CloseButton.Interactable = seconds <= 0;
             }
-            if (sdk.CanClose && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadB))) sdk.Close();
         }
         UpdateView(BannerView, BannerText, AdFormat.Banner, "Sponsored  -  ");
         UpdateView(RectView, RectText, AdFormat.MediumRectangle, "Sponsored\n");

@@ -22,19 +22,26 @@ public class AdsTestPanel : Behaviour
         var canvas = UiFactory.CreateCanvas("AdsTestCanvas", sortOrder: 92);
         canvas.Transform.SetParent(parent, false);
         var holder = canvas.SceneObject.AddComponent<AdsTestPanel>();
-        var panel = UiFactory.CreatePanel(canvas.Transform, "OrlaAdsTest", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(620f, 900f));
+        // A developer's tool: its buttons answer whatever it is testing has on screen.
+        var always = canvas.SceneObject.AddComponent<AttentionLayer>();
+        always.Rank = AttentionRank.Global;
+        always.ClaimWhileEnabled = false;
+        var panel = UiFactory.CreatePanel(canvas.Transform, "OrlaAdsTest", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(620f, 1000f));
         panel.Color = UiFactory.PanelColor with { A = 0.96f };
         panel.SceneObject.AddComponent<OrlaAdsMenuItem>();
         var test = panel.SceneObject.AddComponent<OrlaAdsTest>();
         test.NativeAdsController = nativePlacement;
+        var settings = GameSettings.Load();
+        test.TestInterstitialId = settings.AdTestInterstitialId;
+        test.TestRewardedId = settings.AdTestRewardedId;
         var p = panel.Transform;
         MenuUi.Label(p, "Caption", "Ads test (F9)", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 60f), 40f).Bold = true;
         float y = 100f;
         Button Row(string name, string label, Action<OrlaAdsTest> click)
         {
-            var b = MenuUi.Button(p, name, label, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(540f, 62f), OrlaAdsTest.Red, 30f);
+            var b = MenuUi.Button(p, name, label, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(540f, 50f), OrlaAdsTest.Red, 28f);
             b.OnClick.Add(test, click);
-            y += 72f;
+            y += 58f;
             return b;
         }
         test.AppOpenButton = Row("AppOpen", "App-open promotion", t => t.ToggleAppOpenID());
@@ -48,6 +55,10 @@ public class AdsTestPanel : Behaviour
         Row("NativePlacement", "Native placement", t => t.ToggleNativeAdsController());
         Row("Logger", "Network log", t => t.ToggleAdmobLogger());
         Row("Debugger", "Mediation debugger", _ => AppLovinAdsManager.Instance?.OpenDebugger());
+        Row("RemoveAds", "Remove ads", t => t.RemoveAds());
+        Row("RestoreAds", "Restore ads", t => t.RevertRemoveAds());
+        Row("InHouse", "In-house banner", t => t.ShowInhouse());
+        Row("RateOtherStore", "Rate on the other store", t => t.RateUs());
         holder.Panel = panel.SceneObject;
         panel.SceneObject.SetActive(OpenOnStart);
         return holder;
@@ -55,6 +66,6 @@ public class AdsTestPanel : Behaviour
 
     protected override void Update()
     {
-        if (Panel != null && Input.GetKeyDown(ToggleKey)) Panel.SetActive(!Panel.ActiveSelf);
+        if (Panel != null && Input.Global.GetKeyDown(ToggleKey)) Panel.SetActive(!Panel.ActiveSelf);
     }
 }

@@ -36,14 +36,21 @@ public static class AdvertisingFactory
         var canvas = PromoWindowFactory.CreateCanvas();
         canvas.Transform.SetParent(obj.Transform, false);
         var windows = obj.AddComponent<IH_AdsManager>();
+        var promoAnalytics = PromoAnalytics(obj.Transform);
         windows.Big = PromoWindowFactory.Build(canvas.Transform, InHouse.Big);
         windows.Native = PromoWindowFactory.Build(canvas.Transform, InHouse.Native);
         windows.TopBanner = PromoWindowFactory.Build(canvas.Transform, InHouse.TopBanner);
         windows.SmartBanner = PromoWindowFactory.Build(canvas.Transform, InHouse.SmartBanner);
         windows.InHouseAd = PromoWindowFactory.Build(canvas.Transform, InHouse.InhouseAd);
-        // The full-screen windows freeze the game while they are up, like the network's ads.
-        windows.Big.PromoWindow!.AddComponent<PauseOnShow>();
-        windows.InHouseAd.PromoWindow!.AddComponent<PauseOnShow>();
+        foreach (var window in new[] { windows.Big, windows.Native, windows.TopBanner, windows.SmartBanner, windows.InHouseAd })
+            window.webAnalytics = promoAnalytics;
+        // The full-screen windows freeze the game while they are up, like the network's ads, and
+        // keep the banners, which share their canvas and would sit on top of them, away meanwhile.
+        foreach (var fullScreen in new[] { windows.Big.PromoWindow!, windows.InHouseAd.PromoWindow! })
+        {
+            fullScreen.AddComponent<PauseOnShow>();
+            fullScreen.AddComponent<HideBanner>();
+        }
 
         AdScreen.Build(obj.Transform);
 
@@ -53,5 +60,24 @@ public static class AdvertisingFactory
         placement.SetActive(false);
         placement.AddComponent<NativeAdsController>();
         AdsTestPanel.Build(obj.Transform, placement);
+    }
+
+    /// <summary>
+    /// The promotions report through a logger of their own, its identity written here rather than
+    /// taken from the account settings at start, so it never takes the facade's slot.
+    /// </summary>
+    private static WebAnalyticsLogger PromoAnalytics(Transform parent)
+    {
+        var holder = new SceneObject("PromoAnalytics");
+        holder.SetActive(false);
+        holder.Transform.SetParent(parent, false);
+        var logger = holder.AddComponent<WebAnalyticsLogger>();
+        logger.forAdsFacade = false;
+        logger.appName = AddIds.AppName;
+        logger.bundleID = AddIds.Package;
+        logger.propertyID = AddIds.propertyID;
+        logger.appVersion = AddIds.Bundle.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        holder.SetActive(true);
+        return logger;
     }
 }

@@ -18,7 +18,8 @@ public class PatternDrawerBot : Behaviour, ILevelBot
     public Behaviour Component => this;
 
     private PerformGestureTask? _task;
-    private List<Vector2[]>? _strokes;
+    private readonly PatternTracer.Hand _hand = new();
+    private bool _tracing;
     private int _stroke;
     private int _point;
     private float _wait = 1f;
@@ -35,7 +36,7 @@ public class PatternDrawerBot : Behaviour, ILevelBot
         if (surface == null || !surface.IsActiveAndEnabled) return;
         if (GameManager.Instance is { gamePaused: true }) return;
 
-        if (_strokes == null)
+        if (!_tracing)
         {
             if (_wait > 0f)
             {
@@ -46,13 +47,14 @@ public class PatternDrawerBot : Behaviour, ILevelBot
             float size = MathF.Min(Screen.Width, Screen.Height) * 0.42f;
             // Left of the card on the right, clear of the reference strip at the bottom.
             var centre = new Vector2(Screen.Width * 0.42f, Screen.Height * 0.5f);
-            _strokes = PatternTracer.Trace(set.Patterns[0], World.Current.Random, centre, size);
+            PatternTracer.Trace(_hand, set.Patterns[0], World.Current.Random, centre, size);
+            _tracing = true;
             _stroke = 0;
             _point = 0;
             return;
         }
 
-        var stroke = _strokes[_stroke];
+        var stroke = _hand.Stroke(_stroke);
         if (_point == 0)
         {
             keys.MovePointer(stroke[0]);
@@ -60,9 +62,9 @@ public class PatternDrawerBot : Behaviour, ILevelBot
             _point = 1;
             return;
         }
-        if (_point < stroke.Length)
+        if (_point < stroke.Count)
         {
-            _point = Math.Min(stroke.Length - 1, _point + PointsPerFrame - 1);
+            _point = Math.Min(stroke.Count - 1, _point + PointsPerFrame - 1);
             keys.MovePointer(stroke[_point]);
             _point++;
             return;
@@ -70,8 +72,8 @@ public class PatternDrawerBot : Behaviour, ILevelBot
         keys.PointerRelease();
         _stroke++;
         _point = 0;
-        if (_stroke < _strokes.Count) return;
-        _strokes = null;
+        if (_stroke < _hand.StrokeCount) return;
+        _tracing = false;
         Drawings++;
         // Long enough for an accepted drawing to be erased before the next begins.
         _wait = 1.4f;

@@ -24,7 +24,7 @@ public class PelletSeekerBot : Behaviour, ILevelBot
         if (keys == null || gm?.Player == null || cam == null) return;
         var fish = gm.Player.Transform;
         // A press while the controls are taken away (the opening) is lost: press once they are back.
-        if (!_running && gm.Controller is { Enabled: true, CanControl: true } && !UIManager.AnyModalOpen)
+        if (!_running && gm.Controller is { Enabled: true, CanControl: true } && Input.HasAttention)
         {
             keys.PressButton("Run");
             _running = true;

@@ -116,7 +116,7 @@ public static class FlopHomeLevel
         var handler = player?.GetComponent<PlayerHandler>();
         if (handler != null)
         {
-            PlayerDeathRig.Ensure(handler, UIManager.Instance);
+            PlayerDeathRig.Ensure(handler, UIManager.Instance, PlayerDeathRig.Caption);
             handler.flopParticle ??= Droplets(player!.Transform);
         }
         if (opening.ShotCamera != null && player != null) opening.ShotCamera.LookAt = player.Transform;
@@ -155,6 +155,9 @@ public static class FlopHomeLevel
         var rig = UIManager.Instance?.inputRig;
         rig?.UpDownJoystick?.SceneObject.SetActive(false);
         rig?.RunButton?.SceneObject.SetActive(false);
+        // Out of the water the fish steers by its heading, and the next ring is often behind it:
+        // the radar, turned with the fish, shows which way and how far it lies.
+        InstanceManager.Instance?.ChangeHudToIndicator(false);
         opening.HandOver(flopCam);
         flop.SceneObject.SetActive(true);
     }

@@ -191,6 +191,8 @@ public static class JumpLevel
     private static void Wire(FishGetsFood task, JumpCourse course)
     {
         var player = GameManager.Instance?.Player?.Transform;
+        // A missed leaf is the end of the fish here: its death is shown as in every such level.
+        if (player?.SceneObject.GetComponent<PlayerHandler>() is { } handler) PlayerDeathRig.Ensure(handler, UIManager.Instance, PlayerDeathRig.MissedCaption);
         if (player != null)
         {
             player.Position = LevelLayout.TankPoint(course.Start.X, SpotHeight - LandingDrop, course.Start.Y);

@@ -65,6 +65,7 @@ public static class MedicineLevel
         var drag = bottle.AddComponent<DragAndDropGameObject>();
         // Held by the neck: the bottle hangs a little below the finger, so the finger does not hide it.
         drag.offset = new Vector3(0f, -0.05f, 0f);
+        drag.Constrain = ThroughTheTop;
 
         var cloud = ModelParts.Empty("MedicineCloud", tank, Vector3.Zero).AddComponent<ParticleSystem>();
         MedicineCloud(cloud);
@@ -94,6 +95,57 @@ public static class MedicineLevel
         // Out of the player's view of the tank once she has explained: she watches from the window.
         OwnerStroll.Build(level, new Vector3(-2.6f, 0f, 0.5f));
         level.Goal = bottle.Transform;
+    }
+
+    /// <summary>Half the bottle's width: how near its middle comes to a pane.</summary>
+    private const float BottleRadius = 0.04f;
+
+    /// <summary>
+    /// The tank's panes stop the bottle: below the rim it goes neither in nor out through the
+    /// glass, so the way into the water is up, over the rim and down. It slides along the glass
+    /// instead (up and down follow the finger).
+    /// </summary>
+    public static Vector3 ThroughTheTop(Vector3 from, Vector3 to)
+    {
+        var b = LevelLayout.TankBase;
+        var half = new Vector2(LevelLayout.TankSize.X / 2f + BottleRadius, LevelLayout.TankSize.Z / 2f + BottleRadius);
+        float rim = b.Y + LevelLayout.TankSize.Y;
+        var f = new Vector2(from.X - b.X, from.Z - b.Z);
+        var t = new Vector2(to.X - b.X, to.Z - b.Z);
+        bool inside = Inside(f, half);
+        if (inside == Inside(t, half)) return to;
+        // Where the way meets the glass, and whether the bottle is over the rim there.
+        float at = inside ? Leaves(f, t - f, half) : Enters(f, t - f, half);
+        float y = from.Y + (to.Y - from.Y) * at;
+        return y >= rim ? to : new Vector3(from.X, to.Y, from.Z);
+    }
+
+    private static bool Inside(Vector2 p, Vector2 half) => MathF.Abs(p.X) < half.X && MathF.Abs(p.Y) < half.Y;
+
+    /// <summary>The fraction of the way <paramref name="d"/> at which a point outside the box enters it.</summary>
+    private static float Enters(Vector2 p, Vector2 d, Vector2 half)
+    {
+        float enter = 0f;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float pa = axis == 0 ? p.X : p.Y, da = axis == 0 ? d.X : d.Y, h = axis == 0 ? half.X : half.Y;
+            if (MathF.Abs(pa) < h || da == 0f) continue;
+            enter = MathF.Max(enter, ((pa > 0f ? h : -h) - pa) / da);
+        }
+        return Mathf.Clamp01(enter);
+    }
+
+    /// <summary>The fraction of the way <paramref name="d"/> at which a point inside the box leaves it.</summary>
+    private static float Leaves(Vector2 p, Vector2 d, Vector2 half)
+    {
+        float leave = 1f;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float pa = axis == 0 ? p.X : p.Y, da = axis == 0 ? d.X : d.Y, h = axis == 0 ? half.X : half.Y;
+            if (da == 0f) continue;
+            leave = MathF.Min(leave, ((da > 0f ? h : -h) - pa) / da);
+        }
+        return Mathf.Clamp01(leave);
     }
 
     /// <summary>The fish only watches here: the player's hands are on the bottle.</summary>

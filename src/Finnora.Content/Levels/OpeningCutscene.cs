@@ -16,6 +16,12 @@ public static class OpeningCutscene
     public const string Caption = "Feeding time!";
 
     private const float WalkEnd = 5.0f;
+    private const float CaptionStart = 6.6f;
+    private const float CaptionEnd = Length - 0.15f;
+    private const float CaptionFade = 0.4f;
+
+    /// <summary>How opaque the plate behind the caption stands.</summary>
+    public const float PlateOpacity = 0.85f;
     private const float SwoopStart = 4.6f;
 
     public static TimelineController Build(LevelContext level)
@@ -84,7 +90,7 @@ public static class OpeningCutscene
         var fader = asset.AddTrack<ScreenFaderTrack>("Fader");
         fader.AddClip(0f, 1.4f, new ScreenFaderData(), easeOut: 1.2f);
         var caption = asset.AddTrack<TextSwitcherTrack>("Caption");
-        caption.AddClip(6.6f, Length - 6.6f - 0.15f, new TextSwitcherData { Text = Caption, FontSize = 72, Color = new Color(1f, 0.93f, 0.72f) }, easeIn: 0.4f, easeOut: 0.4f);
+        caption.AddClip(CaptionStart, CaptionEnd - CaptionStart, new TextSwitcherData { Text = Caption, FontSize = 72, Color = new Color(1f, 0.93f, 0.72f) }, easeIn: CaptionFade, easeOut: CaptionFade);
         var lamp = asset.AddTrack<LightControlTrack>("Lamp");
         // The owner switches the evening lamp up a little as they come over.
         lamp.AddClip(0.4f, Length - 0.4f, new LightControlData { Color = new Color(1f, 0.8f, 0.56f), Intensity = 1.7f, BounceIntensity = 1f, Range = 7f }, easeIn: 2f, easeOut: 0.2f);
@@ -105,9 +111,19 @@ public static class OpeningCutscene
         var events = obj.AddComponent<TimelineEvents>();
         events.SkipAble = true;
         events.Cameras = cameras;
+
+        // The plate behind the caption fades in and out with it, and goes with the cutscene. The
+        // screen it sits on is the gameplay scene's, so its images are handed over at Play.
+        var plate = obj.AddComponent<UIOpacityControl>();
+        var plateTrack = asset.AddTrack<SignalTrack>("CaptionPlate");
+        plateTrack.AddSignal(0.05f).Add(plate, p => p.Opacity(0f)); // shown whole when it starts, under the black
+        plateTrack.AddSignal(CaptionStart).Add(plate, p => FadePlate(p, 0f, PlateOpacity));
+        plateTrack.AddSignal(CaptionEnd - CaptionFade).Add(plate, p => FadePlate(p, PlateOpacity, 0f));
+        end.Add(plate, p => p.Activate(false));
         var controller = obj.AddComponent<TimelineController>();
         controller.playableDirector = director;
         obj.SetActive(false);
+        obj.AddComponent<TimelineAdsController>();
 
         level.Loader.OnLoad.Add(controller, Play);
         return controller;
@@ -119,9 +135,14 @@ public static class OpeningCutscene
         var screen = CutsceneScreen.Instance;
         director.Bind("Fader", screen?.Fader);
         director.Bind("Caption", screen?.Caption);
+        var plate = controller.GetComponent<UIOpacityControl>();
+        if (plate != null && screen != null) plate.Images = screen.CaptionPlate;
         ColorGrading.Instance?.Grade(LutLook.Warm, 0.85f);
         controller.Play();
     }
+
+    private static void FadePlate(UIOpacityControl plate, float from, float to) =>
+        Tweens.Value(from, to, CaptionFade, plate.Opacity).SetTarget(plate);
 
     private static VirtualCamera Camera(SceneObject group, string name, Vector3 at, float fov)
     {

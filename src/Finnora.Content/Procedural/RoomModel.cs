@@ -144,7 +144,8 @@ public static class RoomModel
         float sw = (z1 - z0) + 3f, sh = (y1 - y0) + 2f;
         sky.AddGrid(Vector3.Zero, new Vector2(sh, sw), 6, 12, null, p =>
         {
-            float v = (p.X + sh / 2) / sh;
+            // Standing the grid up turns its X upside down: the far end of X is the ground.
+            float v = (sh / 2 - p.X) / sh;
             float hill = 0.32f + 0.06f * MathF.Sin(p.Y * 2.1f) + 0.03f * MathF.Sin(p.Y * 5.3f);
             return v < hill ? Color.Lerp(new Color(0.35f, 0.58f, 0.3f), new Color(0.5f, 0.72f, 0.4f), v / hill) : Color.Lerp(Palette.SkyBottom, Palette.SkyTop, (v - hill) / (1f - hill));
         });

@@ -52,16 +52,39 @@ public static class PromoWindowFactory
         c.PromoWindow = window.SceneObject;
         var card = UiFactory.CreateImage(window.Transform, "Card", Card, 36f);
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 820f));
-        var heading = MenuUi.Label(card.Transform, "Heading", kind == InHouse.AppOpen ? "Welcome back" : "More games from our pond",
-            new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 70f), 48f);
-        heading.Bold = true;
-        heading.Color = MenuUi.Accent;
-        c.PromoImage = Icon(card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), 360f);
-        c.AppName = MenuUi.Label(card.Transform, "AppName", "", new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(700f, 70f), 52f);
-        c.AppName.Bold = true;
-        c.PlayBtn = MenuUi.Button(card.Transform, "PlayBtn", "Get it", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 110f), Get, 52f);
+        if (kind == InHouse.AppOpen) WelcomeBack(card.Transform, c);
+        else
+        {
+            var heading = MenuUi.Label(card.Transform, "Heading", "More games from our pond", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 70f), 48f);
+            heading.Bold = true;
+            heading.Color = MenuUi.Accent;
+            c.PromoImage = Icon(card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), 360f);
+            c.AppName = MenuUi.Label(card.Transform, "AppName", "", new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(700f, 70f), 52f);
+            c.AppName.Bold = true;
+            c.PlayBtn = MenuUi.Button(card.Transform, "PlayBtn", "Get it", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 110f), Get, 52f);
+        }
         var close = MenuUi.Button(card.Transform, "CloseBtn", "X", new Vector2(1f, 0f), new Vector2(-56f, 56f), new Vector2(80f, 80f), MenuUi.QuietColor, 40f);
         close.OnClick.Add(c, p => p.HideInhouseAd());
+        // Up, the window holds the player's attention; Esc and B close it as its X does.
+        var layer = window.SceneObject.AddComponent<AttentionLayer>();
+        layer.Rank = AttentionRank.Promotion;
+        layer.OnBack.Add(c, p => p.HideInhouseAd());
+    }
+
+    /// <summary>
+    /// The card a returning player sees: the title line greets them back to this game, and the icon
+    /// below is plainly another game to try, not this one.
+    /// </summary>
+    private static void WelcomeBack(Transform card, CrossPromoController c)
+    {
+        var greeting = MenuUi.Label(card, "Heading", "Welcome back to", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(640f, 56f), 40f);
+        greeting.Color = MenuUi.Accent;
+        c.AppName = MenuUi.Label(card, "AppName", "", new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(640f, 80f), 64f);
+        c.AppName.Bold = true;
+        var invite = MenuUi.Label(card, "Invite", "While you are here, try another game of ours:", new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(680f, 50f), 32f);
+        invite.Color = MenuUi.TitleColor;
+        c.PromoImage = Icon(card, new Vector2(0.5f, 0f), new Vector2(0f, 262f), 330f);
+        c.PlayBtn = MenuUi.Button(card, "PlayBtn", "Try it", new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(420f, 110f), Get, 52f);
     }
 
     private static void Banner(Transform parent, CrossPromoController c, bool fullWidth)

@@ -24,10 +24,28 @@ public static class CutsceneRig
         var canvas = UiFactory.CreateCanvas("TimelineManager", sortOrder: 5);
         var manager = canvas.SceneObject.AddComponent<TimelineManager>();
         var root = canvas.Transform;
+        // Its skip button answers while the cutscene holds the player's attention (the manager claims it).
+        var cinematic = canvas.SceneObject.AddComponent<AttentionLayer>();
+        cinematic.Rank = AttentionRank.Cinematic;
+        cinematic.ClaimWhileEnabled = false;
 
         var screen = canvas.SceneObject.AddComponent<CutsceneScreen>();
         screen.TopBar = EdgeBar(root, "TopBar", top: true);
         screen.BottomBar = EdgeBar(root, "BottomBar", top: false);
+        // A plate behind the caption, with a bubble at either end; below the fader, so a black
+        // screen covers it. Cutscenes fade it with their caption.
+        var plate = UiFactory.CreateImage(root, "CaptionPlate", new Color(0.03f, 0.08f, 0.14f, 1f), 45f);
+        plate.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -145f), new Vector2(760f, 120f));
+        var left = UiFactory.CreateImage(root, "CaptionBubbleLeft", new Color(0.62f, 0.88f, 1f, 1f), 18f);
+        left.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-330f, -187f), new Vector2(36f, 36f));
+        var right = UiFactory.CreateImage(root, "CaptionBubbleRight", new Color(0.62f, 0.88f, 1f, 1f), 18f);
+        right.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(330f, -187f), new Vector2(36f, 36f));
+        screen.CaptionPlate = new[] { plate, left, right };
+        foreach (var image in screen.CaptionPlate)
+        {
+            image.RaycastTarget = false;
+            image.SceneObject.SetActive(false);
+        }
         var fader = UiFactory.CreateImage(root, "CutsceneFader", Color.Clear);
         fader.RectTransform.Stretch();
         fader.RaycastTarget = false;
@@ -52,6 +70,9 @@ public static class CutsceneRig
         var no = UiFactory.CreateButton(card.Transform, "No_btn", "Watch", new Vector2(0.5f, 1f), new Vector2(-160f, -60f), new Vector2(280f, 92f));
         no.GetComponent<Image>()!.Color = Muted;
         manager.Skip_Panel = panel.SceneObject;
+        var question = panel.SceneObject.AddComponent<AttentionLayer>();
+        question.Rank = AttentionRank.Panel;
+        question.OnBack.Add(manager, m => m.SetSkip(false));
         manager.yes_btn = yes;
         manager.No_btn = no;
         panel.SceneObject.SetActive(false);

@@ -22,6 +22,9 @@ public class CutsceneScreen : Behaviour
     public Image? Fader;
     public Text? Caption;
 
+    /// <summary>The images behind the caption, which a cutscene's interface fade shows and hides together.</summary>
+    public Image[] CaptionPlate = Array.Empty<Image>();
+
     private float _shown;
 
     public static CutsceneScreen? Instance => Live(_instance) ? _instance : null;

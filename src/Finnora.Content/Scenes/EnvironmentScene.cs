@@ -29,11 +29,11 @@ public static class EnvironmentScene
         var loader = new SceneObject("EnvironmentSceneLoadManager").AddComponent<EnvironmentSceneLoadManager>();
         loader.MainSceneName = SceneNames.GamePlay;
         loader.OnLoad.Add(bubbles, b => InstanceManager.Instance?.AttachBubbles(b));
+        loader.OnLoad.Add(Outdoors.Build(room, look), e => e.Init());
         var level = new LevelContext(scene, levelIndex, room, tank, loader);
         level.Definition.Build(level);
         // The opening in order: the level's cutscene (if any), the owner's words, then a look at the goal.
         var opening = LevelOpening.Build(level, level.OpeningCutsceneEnd);
-        AddHint(level, opening);
         var goal = GoalFocus.Add(level);
         if (goal != null && opening != level.Loader.OnLoad)
         {
@@ -42,17 +42,41 @@ public static class EnvironmentScene
         }
         // The ribbon to the goal once the look at it is over (or the opening, where there is no goal shot).
         var started = goal != null ? goal.Finished : opening;
+        HoldUntil(started);
+        AddHint(level, started);
         LevelGuidance.Build(level, started);
         started.Add(loader, _ => level.PlayStarts.Invoke());
     }
 
-    /// <summary>The level's hint from the table, pushed once the opening is over; the hint button shows it again on demand.</summary>
+    /// <summary>
+    /// The opening holds the player's attention from the first frame until <paramref name="over"/>:
+    /// the fish is not the player's in the gaps between its steps (the cutscene, the words, the look
+    /// at the goal), and the controls come back once, when it is over.
+    /// </summary>
+    private static void HoldUntil(EventList over)
+    {
+        var obj = new SceneObject("Opening");
+        var hold = obj.AddComponent<AttentionLayer>();
+        hold.Rank = AttentionRank.Cinematic;
+        hold.TakesControls = true;
+        over.Add(obj, o => o.SetActive(false));
+    }
+
+    /// <summary>The seconds the HUD takes to fade back in once the player has the fish.</summary>
+    private const float HudFadeSeconds = 1f;
+
+    /// <summary>
+    /// The level's hint from the table, pushed once the player has the fish and the HUD is back in
+    /// full, so all of its time is seen; the hint button shows it again on demand.
+    /// </summary>
     private static void AddHint(LevelContext level, EventList when)
     {
         if (level.Definition.Hint is not string text) return;
         var hint = new SceneObject(level.Definition.Name + "Hint").AddComponent<HintString>();
         hint.hintSentence = text;
-        when.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
+        var push = hint.SceneObject.AddComponent<DelayTriggerEvent>();
+        push.Events.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
+        when.Add(push, p => p.TriggerEvent(HudFadeSeconds));
     }
 
     private static void AddTankColliders(AquariumParts tank)

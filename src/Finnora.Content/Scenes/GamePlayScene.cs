@@ -14,7 +14,8 @@ public static class GamePlayScene
     {
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("InstanceManager").AddComponent<InstanceManager>();
-        HudFactory.Build();
+        var hud = HudFactory.Build();
+        gm.HUDCanvas = hud.HUDIndicatorGroup?.GetComponentInChildren<HudNavigation>(includeInactive: true)?.GetComponent<CanvasGroup>();
         ScreenEffectsRig.Build();
 
         var player = PlayerFactory.Build();

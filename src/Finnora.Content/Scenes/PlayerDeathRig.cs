@@ -11,9 +11,13 @@ namespace Finnora.Content;
 public static class PlayerDeathRig
 {
     public const string Caption = "Out of water too long...";
+    public const string MissedCaption = "Missed the leaf...";
 
-    /// <summary>Gives the handler its death camera, look, caption and sound where it has none yet.</summary>
-    public static void Ensure(PlayerHandler handler, UIManager? hud)
+    /// <summary>
+    /// Gives the handler its death camera, look, caption and sound where it has none yet. Every
+    /// level in which the fish can die calls it as it starts, with the words that fit its death.
+    /// </summary>
+    public static void Ensure(PlayerHandler handler, UIManager? hud, string caption)
     {
         var fish = handler.Transform;
         if (handler.deathVcam == null)
@@ -44,7 +48,7 @@ public static class PlayerDeathRig
         }
         if (handler.wastedText == null && hud != null)
         {
-            var text = UiFactory.CreateText(hud.Transform, "wastedText", Caption, 84f);
+            var text = UiFactory.CreateText(hud.Transform, "wastedText", caption, 84f);
             text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(1400f, 140f));
             text.Bold = true;
             text.Color = new Color(0.95f, 0.42f, 0.38f);

@@ -7,7 +7,8 @@ namespace Finnora.Desktop;
 /// <summary>
 /// Keyboard, mouse and the first gamepad, read from the window before each frame and handed to
 /// the named-input layer. Nothing is read while the window is out of focus, so alt-tabbing away
-/// releases every key.
+/// releases every key. A key pressed and let go between two frames is not down at either, so
+/// the window's queue of presses is read too: such a tap still counts, once.
 /// </summary>
 public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
 {
@@ -28,7 +29,10 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
         (KeyCode.GamepadDpadRight, GamepadButton.LeftFaceRight),
     ];
 
+    private static readonly KeyCode[] ByKeyboardKey = BuildReverse();
+
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
+    private readonly bool[] _pressed = new bool[(int)KeyCode.Count];
     private Vector2 _pointer;
     private Vector2? _fedPointer;
     private Vector2 _mouseDelta;
@@ -54,6 +58,27 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
         return list.ToArray();
     }
 
+    private static KeyCode[] BuildReverse()
+    {
+        int size = 0;
+        foreach (var (_, key) in Keys) size = Math.Max(size, (int)key + 1);
+        var map = new KeyCode[size];
+        foreach (var (code, key) in Keys) map[(int)key] = code;
+        return map;
+    }
+
+    /// <summary>A key went down since the last frame (from the window's queue of presses).</summary>
+    internal void Pressed(KeyCode code)
+    {
+        if (code > KeyCode.None && code < KeyCode.Count) _pressed[(int)code] = true;
+    }
+
+    /// <summary>What the keyboard holds this frame, as the window would report it.</summary>
+    internal void Hold(KeyCode code, bool held)
+    {
+        if (code > KeyCode.None && code < KeyCode.Count) _held[(int)code] = held;
+    }
+
     public void Init(World world)
     {
         // Esc belongs to the pause panel, not to closing the window.
@@ -69,6 +94,9 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
         _sticks = Vector4.Zero;
         _pointer = Raylib.GetMousePosition();
         _focused = Raylib.IsWindowFocused();
+        Array.Clear(_pressed);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (_focused && k > 0 && k < ByKeyboardKey.Length) Pressed(ByKeyboardKey[k]);
         if (!_focused) return;
 
         foreach (var (code, key) in Keys) _held[(int)code] = Raylib.IsKeyDown(key);
@@ -99,7 +127,11 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
         }
         if (!_focused) return;
         for (int k = 1; k < _held.Length; k++)
+        {
             if (_held[k]) input.HoldKey((KeyCode)k);
+            else if (_pressed[k]) input.TapKey((KeyCode)k);
+            _pressed[k] = false;
+        }
         if (_mouseDelta != Vector2.Zero) input.AddMouseDelta(_mouseDelta);
         if (_wheel != 0f) input.AddScroll(_wheel);
         if (_sticks == Vector4.Zero) return;

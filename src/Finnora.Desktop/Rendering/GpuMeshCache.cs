@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 
@@ -6,10 +8,12 @@ namespace Finnora.Desktop;
 /// <summary>
 /// GPU copies of engine meshes, uploaded on first sight and refreshed when their version moves.
 /// Meshes that keep their vertex count (skinned and deformed ones) are rewritten in place.
+/// Entries are values in a table sized for a whole level, so a mesh first seen in the middle of
+/// play costs the managed heap nothing.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    private sealed class Entry
+    private struct Entry
     {
         public RMesh Gpu;
         public int Version;
@@ -18,13 +22,14 @@ internal sealed class GpuMeshCache : IDisposable
         public bool Dynamic;
     }
 
-    private readonly Dictionary<Engine.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
 
     public int Count => _entries.Count;
 
     public RMesh Get(Engine.Mesh mesh)
     {
-        if (_entries.TryGetValue(mesh, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
+        if (!Unsafe.IsNullRef(ref e))
         {
             if (e.Version == mesh.Version) return e.Gpu;
             if (e.Dynamic && e.VertexCount == mesh.Vertices.Length && e.IndexCount == mesh.Indices.Length)

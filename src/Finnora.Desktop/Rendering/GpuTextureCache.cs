@@ -5,17 +5,17 @@ namespace Finnora.Desktop;
 /// <summary>GPU copies of engine textures, uploaded again when their version moves.</summary>
 internal sealed class GpuTextureCache : IDisposable
 {
-    private readonly Dictionary<Engine.Texture2D, (Texture2D Gpu, int Version)> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureResidency<Texture2D> _residency = new(Upload, Update, Raylib.UnloadTexture);
 
-    public unsafe Texture2D Get(Engine.Texture2D texture)
+    public int Count => _residency.Count;
+
+    public Texture2D Get(Engine.Texture2D texture) => _residency.Get(texture);
+
+    /// <summary>Ends a frame for a drawer whose pictures come and go: copies unused for <paramref name="keepFrames"/> frames are unloaded.</summary>
+    public int ReleaseUnused(int keepFrames) => _residency.EndFrame(keepFrames);
+
+    private static unsafe Texture2D Upload(Engine.Texture2D texture)
     {
-        if (_entries.TryGetValue(texture, out var e))
-        {
-            if (e.Version == texture.Version) return e.Gpu;
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            _entries[texture] = (e.Gpu, texture.Version);
-            return e.Gpu;
-        }
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
@@ -30,13 +30,13 @@ internal sealed class GpuTextureCache : IDisposable
             gpu = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        _entries[texture] = (gpu, texture.Version);
         return gpu;
     }
 
-    public void Dispose()
+    private static unsafe void Update(Texture2D gpu, Engine.Texture2D texture)
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
-        _entries.Clear();
+        fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(gpu, p);
     }
+
+    public void Dispose() => _residency.Clear();
 }

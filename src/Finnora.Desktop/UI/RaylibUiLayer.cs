@@ -33,7 +33,10 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    private readonly Dictionary<Texture2D, (RL.Texture2D tex, int version)> _textures = new();
+    /// <summary>Frames a picture stays on the GPU after it was last drawn: a window shown again soon needs no new upload.</summary>
+    private const int KeepTextureFrames = 120;
+
+    private readonly GpuTextureCache _textures = new();
     private readonly List<(int start, int end, float width, float height)> _lines = new();
     private RL.Font _regular;
     private RL.Font _bold;
@@ -100,6 +103,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
             else if (g is PolylineGraphic lines) DrawLines(lines, color);
         }
         SetClip(screen, screen);
+        _textures.ReleaseUnused(KeepTextureFrames);
     }
 
     private void SetClip(Rect clip, Rect screen)
@@ -152,7 +156,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         if (r.Width <= 0f || r.Height <= 0f) return;
         if (img.Texture != null)
         {
-            var tex = Upload(img.Texture);
+            var tex = _textures.Get(img.Texture);
             // The source follows the fill so a bar's texture is cut, not squeezed.
             var n0 = full.Normalize(r.Min);
             var n1 = full.Normalize(r.Max);
@@ -166,28 +170,6 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
             RL.Raylib.DrawRectangleRounded(ToRl(r), MathF.Min(1f, 2f * radiusPx / minSide), 8, c);
         else
             RL.Raylib.DrawRectangleRec(ToRl(r), c);
-    }
-
-    private RL.Texture2D Upload(Texture2D t)
-    {
-        if (_textures.TryGetValue(t, out var entry))
-        {
-            if (entry.version != t.Version)
-            {
-                fixed (byte* p = t.Pixels) RL.Raylib.UpdateTexture(entry.tex, p);
-                _textures[t] = (entry.tex, t.Version);
-            }
-            return entry.tex;
-        }
-        RL.Texture2D tex;
-        fixed (byte* p = t.Pixels)
-        {
-            var image = new RL.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-            tex = RL.Raylib.LoadTextureFromImage(image);
-        }
-        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
-        _textures[t] = (tex, t.Version);
-        return tex;
     }
 
     private float Advance(RL.Font font, char ch, float size)
@@ -275,8 +257,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
 
     public void Shutdown(World world)
     {
-        foreach (var (tex, _) in _textures.Values) RL.Raylib.UnloadTexture(tex);
-        _textures.Clear();
+        _textures.Dispose();
         if (_ownsBold) RL.Raylib.UnloadFont(_bold);
         if (_ownsRegular) RL.Raylib.UnloadFont(_regular);
         _ownsBold = _ownsRegular = false;

@@ -10,7 +10,7 @@ namespace Finnora.Engine;
 public sealed class AudioSystem : IWorldSystem
 {
     private readonly World _world;
-    private readonly List<AudioVoice> _voices = new();
+    private readonly List<AudioVoice> _voices = new(ReadyVoices);
     private readonly Stack<AudioVoice> _pool = new();
     private readonly List<AudioListener> _listeners = new();
     private IAudioBackend _backend = new SilentAudioBackend();
@@ -18,7 +18,15 @@ public sealed class AudioSystem : IWorldSystem
     private float _music = 1f;
     private float _effects = 1f;
 
-    public AudioSystem(World world) => _world = world;
+    // Enough voices for a level's busiest moment are made with the world, so a sound in the middle
+    // of play never allocates one.
+    private const int ReadyVoices = 32;
+
+    public AudioSystem(World world)
+    {
+        _world = world;
+        for (int i = 0; i < ReadyVoices; i++) _pool.Push(new AudioVoice());
+    }
 
     public int Order => 500;
 

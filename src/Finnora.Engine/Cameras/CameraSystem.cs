@@ -13,7 +13,8 @@ public sealed class CameraSystem(World world) : IWorldSystem
 
     private readonly LiveList<VirtualCameraBase> _cameras = new();
     private readonly LiveList<CameraBrain> _brains = new();
-    private readonly List<ImpulseEvent> _impulses = new();
+    // Room for a burst of shakes (a fast tapper's every tap) from the start, so none grows the list mid-level.
+    private readonly List<ImpulseEvent> _impulses = new(32);
     private long _stamp;
     private int _impulseCount;
     private int _pass, _camerasUpdatedInPass = -1;

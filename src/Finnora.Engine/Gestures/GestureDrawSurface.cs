@@ -33,8 +33,8 @@ public sealed class GestureDrawSurface : PolylineGraphic, IPointerHandler
     private readonly Stack<List<Vector2>> _spare = new();
     private readonly PointCloudMatcher _matcher = new();
     private readonly Vector4[] _cloud = new Vector4[PointCloudMatcher.CloudSize];
-    private Vector2[] _gather = new Vector2[256];
-    private int[] _gatherStroke = new int[256];
+    private Vector2[] _gather = new Vector2[2048];
+    private int[] _gatherStroke = new int[2048];
     private bool _drawing;
     private int _version;
 
@@ -98,7 +98,8 @@ public sealed class GestureDrawSurface : PolylineGraphic, IPointerHandler
                     _strokes.RemoveAt(0);
                 }
         }
-        var stroke = _spare.Count > 0 ? _spare.Pop() : new List<Vector2>(128);
+        // Made at full length the first time, so a long stroke never grows its list.
+        var stroke = _spare.Count > 0 ? _spare.Pop() : new List<Vector2>(MaxPointsPerStroke);
         stroke.Add(screenPoint);
         _strokes.Add(stroke);
         _drawing = true;
@@ -174,6 +175,13 @@ public sealed class GestureDrawSurface : PolylineGraphic, IPointerHandler
             }
         }
         PointCloudMatcher.Normalize(_gather.AsSpan(0, total), _gatherStroke.AsSpan(0, total), _cloud);
+    }
+
+    // The strokes a shape usually takes are ready before the first is drawn.
+    protected internal override void Awake()
+    {
+        base.Awake();
+        for (int i = 0; i < 3; i++) _spare.Push(new List<Vector2>(MaxPointsPerStroke));
     }
 
     private void Recycle(List<Vector2> stroke)

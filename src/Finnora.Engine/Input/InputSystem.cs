@@ -37,6 +37,7 @@ public sealed class InputSystem : IWorldSystem
     private readonly bool[] _keyWasHeld = new bool[KeyCount];
     private readonly bool[] _keyTapDown = new bool[KeyCount];
     private readonly bool[] _keyTapUp = new bool[KeyCount];
+    private readonly bool[] _keySpent = new bool[KeyCount];
     private readonly Dictionary<string, InputButton> _buttons = new();
     private readonly List<InputButton> _buttonList = new();
     private readonly Dictionary<string, InputAxis> _axes = new();
@@ -48,6 +49,7 @@ public sealed class InputSystem : IWorldSystem
     private Vector2 _mouseDelta;
     private bool _pointerWasHeld;
     private bool _resolved;
+    private Attention? _attention;
 
     public InputSystem(World world)
     {
@@ -87,11 +89,41 @@ public sealed class InputSystem : IWorldSystem
     public Vector2 PointerDelta { get; private set; }
     public float ScrollDelta { get; private set; }
 
-    /// <summary>The screen has been touched (not clicked) since the run began: a desktop with a touch screen.</summary>
+    /// <summary>The press of the pointer under way began on the UI (set by the UI as it routes the pointer).</summary>
+    public bool PointerCaptured { get; internal set; }
+
+    /// <summary>The player has touched the screen in this session: the on-screen controls may show.</summary>
     public bool TouchSeen { get; private set; }
 
     /// <summary>A source saw a finger on the screen.</summary>
-    public void NoteTouch() => TouchSeen = true;
+    public void ReportTouch() => TouchSeen = true;
+
+    /// <summary>Whether a reader at <paramref name="rank"/> hears the player (see <see cref="Attention"/>).</summary>
+    public bool Grants(AttentionRank rank) => (_attention ??= _world.GetSystem<Attention>())?.Grants(rank) ?? true;
+
+    /// <summary>
+    /// Spends the press of <paramref name="key"/> under way: the layer that answered it has acted,
+    /// and no reader sees the same press do anything else, neither now nor while it is held, nor
+    /// its release. The next press is a new one.
+    /// </summary>
+    public void Consume(KeyCode key)
+    {
+        if (!Valid(key)) return;
+        _keySpent[(int)key] = true;
+        foreach (var b in _buttonList)
+            if (Array.IndexOf(b.Keys, key) >= 0) b.Held = ButtonHeld(b);
+    }
+
+    private bool ButtonHeld(InputButton b)
+    {
+        if (b.Fed) return true;
+        for (int i = 0; i < b.Keys.Length; i++)
+        {
+            int k = (int)b.Keys[i];
+            if (_keyHeld[k] && !_keySpent[k]) return true;
+        }
+        return false;
+    }
 
     public IReadOnlyList<InputButton> Buttons => _buttonList;
     public IReadOnlyList<InputAxis> Axes => _axisList;
@@ -222,13 +254,25 @@ public sealed class InputSystem : IWorldSystem
         _resolved = true;
         for (int i = 0; i < _lateSources.Count; i++) FeedGuarded(_lateSources[i]);
 
-        for (int k = 0; k < KeyCount; k++) _keyHeld[k] = _keyFed[k];
+        for (int k = 0; k < KeyCount; k++)
+        {
+            _keyHeld[k] = _keyFed[k];
+            // A spent press stays spent until the key has been up for a frame, or is pressed anew.
+            if (!_keyWasHeld[k]) _keySpent[k] = false;
+        }
 
         foreach (var b in _buttonList)
         {
-            bool held = b.Fed;
-            for (int i = 0; i < b.Keys.Length && !held; i++) held = _keyHeld[(int)b.Keys[i]];
+            bool held = ButtonHeld(b);
             b.Held = held;
+            // A key tapped between two frames presses its button too.
+            if (held || b.WasHeld) continue;
+            for (int i = 0; i < b.Keys.Length; i++)
+                if (_keyTapDown[(int)b.Keys[i]])
+                {
+                    b.TapDown = b.TapUp = true;
+                    break;
+                }
         }
 
         float dt = _world.Clock.UnscaledDeltaTime;
@@ -275,14 +319,14 @@ public sealed class InputSystem : IWorldSystem
 
     // ---- what the game reads ----
 
-    public bool GetKey(KeyCode key) { Resolve(); return Valid(key) && _keyHeld[(int)key]; }
+    public bool GetKey(KeyCode key) { Resolve(); return Valid(key) && _keyHeld[(int)key] && !_keySpent[(int)key]; }
 
     public bool GetKeyDown(KeyCode key)
     {
         Resolve();
         if (!Valid(key)) return false;
         int k = (int)key;
-        return (_keyHeld[k] && !_keyWasHeld[k]) || _keyTapDown[k];
+        return !_keySpent[k] && ((_keyHeld[k] && !_keyWasHeld[k]) || _keyTapDown[k]);
     }
 
     public bool GetKeyUp(KeyCode key)
@@ -290,7 +334,7 @@ public sealed class InputSystem : IWorldSystem
         Resolve();
         if (!Valid(key)) return false;
         int k = (int)key;
-        return (!_keyHeld[k] && _keyWasHeld[k]) || _keyTapUp[k];
+        return !_keySpent[k] && ((!_keyHeld[k] && _keyWasHeld[k]) || _keyTapUp[k]);
     }
 
     public bool AnyKey
@@ -298,7 +342,7 @@ public sealed class InputSystem : IWorldSystem
         get
         {
             Resolve();
-            for (int k = 1; k < KeyCount; k++) if (_keyHeld[k]) return true;
+            for (int k = 1; k < KeyCount; k++) if (_keyHeld[k] && !_keySpent[k]) return true;
             return false;
         }
     }

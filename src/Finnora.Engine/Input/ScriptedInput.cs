@@ -9,6 +9,8 @@ namespace Finnora.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly int[] _keyFrames = new int[(int)KeyCode.Count]; // -1 held until released, n > 0 frames left
+    private readonly bool[] _taps = new bool[(int)KeyCode.Count];
+    private bool _touch;
     private readonly Dictionary<string, int> _buttonFrames = new();
     private readonly List<string> _buttonNames = new();
     private readonly Dictionary<string, float> _axes = new();
@@ -45,6 +47,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Held for the next <paramref name="frames"/> frames, then released.</summary>
     public void Press(KeyCode key, int frames = 1) => _keyFrames[(int)key] = Math.Max(1, frames);
 
+    /// <summary>Pressed and released before the next frame, as a quick tap between two frames is.</summary>
+    public void Tap(KeyCode key) => _taps[(int)key] = true;
+
+    /// <summary>The next frame sees a finger on the screen.</summary>
+    public void Touch() => _touch = true;
+
     public void HoldButton(string name) => SetButton(name, -1);
     public void ReleaseButton(string name) => SetButton(name, 0);
     public void PressButton(string name, int frames = 1) => SetButton(name, Math.Max(1, frames));
@@ -73,6 +81,7 @@ public sealed class ScriptedInput : IInputSource
     public void ReleaseAll()
     {
         Array.Clear(_keyFrames);
+        Array.Clear(_taps);
         foreach (var n in _buttonNames) _buttonFrames[n] = 0;
         foreach (var n in _axisNames) _axes[n] = 0f;
     }
@@ -92,6 +101,14 @@ public sealed class ScriptedInput : IInputSource
             input.HoldKey((KeyCode)k);
             if (f > 0) _keyFrames[k] = f - 1;
         }
+        for (int k = 1; k < _taps.Length; k++)
+        {
+            if (!_taps[k]) continue;
+            _taps[k] = false;
+            input.TapKey((KeyCode)k);
+        }
+        if (_touch) input.ReportTouch();
+        _touch = false;
         for (int i = 0; i < _buttonNames.Count; i++)
         {
             var n = _buttonNames[i];

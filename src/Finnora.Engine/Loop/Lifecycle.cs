@@ -7,7 +7,8 @@ namespace Finnora.Engine;
 /// with its stack and the loop goes on with the next call.
 ///
 /// Order within one frame (<see cref="World.Frame"/>):
-///   0. scene loads that are due are built and woken;
+///   0. input is sampled, the UI routes the pointer, the top layer of attention answers Esc;
+///      scene loads that are due are built and woken;
 ///   1. behaviours enabled since the last frame get Start (before their first update);
 ///   2. fixed steps due (0..n): FixedUpdate, then each engine system's fixed step (physics, triggers);
 ///   3. Update;
@@ -50,44 +51,44 @@ internal sealed class Lifecycle
 
     // ---- activation ----
 
+    /// <summary>
+    /// A rented copy of a list that a walk goes over while the list may change under it (a
+    /// component adding siblings or switching its own object off as it wakes). Renting rather than
+    /// copying lets pools toggle their objects every frame without allocating.
+    /// </summary>
+    private readonly struct Snapshot<T> : IDisposable
+    {
+        public readonly T[] Items;
+        public readonly int Count;
+
+        public Snapshot(List<T> list)
+        {
+            Count = list.Count;
+            Items = ArrayPool<T>.Shared.Rent(Count);
+            list.CopyTo(Items);
+        }
+
+        public void Dispose() => ArrayPool<T>.Shared.Return(Items, clearArray: true);
+    }
+
     /// <summary>Wakes (first time) and enables every component of a tree that is now active in the hierarchy.</summary>
     public void ActivateTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        // Snapshot: a component may add siblings or deactivate its own object while it wakes. The
-        // snapshots are rented, so pools that toggle their objects every frame allocate nothing.
-        int count = obj._components.Count;
-        var comps = ArrayPool<Component>.Shared.Rent(count);
-        try
+        using (var comps = new Snapshot<Component>(obj._components))
         {
-            obj._components.CopyTo(comps);
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < comps.Count; i++)
             {
-                var c = comps[i];
+                var c = comps.Items[i];
                 if (!obj.ActiveInHierarchy) return;
                 if (c._destroyed || c._object != obj) continue;
                 WakeComponent(c);
             }
         }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
-        }
-        if (!obj.ActiveInHierarchy) return;
-        var children = obj.Transform._children;
-        if (children.Count == 0) return;
-        int n = children.Count;
-        var kids = ArrayPool<Transform>.Shared.Rent(n);
-        try
-        {
-            children.CopyTo(kids);
-            for (int i = 0; i < n; i++)
-                if (kids[i].SceneObject.ActiveSelf) ActivateTree(kids[i].SceneObject);
-        }
-        finally
-        {
-            ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
-        }
+        if (!obj.ActiveInHierarchy || obj.Transform._children.Count == 0) return;
+        using var kids = new Snapshot<Transform>(obj.Transform._children);
+        for (int i = 0; i < kids.Count; i++)
+            if (kids.Items[i].SceneObject.ActiveSelf) ActivateTree(kids.Items[i].SceneObject);
     }
 
     public void WakeComponent(Component c)
@@ -100,7 +101,7 @@ internal sealed class Lifecycle
         if (!b._awoken)
         {
             b._awoken = true;
-            Guard(b.Awake, b, "Awake");
+            Guard(CallAwake, b, "Awake");
         }
         if (b.Enabled && !b._enableCalled && b.SceneObject.ActiveInHierarchy && !b._destroyed) Enable(b);
     }
@@ -132,36 +133,17 @@ internal sealed class Lifecycle
 
     public void DeactivateTree(SceneObject obj)
     {
-        var children = obj.Transform._children;
-        if (children.Count > 0)
+        if (obj.Transform._children.Count > 0)
         {
-            int n = children.Count;
-            var kids = ArrayPool<Transform>.Shared.Rent(n);
-            try
-            {
-                children.CopyTo(kids);
-                for (int i = 0; i < n; i++) DeactivateTree(kids[i].SceneObject);
-            }
-            finally
-            {
-                ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
-            }
+            using var kids = new Snapshot<Transform>(obj.Transform._children);
+            for (int i = 0; i < kids.Count; i++) DeactivateTree(kids.Items[i].SceneObject);
         }
-        int count = obj._components.Count;
-        var comps = ArrayPool<Component>.Shared.Rent(count);
-        try
+        using var comps = new Snapshot<Component>(obj._components);
+        for (int i = 0; i < comps.Count; i++)
         {
-            obj._components.CopyTo(comps);
-            for (int i = 0; i < count; i++)
-            {
-                if (comps[i] is not Behaviour b) continue;
-                Disable(b);
-                _world.Routines.StopAll(b);
-            }
-        }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+            if (comps.Items[i] is not Behaviour b) continue;
+            Disable(b);
+            _world.Routines.StopAll(b);
         }
     }
 
@@ -220,7 +202,7 @@ internal sealed class Lifecycle
             b._startPending = false;
             if (b._started || !b._enableCalled || b._destroyed) continue;
             b._started = true;
-            Guard(b.Start, b, "Start");
+            Guard(CallStart, b, "Start");
             if (b._enableCalled && !b._destroyed) Register(b);
         }
         _pendingStart.Clear();
@@ -339,19 +321,14 @@ internal sealed class Lifecycle
         t._parent = null;
     }
 
+    // Over snapshots, like activation: an OnDestroy may add or remove siblings.
     private void DestroyTree(SceneObject obj)
     {
-        foreach (var child in obj.Transform._children.ToArray()) DestroyTree(child.SceneObject);
-        foreach (var c in obj._components.ToArray())
+        using (var kids = new Snapshot<Transform>(obj.Transform._children))
+            for (int i = 0; i < kids.Count; i++) DestroyTree(kids.Items[i].SceneObject);
+        using (var comps = new Snapshot<Component>(obj._components))
         {
-            if (c is Behaviour b)
-            {
-                Disable(b);
-                _world.Routines.StopAll(b);
-                if (b._awoken) Guard(b.OnDestroy, b, "OnDestroy");
-            }
-            else Guard(c.EngineDestroy, c, "OnDestroy");
-            c._destroyed = true;
+            for (int i = 0; i < comps.Count; i++) End(comps.Items[i]);
         }
         obj._destroyed = true;
     }
@@ -359,15 +336,21 @@ internal sealed class Lifecycle
     private void DestroyComponentNow(Component c)
     {
         if (c._destroyed || c._object == null) return;
+        End(c);
+        c._object.DetachComponent(c);
+    }
+
+    /// <summary>A component's last calls: disabled, its routines stopped, told it is destroyed.</summary>
+    private void End(Component c)
+    {
         if (c is Behaviour b)
         {
             Disable(b);
             _world.Routines.StopAll(b);
-            if (b._awoken) Guard(b.OnDestroy, b, "OnDestroy");
+            if (b._awoken) Guard(CallOnDestroy, b, "OnDestroy");
         }
-        else Guard(c.EngineDestroy, c, "OnDestroy");
+        else Guard(CallEngineDestroy, c, "OnDestroy");
         c._destroyed = true;
-        c._object.DetachComponent(c);
     }
 
     private void Compact()
@@ -394,11 +377,16 @@ internal sealed class Lifecycle
         items.RemoveRange(w, items.Count - w);
     }
 
-    // Cached: enabling and disabling happen every time a pooled object is toggled, and a method
-    // group made into a delegate on each call allocates.
+    // Cached: enabling and disabling happen every time a pooled object is toggled, a pooled copy
+    // wakes and starts the first time it is taken, and a method group made into a delegate on
+    // each call allocates.
+    private static readonly Action<Behaviour> CallAwake = b => b.Awake();
+    private static readonly Action<Behaviour> CallStart = b => b.Start();
     private static readonly Action<Behaviour> CallOnEnable = b => b.OnEnable();
     private static readonly Action<Behaviour> CallOnDisable = b => b.OnDisable();
+    private static readonly Action<Behaviour> CallOnDestroy = b => b.OnDestroy();
     private static readonly Action<Component> CallEngineAwake = c => c.EngineAwake();
+    private static readonly Action<Component> CallEngineDestroy = c => c.EngineDestroy();
 
     private void Guard(Action<Component> call, Component c, string what)
     {

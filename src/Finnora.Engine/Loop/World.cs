@@ -35,6 +35,7 @@ public sealed class World : IDisposable
         AddSystem(new RenderWorld(this));
         AddSystem(new InputSystem(this));
         AddSystem(new UISystem(this));
+        AddSystem(new Attention(this));
         AddSystem(new AudioSystem(this));
         AddSystem(new AnimationSystem(this));
         AddSystem(new CameraSystem(this));

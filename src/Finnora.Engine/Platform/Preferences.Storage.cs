@@ -8,7 +8,6 @@ namespace Finnora.Engine;
 // Reading, checking and writing the preferences file.
 public sealed partial class Preferences
 {
-    private const string TempSuffix = ".tmp";
     private static int _writeCounter;
     private long _retryAt;
     private (DateTime Time, long Length) _seen;
@@ -25,7 +24,7 @@ public sealed partial class Preferences
     private void Load()
     {
         string path = FilePath!;
-        CleanLeftovers(path);
+        LeftoverTemporaries.Clean(path);
         if (!File.Exists(path) && !Directory.Exists(path)) return; // a fresh install
         var text = SafeFileReader.Read(path, MaxFileBytes, out var why);
         if (text == null)
@@ -177,7 +176,7 @@ public sealed partial class Preferences
             using (FileLock.Take(path + ".lock"))
             {
                 MergeOthers(path);
-                tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref _writeCounter)}-{Guid.NewGuid().ToString("N")[..8]}{TempSuffix}";
+                tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref _writeCounter)}-{Guid.NewGuid().ToString("N")[..8]}{LeftoverTemporaries.Suffix}";
                 using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     var bytes = Encoding.UTF8.GetBytes(Serialize());
@@ -296,44 +295,6 @@ public sealed partial class Preferences
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return default;
-        }
-    }
-
-    /// <summary>Temporary files a crashed or killed run left behind: those of processes that are gone, or older than an hour.</summary>
-    private static void CleanLeftovers(string path)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
-        string prefix = Path.GetFileName(path) + ".";
-        try
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + TempSuffix))
-            {
-                string name = Path.GetFileName(file);
-                string middle = name.Length > prefix.Length + TempSuffix.Length ? name[prefix.Length..^TempSuffix.Length] : "";
-                int dash = middle.IndexOf('-');
-                bool ownerGone = dash > 0 && int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !Running(pid);
-                bool old = DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > TimeSpan.FromHours(1);
-                if (ownerGone || old || dash < 0) TryDelete(file);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // a folder we cannot list has nothing of ours to clean
-        }
-    }
-
-    private static bool Running(int pid)
-    {
-        if (pid == Environment.ProcessId) return true;
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            return false;
         }
     }
 

@@ -6,7 +6,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Finnora.Engine;
 
 /// <summary>
-/// Reads a small text file that might be anything the user left at that path: only a regular
+/// Reads a small file that might be anything the user left at that path: only a regular
 /// file up to a size limit is read. A named pipe would block the read (and the game's start)
 /// until a writer appears, and a device or a huge file would be read without end.
 /// </summary>
@@ -17,6 +17,22 @@ public static class SafeFileReader
 
     /// <summary>The text, or null with the reason it was not read.</summary>
     public static string? Read(string path, int maxBytes, out string? problem)
+    {
+        var bytes = ReadBytes(path, maxBytes, out problem);
+        if (bytes == null) return null;
+        try
+        {
+            return new UTF8Encoding(false, true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not text";
+            return null;
+        }
+    }
+
+    /// <summary>The bytes, or null with the reason they were not read.</summary>
+    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem)
     {
         problem = null;
         try
@@ -34,11 +50,11 @@ public static class SafeFileReader
                 total += n;
             }
             if (total > maxBytes) { problem = $"it is larger than {maxBytes / 1024} KB, far more than any saved progress"; return null; }
-            return new UTF8Encoding(false, true).GetString(buffer, 0, total);
+            return buffer.AsSpan(0, total).ToArray();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = ex is DecoderFallbackException ? "it is not text" : ex.Message;
+            problem = ex.Message;
             return null;
         }
     }

@@ -16,7 +16,10 @@ public sealed class LineRenderer : Behaviour
     public float StartWidth { get; set; } = 0.1f;
     public float EndWidth { get; set; } = 0.1f;
     public float WidthMultiplier { get; set; } = 1f;
-    public Gradient ColorGradient { get; set; } = Gradient.Constant(Color.White);
+    /// <summary>The colours every new line starts with (a gradient is never changed once made, so all share one).</summary>
+    public static readonly Gradient DefaultColorGradient = Gradient.Constant(Color.White);
+
+    public Gradient ColorGradient { get; set; } = DefaultColorGradient;
 
     /// <summary>Facing the camera, or lying across this object's forward axis (a ribbon flat on a floor).</summary>
     public LineAlignment Alignment { get; set; } = LineAlignment.View;

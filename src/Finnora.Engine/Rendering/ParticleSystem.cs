@@ -107,6 +107,10 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable() => RenderWorld.Of(SceneObject.World!).Particles.Remove(this);
 
+    // The pool is made before the first frame the system is in, once the code that built it has
+    // set its size, rather than at its first burst in the middle of play.
+    protected internal override void Start() => EnsurePool();
+
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;

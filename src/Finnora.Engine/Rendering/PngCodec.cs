@@ -21,6 +21,18 @@ public static class PngCodec
         catch (InvalidDataException) { return null; }
     }
 
+    /// <summary>The size a PNG's header gives, read without decoding anything; false when the bytes do not start like a PNG.</summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> png, out int width, out int height)
+    {
+        width = height = 0;
+        // The header is always the first chunk: signature, length 13, "IHDR", width, height.
+        if (png.Length < 24 || !png[..8].SequenceEqual(Signature) || BinaryPrimitives.ReadInt32BigEndian(png[8..]) != 13 || !png.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return false;
+        width = BinaryPrimitives.ReadInt32BigEndian(png[16..]);
+        height = BinaryPrimitives.ReadInt32BigEndian(png[20..]);
+        return width > 0 && height > 0;
+    }
+
     private static Texture2D DecodeOrThrow(ReadOnlySpan<byte> png)
     {
         if (png.Length < 8 || !png[..8].SequenceEqual(Signature)) throw new InvalidDataException("not a PNG");

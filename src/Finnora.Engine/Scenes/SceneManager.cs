@@ -193,40 +193,48 @@ public sealed class SceneManager
     }
 
     // ---- searches (every loaded scene, then the persistent one) ----
+    // Walked by index with no predicate delegates: game code searches on its events, and a search
+    // allocates nothing.
 
-    private IEnumerable<Scene> SearchOrder()
-    {
-        foreach (var s in _loaded) yield return s;
-        yield return _persistent;
-    }
+    private int SearchCount => _loaded.Count + 1;
 
-    public SceneObject? Find(string name)
+    private Scene SearchScene(int i) => i < _loaded.Count ? _loaded[i] : _persistent;
+
+    public SceneObject? Find(string name) => FindObject(name, byTag: false);
+
+    public SceneObject? FindWithTag(string tag) => FindObject(tag, byTag: true);
+
+    private SceneObject? FindObject(string key, bool byTag)
     {
-        foreach (var s in SearchOrder())
-            foreach (var root in s._roots)
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var roots = SearchScene(s)._roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindIn(root, o => o.Name == name, includeInactive: false);
+                var found = FindIn(roots[i], key, byTag);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
+    private static SceneObject? FindIn(SceneObject o, string key, bool byTag)
     {
-        foreach (var s in SearchOrder())
-            foreach (var root in s._roots)
-            {
-                var found = FindIn(root, o => o.Tag == tag, includeInactive: false);
-                if (found != null) return found;
-            }
+        if (o._destroyed || !o.ActiveSelf) return null;
+        if ((byTag ? o.Tag : o.Name) == key) return o;
+        var children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindIn(children[i].SceneObject, key, byTag);
+            if (found != null) return found;
+        }
         return null;
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var s in SearchOrder())
-            foreach (var root in s._roots) Collect(root, o => o.Tag == tag, false, list);
+        FindAllWithTag(tag, list);
         return list;
     }
 
@@ -249,21 +257,34 @@ public sealed class SceneManager
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in SearchOrder())
-            foreach (var root in s._roots)
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var roots = SearchScene(s)._roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var c = FindComponent<T>(root, includeInactive);
+                var c = FindComponent<T>(roots[i], includeInactive);
                 if (c != null) return c;
             }
+        }
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var s in SearchOrder())
-            foreach (var root in s._roots) CollectComponents(root, includeInactive, list);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the components of type <typeparamref name="T"/>, in search order; allocates nothing once the list has grown.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var roots = SearchScene(s)._roots;
+            for (int i = 0; i < roots.Count; i++) CollectComponents(roots[i], includeInactive, results);
+        }
     }
 
     private static T? FindComponent<T>(SceneObject o, bool includeInactive) where T : class
@@ -285,25 +306,6 @@ public sealed class SceneManager
         foreach (var c in o._components)
             if (c is T t && !c._destroyed) list.Add(t);
         foreach (var child in o.Transform._children) CollectComponents(child.SceneObject, includeInactive, list);
-    }
-
-    private static SceneObject? FindIn(SceneObject o, Func<SceneObject, bool> match, bool includeInactive)
-    {
-        if (o._destroyed || (!includeInactive && !o.ActiveSelf)) return null;
-        if (match(o)) return o;
-        foreach (var child in o.Transform._children)
-        {
-            var r = FindIn(child.SceneObject, match, includeInactive);
-            if (r != null) return r;
-        }
-        return null;
-    }
-
-    private static void Collect(SceneObject o, Func<SceneObject, bool> match, bool includeInactive, List<SceneObject> list)
-    {
-        if (o._destroyed || (!includeInactive && !o.ActiveSelf)) return;
-        if (match(o)) list.Add(o);
-        foreach (var child in o.Transform._children) Collect(child.SceneObject, match, includeInactive, list);
     }
 
     // ---- copies ----

@@ -231,6 +231,7 @@ public sealed class SceneObject
     public static List<SceneObject> FindAllWithTag(string tag) => World.Current.Scenes.FindAllWithTag(tag);
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.Scenes.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.Current.Scenes.FindObjectsOfType<T>(includeInactive);
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => World.Current.Scenes.FindObjectsOfType(results, includeInactive);
 
     public static bool Live(SceneObject? o) => o != null && o.IsAlive;
 }

@@ -4,7 +4,8 @@ namespace Finnora.Engine;
 
 /// <summary>
 /// A small card that tells a newcomer the keys. It shows at the start of play, fades after a
-/// while, and F1 brings it back or hides it.
+/// while, and F1 brings it back or hides it. It belongs to play: while anything else holds the
+/// player's attention it stays out of sight and F1 is not its.
 /// </summary>
 public sealed class ControlsOverlay : Behaviour
 {
@@ -55,16 +56,18 @@ public sealed class ControlsOverlay : Behaviour
     protected internal override void Update()
     {
         var world = OwnWorld;
-        bool toggle = TogglePressed != null ? TogglePressed() : world.GetSystem<InputSystem>()?.GetKeyDown(ToggleKey) == true;
+        var play = new InputView(world.GetSystem<InputSystem>(), AttentionRank.Play);
+        bool toggle = TogglePressed != null ? play.Granted && TogglePressed() : play.GetKeyDown(ToggleKey);
         if (toggle) Show(!_visible);
         float dt = world.Clock.UnscaledDeltaTime;
-        if (_visible)
+        bool inPlay = play.Granted;
+        if (_visible && inPlay)
         {
             _shownFor += dt;
             if (ShowSeconds > 0f && _shownFor >= ShowSeconds) _visible = false;
         }
         if (Group == null) return;
-        float target = _visible ? 1f : 0f;
+        float target = _visible && inPlay ? 1f : 0f;
         Group.Alpha = Mathf.MoveTowards(Group.Alpha, target, FadeSeconds > 0f ? dt / FadeSeconds : 1f);
     }
 }

@@ -31,6 +31,9 @@ public sealed class RectTransform : Component
     [NonSerialized] public bool EffectiveInteractable = true;
     [NonSerialized] public bool EffectiveBlocksRaycasts = true;
 
+    /// <summary>The attention rank of the layer this element belongs to (the nearest <see cref="AttentionLayer"/> above it).</summary>
+    [NonSerialized] public AttentionRank EffectiveRank;
+
     /// <summary>Canvas units to screen pixels at the last layout (the canvas scale times the transforms' scale).</summary>
     [NonSerialized] public Vector2 ScreenScale = Vector2.One;
     [NonSerialized] public Canvas? Canvas;

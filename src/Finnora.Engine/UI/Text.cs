@@ -67,6 +67,8 @@ public sealed class Text : Graphic
             _runs.Clear();
             if (_value.Length > 0) _runs.Add(new TextRun(0, _value.Length, false, Color.White, false, 0f));
         }
-        _plainText = _plain.ToString();
+        // Markup is only ever taken out, so a plain text as long as the value is the value itself:
+        // a label changed in play (a counter, a health reading) costs no second string.
+        _plainText = _plain.Length == _value.Length ? _value : _plain.ToString();
     }
 }

@@ -6,7 +6,9 @@ namespace Finnora.Engine;
 /// Lays out every canvas and routes the pointer. At the start of a frame (right after the input
 /// is sampled) it hits what the player saw last frame and tells the handlers; after LateUpdate it
 /// lays out again so the picture shows this frame's changes. Canvases draw in ascending sort
-/// order, each in hierarchy order, so later siblings are on top and win the pointer.
+/// order, each in hierarchy order, so later siblings are on top and win the pointer. What is faded
+/// out takes no pointer, and neither does anything beneath the layer that holds the player's
+/// attention (see <see cref="Attention"/>), covered or not.
 /// </summary>
 public sealed class UISystem : IWorldSystem
 {
@@ -20,6 +22,11 @@ public sealed class UISystem : IWorldSystem
     private bool _dragging;
     private Vector2 _pressPosition;
     private float _textScale = 1f;
+    private bool _pressOnUI;
+    private Attention? _attention;
+
+    /// <summary>A graphic faded below this (with its groups) is as good as gone: the pointer passes it by.</summary>
+    public const float MinimumClickAlpha = 0.5f;
 
     public UISystem(World world) => _world = world;
 
@@ -76,6 +83,7 @@ public sealed class UISystem : IWorldSystem
         _canvases.Clear();
         _drawList.Clear();
         _hovered = _pressed = _dragTarget = null;
+        _pressOnUI = false;
     }
 
     // ---- layout ----
@@ -104,7 +112,7 @@ public sealed class UISystem : IWorldSystem
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
             canvas.UpdateScale(Screen.Width, Screen.Height, _textScale);
             var root = new Rect(0, 0, canvas.Size.X, canvas.Size.Y);
-            Walk(canvas.Transform, root, new Vector2(canvas.Scale), Vector2.Zero, 1f, true, true, screen, canvas, true, frame);
+            Walk(canvas.Transform, root, new Vector2(canvas.Scale), Vector2.Zero, 1f, true, true, AttentionRank.Play, screen, canvas, true, frame);
         }
     }
 
@@ -116,7 +124,7 @@ public sealed class UISystem : IWorldSystem
     }
 
     private void Walk(Transform t, Rect parentLocal, Vector2 s, Vector2 o, float alpha, bool interactable, bool blocks,
-        Rect clip, Canvas canvas, bool isRoot, int frame)
+        AttentionRank rank, Rect clip, Canvas canvas, bool isRoot, int frame)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf) return;
@@ -124,6 +132,7 @@ public sealed class UISystem : IWorldSystem
 
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is AttentionLayer { Enabled: true } layer) rank = layer.Rank;
             if (comps[i] is not CanvasGroup g || !g.Enabled) continue;
             if (g.IgnoreParentGroups)
             {
@@ -161,6 +170,7 @@ public sealed class UISystem : IWorldSystem
             rt.EffectiveAlpha = alpha;
             rt.EffectiveInteractable = interactable;
             rt.EffectiveBlocksRaycasts = blocks;
+            rt.EffectiveRank = rank;
             rt.ScreenScale = s;
             rt.Canvas = canvas;
             rt.LaidOutFrame = frame;
@@ -179,7 +189,7 @@ public sealed class UISystem : IWorldSystem
 
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
-            Walk(children[i], local, s, o, alpha, interactable, blocks, clip, canvas, false, frame);
+            Walk(children[i], local, s, o, alpha, interactable, blocks, rank, clip, canvas, false, frame);
     }
 
     // ---- pointer ----
@@ -192,7 +202,7 @@ public sealed class UISystem : IWorldSystem
             var g = _drawList[i];
             if (!g.RaycastTarget) continue;
             var rt = g.RectTransform;
-            if (rt.EffectiveBlocksRaycasts && rt.ContainsScreenPoint(screenPoint)) return g;
+            if (rt.EffectiveBlocksRaycasts && rt.EffectiveAlpha >= MinimumClickAlpha && rt.ContainsScreenPoint(screenPoint)) return g;
         }
         return null;
     }
@@ -225,8 +235,25 @@ public sealed class UISystem : IWorldSystem
         return false;
     }
 
-    private static bool Usable(IPointerHandler? h) =>
-        h != null && (h is not Behaviour b || b.IsActiveAndEnabled) && h.IsPointerInteractable;
+    private bool Usable(IPointerHandler? h) =>
+        h != null && (h is not Behaviour b || b.IsActiveAndEnabled) && h.IsPointerInteractable && Reachable(h);
+
+    /// <summary>At or above the layer that holds the player's attention, and not faded out since it was pressed.</summary>
+    private bool Reachable(IPointerHandler h)
+    {
+        var rt = h switch
+        {
+            Selectable sel => sel.RectTransform,
+            TouchControl tc => tc.RectTransform,
+            Graphic g => g.RectTransform,
+            Component c => c.GetComponent<RectTransform>(),
+            _ => null,
+        };
+        if (rt == null) return true;
+        return rt.EffectiveAlpha >= MinimumClickAlpha && rt.EffectiveRank >= TopRank;
+    }
+
+    private AttentionRank TopRank => (_attention ??= _world.GetSystem<Attention>())?.Top ?? AttentionRank.Play;
 
     private void RoutePointer(InputSystem input)
     {
@@ -239,6 +266,12 @@ public sealed class UISystem : IWorldSystem
 
         var hit = Raycast(pos);
         PointerOverUI = hit != null;
+        // A press that begins on the UI is the UI's until it is let go, wherever it moves meanwhile.
+        if (input.PointerWentDown) _pressOnUI = hit != null;
+        else if (!input.PointerHeld && !input.PointerWentUp) _pressOnUI = false;
+        input.PointerCaptured = _pressOnUI;
+        // Beneath the top layer the pointer finds nothing to press, only something in the way.
+        if (hit != null && hit.RectTransform.EffectiveRank < TopRank) hit = null;
         var first = hit != null ? FindHandler(hit.SceneObject, Want.Any) : null;
 
         var hover = Usable(first) ? first : null;

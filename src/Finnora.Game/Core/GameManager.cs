@@ -35,6 +35,9 @@ public class GameManager : Behaviour
         }
     }
 
+    /// <summary>The scene's game is paused (<see cref="gamePaused"/>); false without a game manager. Never searches.</summary>
+    public static bool Paused => Live(_instance) && _instance!.gamePaused;
+
     private int invertControls
     {
         get => Prefs.GetInt(PrefKeys.InvertControls, 0);
@@ -69,9 +72,15 @@ public class GameManager : Behaviour
 
     protected override void FixedUpdate() => m_FixedTickUpdate?.Invoke();
 
+    /// <summary>
+    /// Gives the controls to the player or takes them away. While a layer that keeps the fish from
+    /// the player is up (the level's opening), they stay away whatever is asked: the controls come
+    /// back once, when it goes, not in every gap between its steps.
+    /// </summary>
     public void SetControlls(bool value)
     {
         if (Controller == null) return;
+        if (value && Attention.Of(World.Current).HoldsControls) value = false;
         Controller.CanControl = value;
         Controller.m_Fly = value;
         if (Controller.m_Character != null) Controller.m_Character.Fly = value;

@@ -21,9 +21,13 @@ public class PlayerSettingsKeeper : Behaviour
 
     protected override void Update()
     {
-        if (ControlBindings.Down(ControlBindings.Fullscreen) || AltEnter()) PlayerSettings.Fullscreen = !Screen.FullScreen;
+        if (ControlBindings.Down(ControlBindings.Fullscreen, AttentionRank.Global) || AltEnter()) PlayerSettings.Fullscreen = !Screen.FullScreen;
     }
 
-    private static bool AltEnter() =>
-        !ControlBindings.KeysHeld && Input.GetKeyDown(KeyCode.Return) && (Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt));
+    // Whatever is on screen, like F11.
+    private static bool AltEnter()
+    {
+        var keys = Input.Global;
+        return !ControlBindings.KeysHeld && keys.GetKeyDown(KeyCode.Return) && (keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt));
+    }
 }

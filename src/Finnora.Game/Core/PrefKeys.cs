@@ -20,6 +20,9 @@ public static class PrefKeys
     public const string Banner = "Banner";
     public const string ToggleAO = "ToggleAO";
 
+    /// <summary>The desktop's "Show ads" switch is off: no advertisement at all, rewarded ones included.</summary>
+    public const string AdsOff = "AdsOff";
+
     // The player's settings beside the keys above ("Volume" stays the master volume). Bindings
     // are stored per action under "Keys." and "Pad." and the action's name (see ControlBindings).
     public const string MusicVolume = "MusicVolume";

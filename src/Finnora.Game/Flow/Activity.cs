@@ -20,15 +20,20 @@ public class Activity : Behaviour
     public EventList OnFailed = new();
     private UIManager? UI;
     private bool finished;
+    private bool completionPending;
 
     /// <summary>The level has been completed (or failed) since it was last enabled; a second report is ignored.</summary>
     public bool Finished => finished;
+
+    /// <summary>The level's outcome is settled: shown already, or a completion is counting down.</summary>
+    public bool OutcomeDecided => finished || completionPending;
 
     protected override void Awake() => SceneObject.SetActive(false);
 
     protected override void OnEnable()
     {
         finished = false;
+        completionPending = false;
         Init();
         StartRoutine(InitRoutine(OnInitDelayTimer));
     }
@@ -43,7 +48,11 @@ public class Activity : Behaviour
 
     public void OnActivityInit() => StartRoutine(InitRoutine(OnInitDelayTimer));
 
-    public void ActivityComplete(float delay) => StartRoutine(CompleteRoutine(delay));
+    public void ActivityComplete(float delay)
+    {
+        completionPending = true;
+        StartRoutine(CompleteRoutine(delay));
+    }
 
     // A level ends once: a skip during the delay after the task's own success (or a second task
     // reporting) would otherwise run the whole completion sequence, ads included, twice.
@@ -81,9 +90,10 @@ public class Activity : Behaviour
         OnInit.Invoke();
     }
 
-    internal IEnumerator CompleteRoutine(float delay)
+    private IEnumerator CompleteRoutine(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        // The win after a delay waits for the player too: paused, it comes when the game goes on.
+        yield return new WaitForPlaySeconds(delay);
         ActivityComplete();
     }
 }

@@ -53,7 +53,9 @@ public class ActivityManager : Behaviour
     public void CurrentActivityComplete(float delay)
     {
         if (currentActivity == null) { Log.Error("CurrentActivityComplete: no current activity"); return; }
-        currentActivity.StartRoutine(currentActivity.CompleteRoutine(delay));
+        // Reported once per start: a second task's success must not count the level again.
+        if (currentActivity.OutcomeDecided) return;
+        currentActivity.ActivityComplete(delay);
         Log.Info("Completed");
         GameManager.Instance?.Analytics(currentActivity.SceneObject.Name + " Complete");
     }
@@ -61,6 +63,8 @@ public class ActivityManager : Behaviour
     public void CurrentActivityFailed()
     {
         if (currentActivity == null) { Log.Error("CurrentActivityFailed: no current activity"); return; }
+        // A level already won (or lost) is not lost again, and asks for no second interstitial.
+        if (currentActivity.OutcomeDecided) return;
         currentActivity.ActivityFailed();
         GameManager.Instance?.Adds();
         GameManager.Instance?.Analytics(currentActivity.SceneObject.Name + " Failed");

@@ -7,7 +7,8 @@ namespace Finnora.Game;
 /// A camera shot that draws the player's attention to a place: it blends to its own virtual
 /// camera for a while, then back to the fish's camera, taking the controls away and giving
 /// them back around it. Started with <see cref="Focus"/>; a shot that ends by hand holds until
-/// <see cref="FocusEnd"/>. Every wait runs on scaled game time.
+/// <see cref="FocusEnd"/>. Every wait runs on scaled game time. A shot that takes the controls
+/// holds the player's attention while it is live, so nothing of the level answers the keys.
 /// </summary>
 public class CameraFocus : Behaviour
 {
@@ -30,6 +31,8 @@ public class CameraFocus : Behaviour
 
     protected override void Start() => VirtualCameraFocus?.SceneObject.SetActive(false);
 
+    protected override void OnDisable() => Attention.Of(World.Current).Release(this);
+
     public void Focus() => StartRoutine(FocusRoutine());
 
     public void FocusEnd() => StartRoutine(FocusEndRoutine());
@@ -45,6 +48,7 @@ public class CameraFocus : Behaviour
         var player = GameManager.Instance?.Player?.Transform;
         if (FollowPlayer) cam.Follow = player;
         if (LookAtPlayer) cam.LookAt = player;
+        if (OffControls) Attention.Of(World.Current).Claim(this, AttentionRank.Cinematic);
         UIManager.Instance?.Focus(OffControls);
         GameManager.Instance?.SetControlls(!OffControls);
 
@@ -58,6 +62,7 @@ public class CameraFocus : Behaviour
         cam.SceneObject.SetActive(false);
         cam.Priority = 0;
         yield return new WaitForSeconds(EndEventDelay);
+        Attention.Of(World.Current).Release(this);
         On_VirtualCameraFocus_End.Invoke();
         UIManager.Instance?.Focus(!OnControls);
         GameManager.Instance?.SetControlls(OnControls);
@@ -69,6 +74,7 @@ public class CameraFocus : Behaviour
         cam.SceneObject.SetActive(false);
         cam.Priority = 0;
         yield return new WaitForSeconds(EndEventDelay);
+        Attention.Of(World.Current).Release(this);
         On_VirtualCameraFocus_End.Invoke();
         UIManager.Instance?.Focus(!OnControls);
         GameManager.Instance?.SetControlls(OnControls);

@@ -78,6 +78,8 @@ public class DialogueManager : Behaviour
         if (!InitFromGameManager) Init();
     }
 
+    protected override void OnDisable() => Attention.Of(World.Current).Release(this);
+
     private void Init()
     {
         // A conversation started before the broadcast already set things up; do not close its box.
@@ -164,6 +166,10 @@ public class DialogueManager : Behaviour
     private void Dialoging(bool IsDialoging)
     {
         isDialoging = IsDialoging;
+        // The conversation holds the player's attention: its keys and its box are the ones that answer.
+        var attention = Attention.Of(World.Current);
+        if (IsDialoging) attention.Claim(this, AttentionRank.Cinematic);
+        else attention.Release(this);
         if (Live(Focus))
         {
             Focus!.FieldOfView = filedOfView;

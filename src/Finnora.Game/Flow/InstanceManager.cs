@@ -106,7 +106,7 @@ public class InstanceManager : Behaviour
     {
         var gm = gameManager ?? GameManager.Instance;
         if (gm != null) gm.TimeScale(time);
-        else Time.TimeScale = time;
+        else World.Current.Log.WarningOnce("SetTimeScale: no game manager in the scene; the game's speed stays as it is");
     }
 
     public void AlignPlayerToTransforn(Transform t)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Finnora.Engine;
@@ -53,7 +52,7 @@ public class PathManager : Behaviour
     private LineRenderer? pathLine;
     private bool canFindPath = true;
     private ParticleSystem? pathTrail;
-    private PathTarget[] pathtargets = Array.Empty<PathTarget>();
+    private readonly List<PathTarget> pathtargets = new();
 
     public static PathManager? Instance
     {
@@ -76,18 +75,23 @@ public class PathManager : Behaviour
 
     protected override void Start() => InitPath();
 
+    /// <summary>
+    /// A ribbon as a new one starts: empty, flat, unshadowed, in the line's own colours. The
+    /// ribbon object is made once and set back like this for every drawing, rather than destroyed
+    /// and made again, so showing the way costs no garbage.
+    /// </summary>
     private void InitPath()
     {
-        var o = new SceneObject("PathLine");
-        var line = o.AddComponent<LineRenderer>();
+        if (!Live(pathLine)) pathLine = new SceneObject("PathLine").AddComponent<LineRenderer>();
+        var line = pathLine!;
         line.Material = pathMaterial;
         line.TextureMode = textreMode;
         line.Alignment = LineAlignment.TransformZ;
         line.PositionCount = 0;
-        o.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
+        line.ColorGradient = LineRenderer.DefaultColorGradient;
+        line.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
         line.ReceiveShadows = false;
         line.CastShadows = false;
-        pathLine = line;
         pathTrail = followObject?.GetComponentInChildren<ParticleSystem>(includeInactive: true);
     }
 
@@ -100,15 +104,15 @@ public class PathManager : Behaviour
             Log.Error("No Player TAG Found");
             return;
         }
-        pathtargets = SceneObject.FindObjectsOfType<PathTarget>().ToArray();
-        if (pathtargets.Length == 0)
+        SceneObject.FindObjectsOfType(pathtargets);
+        if (pathtargets.Count == 0)
         {
             Log.Error("No Path Found");
             return;
         }
         m_PlayerNode = player.Transform;
         AssignPath(player.Transform, pathtargets[0].Transform);
-        if (hasFollowTrail && followObject != null) StartRoutine(FollowObject());
+        if (hasFollowTrail && followObject != null) FollowObject();
         canFindPath = false;
         pathTrail?.Play();
     }
@@ -134,11 +138,10 @@ public class PathManager : Behaviour
 
     private void DrawRoute(Vector3 from, Vector3 to)
     {
-        DeletePath();
         InitPath();
         Route(from, to);
         Lay(pathLine!);
-        StartRoutine(ChangePathAlpha());
+        ChangePathAlpha();
     }
 
     /// <summary>A found route replaces the corners (raised above the floor); without one the last corners stay as they were.</summary>
@@ -177,55 +180,116 @@ public class PathManager : Behaviour
         line.SetPositions(CollectionsMarshal.AsSpan(corners));
     }
 
-    // A wait holds only its length, so the fade's twenty-odd steps share one.
-    private static readonly WaitForSeconds FadeStep = new(0.05f);
+    // The fade and the run are kept as state and stepped once a frame after the updates, where
+    // their routines would resume, rather than started as routines: showing the way again then
+    // costs the heap nothing. Like routines, they end when the manager's object goes inactive.
 
-    private IEnumerator ChangePathAlpha()
+    private const float FadeStep = 0.05f;
+
+    /// <summary>One fade under way: the value it writes next and when it wakes; every drawing starts one.</summary>
+    private struct Fade
     {
-        // Counted in whole steps so the last value written is exactly 0 and no extra step creeps in.
-        float a = pathAlpha;
-        pathMaterial?.SetFloat("_Alpha", a);
-        yield return new WaitForSeconds(pathTime);
-        for (int k = 1; a > -0.05f + 1e-4f; k++)
-        {
-            yield return FadeStep;
-            pathMaterial?.SetFloat("_Alpha", a);
-            a = pathAlpha - 0.05f * k;
-        }
-        canFindPath = true;
+        public float Alpha;
+        public int Step;
+        public bool Held; // the first wait, of pathTime, is over
+        public double WakeAt;
+        public int WokeFrame;
     }
 
-    private IEnumerator FollowObject()
+    private readonly List<Fade> fades = new(4);
+    private int runCorner = -1;
+    private int runFrame;
+
+    /// <summary>Writes the starting transparency; the fade goes on from <see cref="LateUpdate"/>.</summary>
+    private void ChangePathAlpha()
     {
-        var runner = followObject!;
-        if (corners.Count < 2)
-        {
-            pathTrail?.Stop();
-            yield break;
-        }
-        int k = 1;
-        runner.Transform.Position = corners[0];
-        runner.SetActive(true);
-        while (k != 0)
-        {
-            if (k >= corners.Count) k = corners.Count - 1;
-            var target = corners[k];
-            runner.Transform.Position = MoveTowards(runner.Transform.Position, target, followSpeed * Time.DeltaTime);
-            if (Vector3.Distance(runner.Transform.Position, target) < cornerReach) k = (k + 1) % corners.Count;
-            Redraw();
-            yield return null;
-        }
-        pathTrail?.Stop();
+        pathMaterial?.SetFloat("_Alpha", pathAlpha);
+        fades.Add(new Fade { Alpha = pathAlpha, Step = 1, WakeAt = Time.NowExact + pathTime, WokeFrame = Time.FrameCount });
     }
 
     /// <summary>
-    /// The route again from where the fish is now. The ribbon object is kept and refilled rather
-    /// than made anew each frame, so the run costs no garbage.
+    /// After the hold, every 0.05 s: stop once the value is not above −0.05, else write it and
+    /// take the next, counted in whole steps so the last value written is exactly 0 and no extra
+    /// step creeps in. The first fade to finish allows a new search.
     /// </summary>
+    private bool StepFade(ref Fade f)
+    {
+        if (f.Held)
+        {
+            pathMaterial?.SetFloat("_Alpha", f.Alpha);
+            f.Alpha = pathAlpha - FadeStep * f.Step++;
+        }
+        f.Held = true;
+        if (!(f.Alpha > -FadeStep + 1e-4f))
+        {
+            canFindPath = true;
+            return false;
+        }
+        f.WakeAt = Time.NowExact + FadeStep;
+        f.WokeFrame = Time.FrameCount;
+        return true;
+    }
+
+    /// <summary>Puts the runner on the first corner and takes its first step at once.</summary>
+    private void FollowObject()
+    {
+        if (corners.Count < 2)
+        {
+            runCorner = -1;
+            pathTrail?.Stop();
+            return;
+        }
+        runCorner = 1;
+        followObject!.Transform.Position = corners[0];
+        followObject.SetActive(true);
+        StepRun();
+    }
+
+    /// <summary>One frame of the run: toward the corner it heads for, on to the next within reach, the route redrawn; past the last, the trail stops.</summary>
+    private void StepRun()
+    {
+        runFrame = Time.FrameCount;
+        if (runCorner == 0)
+        {
+            runCorner = -1;
+            pathTrail?.Stop();
+            return;
+        }
+        var runner = followObject!.Transform;
+        int k = Math.Min(runCorner, corners.Count - 1);
+        var target = corners[k];
+        runner.Position = MoveTowards(runner.Position, target, followSpeed * Time.DeltaTime);
+        if (Vector3.Distance(runner.Position, target) < cornerReach) k = (k + 1) % corners.Count;
+        runCorner = k;
+        Redraw();
+    }
+
+    protected override void LateUpdate()
+    {
+        int frame = Time.FrameCount;
+        double now = Time.NowExact;
+        for (int i = 0; i < fades.Count; i++)
+        {
+            var f = fades[i];
+            if (f.WokeFrame >= frame || now < f.WakeAt) continue;
+            if (StepFade(ref f)) fades[i] = f;
+            else fades.RemoveAt(i--);
+        }
+        if (runCorner >= 0 && runFrame < frame && SceneObject.Live(followObject)) StepRun();
+    }
+
+    protected override void OnDisable()
+    {
+        if (SceneObject.ActiveInHierarchy) return; // only the component switched off: they wait for it
+        fades.Clear();
+        runCorner = -1;
+    }
+
+    /// <summary>The route again from where the fish is now, on a ribbon set back to new.</summary>
     private void Redraw()
     {
-        if (!Live(pathLine)) InitPath();
-        if (m_PlayerNode != null && pathtargets.Length > 0 && Live(pathtargets[0])) Route(m_PlayerNode.Position, pathtargets[0].Transform.Position);
+        InitPath();
+        if (m_PlayerNode != null && pathtargets.Count > 0 && Live(pathtargets[0])) Route(m_PlayerNode.Position, pathtargets[0].Transform.Position);
         Lay(pathLine!);
         pathLine!.ColorGradient = GradientColor;
     }

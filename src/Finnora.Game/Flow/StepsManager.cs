@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Finnora.Engine;
 
@@ -23,21 +22,24 @@ public class StepsManager : Behaviour
     public AudioClip[] clips = Array.Empty<AudioClip>();
     public AudioClip[] WaterClips = Array.Empty<AudioClip>();
     public float trackOffset = 0.0085f;
-    private bool waitrack;
     protected bool active = true;
 
-    public bool Waiting => waitrack;
+    // The wait after a step is the moment it ends, in scaled time, rather than a routine started
+    // per step: walking then costs the heap nothing.
+    private float waitEnds = float.NegativeInfinity;
+
+    public bool Waiting => Time.Now < waitEnds;
 
     public virtual void EnableSteps(bool value) => active = value;
 
     /// <summary>A deactivated manager keeps no stale wait: a step right after coming back counts.</summary>
-    protected override void OnEnable() => waitrack = false;
+    protected override void OnEnable() => waitEnds = float.NegativeInfinity;
 
     public void EnterStep(StepTrigger foot, float wait)
     {
-        if (waitrack) return;
+        if (Waiting) return;
         waitforNextStep = wait;
-        StartRoutine(WaitForNextStep(wait));
+        waitEnds = Time.Now + wait;
         Tracks = LiveCopy(Tracks, true);
         Dust = LiveCopy(Dust, true);
         WaterSplash = LiveCopy(WaterSplash, false);
@@ -79,13 +81,6 @@ public class StepsManager : Behaviour
         if (audio == null || list.Length == 0) return;
         audio.Clip = list[Rng.Range(0, list.Length)];
         audio.Play();
-    }
-
-    private IEnumerator WaitForNextStep(float wait)
-    {
-        waitrack = true;
-        yield return new WaitForSeconds(wait);
-        waitrack = false;
     }
 
     /// <summary>A template (not live in the scene) is copied once under this object; the copy is used from then on.</summary>

@@ -20,6 +20,7 @@ public class TimelineManager : Behaviour
     public LookAtIK? LIK;
 
     [NonSerialized] private Action? _skipCutscene, _cancelSkip, _openSkip;
+    [NonSerialized] private Func<bool>? _askSkip;
 
     /// <summary>The manager that woke first in this scene; no search.</summary>
     public static TimelineManager? Instance => Live(instance) ? instance : null;
@@ -80,9 +81,15 @@ public class TimelineManager : Behaviour
         button.OnClick.SetListener(call);
     }
 
+    protected override void OnDisable() => Attention.Of(World.Current).Release(this);
+
     public void isTimeLine(bool status)
     {
         IsTimelinePlaying = status;
+        // A cutscene holds the player's attention; Esc asks whether to skip it, where it may be skipped.
+        var attention = Attention.Of(World.Current);
+        if (status) attention.Claim(this, AttentionRank.Cinematic, _askSkip ??= AskSkip);
+        else attention.Release(this);
         var director = playableDirector;
         if (director != null && director.IsAlive) director.SceneObject.SetActive(status);
 
@@ -104,6 +111,13 @@ public class TimelineManager : Behaviour
     }
 
     public void SkipButtonHandler(bool skiable) => SkipButton?.SceneObject.SetActive(skiable);
+
+    private bool AskSkip()
+    {
+        if (SkipButton == null || !SkipButton.SceneObject.ActiveInHierarchy) return false;
+        SetSkip(true);
+        return true;
+    }
 
     public void SetSkip(bool Status)
     {

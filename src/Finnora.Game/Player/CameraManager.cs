@@ -91,7 +91,7 @@ public class CameraManager : Behaviour, IUpdateOptimizer
 
     private void CameraInputCheck()
     {
-        if (Controller == null || !Controller.CanControl || UIManager.AnyModalOpen)
+        if (Controller == null || !Controller.CanControl || !Input.HasAttention)
         {
             foreach (var cam in MainCamera)
             {

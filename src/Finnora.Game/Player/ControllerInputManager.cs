@@ -47,11 +47,10 @@ public class ControllerInputManager : Behaviour
 
     public void InputHandler()
     {
-        // Keyboard and gamepad reach here past any panel, so a panel that owns the screen stops them too.
-        if (!CanControl || UIManager.AnyModalOpen)
+        // Whatever holds the player's attention above the game (a panel, a dialog, an ad) stops the fish as the switch does.
+        if (!CanControl || !Input.HasAttention)
         {
             m_Move = Vector3.Zero;
-            FlyUp = 0f;
             m_Character?.Move(Vector3.Zero, false, 0f);
             return;
         }
@@ -80,7 +79,7 @@ public class ControllerInputManager : Behaviour
     public void PhysicsHandler()
     {
         if (m_Character == null) return;
-        if (CanControl && !UIManager.AnyModalOpen) m_Character.Move(m_Move, false, FlyUp);
+        if (CanControl && Input.HasAttention) m_Character.Move(m_Move, false, FlyUp);
         else m_Character.Move(Vector3.Zero, false, 0f);
     }
 }

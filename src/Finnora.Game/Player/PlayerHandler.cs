@@ -50,7 +50,8 @@ public class PlayerHandler : Behaviour
         PlayAudio(deathSfx);
         wastedText?.SceneObject.SetActive(true);
         GetComponent<Animator>()?.CrossFadeInFixedTime("Death", 0.1f);
-        yield return new WaitForSeconds(delay);
+        // The level fails when the player has seen the fall, not behind the pause panel.
+        yield return new WaitForPlaySeconds(delay);
         deathVcam?.SceneObject.SetActive(false);
         deathGlobalVolume?.SceneObject.SetActive(false);
         ColorGrading.Instance?.Clear();

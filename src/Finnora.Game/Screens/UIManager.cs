@@ -7,7 +7,11 @@ namespace Finnora.Game;
 /// <summary>
 /// The gameplay HUD controller: fades the four control groups by the focus flags other parts set,
 /// holds the task widgets the tasks drive, and runs the end-of-level screens and every scene
-/// change behind the loading panel.
+/// change behind the loading panel. The groups ask the owner of the player's attention too: while
+/// a conversation, cutscene or camera shot has it, nothing of the HUD is over it, and while the
+/// level's opening keeps the fish, the controls stay away between its steps. One panel is up at
+/// a time: the end of a level replaces the pause, settings and skip panels, and the settings
+/// replace the pause panel until they close.
 /// </summary>
 public class UIManager : Behaviour, IUpdateOptimizer
 {
@@ -78,6 +82,9 @@ public class UIManager : Behaviour, IUpdateOptimizer
     private bool StatusRewrdAdd;
 
     [NonSerialized] private TickUpdate? _tick;
+    [NonSerialized] private Action? _attentionChanged;
+    [NonSerialized] private bool _appliedFocus;
+    [NonSerialized] private bool _settingsOverPause;
 
     /// <summary>The scene's HUD, found by search when the slot holds none (callers may wake first).</summary>
     public static UIManager? Instance
@@ -96,20 +103,17 @@ public class UIManager : Behaviour, IUpdateOptimizer
     }
 
     public bool IsFocused => isFocus;
+
+    /// <summary>The controls are away: focused, or a layer that keeps the fish (the level's opening) is up.</summary>
+    public bool ControlsAway => isFocus || Attention.Of(World.Current).HoldsControls;
+
+    /// <summary>A conversation, cutscene or camera shot has the player's attention: the HUD keeps out of its way.</summary>
+    public bool HudStandsAside => Attention.Of(World.Current).Holds(AttentionRank.Cinematic);
     public bool IsFocusedGameStatus => isFocusGameStatusControls;
     public bool IsFocusedTaskControls => isFocusTaskControls;
 
     /// <summary>The scene load the loading panel is showing, if one has started.</summary>
     public SceneLoadOperation? CurrentLoad => operation;
-
-    /// <summary>A panel that owns the screen is up (pause, settings, skip, mission complete or failed, loading): the player's controls give nothing.</summary>
-    public bool ModalOpen =>
-        Up(PausePanel) || Up(SettingsPanel) || Up(Skip_Panel) || Up(MissionCompletePanel) || Up(MissionFailedPanel) || Up(Loading);
-
-    /// <summary><see cref="ModalOpen"/> of the scene's HUD; false without one. Never searches, so it is cheap every frame.</summary>
-    public static bool AnyModalOpen => Live(_instance) && _instance!.ModalOpen;
-
-    private static bool Up(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
 
     /// <summary>The mission-complete panel has been shown in this scene.</summary>
     public bool MissionCompleteShown { get; private set; }
@@ -124,8 +128,30 @@ public class UIManager : Behaviour, IUpdateOptimizer
         }
     }
 
-    protected override void OnEnable() => AddUpdate();
-    protected override void OnDisable() => RemoveUpdate();
+    protected override void OnEnable()
+    {
+        AddUpdate();
+        Attention.Of(World.Current).Changed += _attentionChanged ??= AttentionChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        RemoveUpdate();
+        Attention.Of(World.Current).Changed -= _attentionChanged;
+    }
+
+    /// <summary>A layer that kept the fish went (or came): the controls follow once, not at every step under it.</summary>
+    private void AttentionChanged()
+    {
+        if (ControlsAway != _appliedFocus) ApplyFocus();
+    }
+
+    private void ApplyFocus()
+    {
+        _appliedFocus = ControlsAway;
+        (gameManager ?? GameManager.Instance)?.SetControlls(!_appliedFocus);
+        if (ControlsGroup != null) ControlsGroup.Interactable = !_appliedFocus;
+    }
 
     protected override void Start()
     {
@@ -143,6 +169,8 @@ public class UIManager : Behaviour, IUpdateOptimizer
         if (ControlsGroup != null) ControlsGroup.Alpha = 0f;
         ActionButton?.SceneObject.SetActive(false);
         audioSourceForSoundEffects = GetComponent<AudioSource>() ?? audioSourceForSoundEffects;
+        // A level whose opening is already under way starts without the controls.
+        if (ControlsAway) ApplyFocus();
     }
 
     public void AddUpdate()
@@ -161,10 +189,12 @@ public class UIManager : Behaviour, IUpdateOptimizer
     public void TickUpdate()
     {
         float dt = Time.DeltaTime;
-        FadeGroup(ControlsGroup, isFocus ? 0f : 1f, dt);
-        FadeGroup(HUDIndicatorGroup, isFocus ? 0f : 1f, dt);
-        FadeGroup(GameStatusGroup, isFocusGameStatusControls ? 0f : 1f, dt);
-        FadeGroup(TaskSpecificControlsGroup, isFocusTaskControls ? 0f : 1f, dt);
+        bool aside = HudStandsAside;
+        bool away = aside || ControlsAway;
+        FadeGroup(ControlsGroup, away ? 0f : 1f, dt);
+        FadeGroup(HUDIndicatorGroup, away ? 0f : 1f, dt);
+        FadeGroup(GameStatusGroup, isFocusGameStatusControls || aside ? 0f : 1f, dt);
+        FadeGroup(TaskSpecificControlsGroup, isFocusTaskControls || aside ? 0f : 1f, dt);
     }
 
     private static void FadeGroup(CanvasGroup? group, float target, float dt)
@@ -178,8 +208,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
     public void Focus(bool focus)
     {
         isFocus = focus;
-        (gameManager ?? GameManager.Instance)?.SetControlls(!focus);
-        if (ControlsGroup != null) ControlsGroup.Interactable = !focus;
+        ApplyFocus();
     }
 
     public void FocusGameStatusGroup(bool focus)
@@ -211,6 +240,7 @@ public class UIManager : Behaviour, IUpdateOptimizer
 
     public void MissionFailed()
     {
+        ClosePanels();
         MissionFailedPanel?.SetActive(true);
         PlayOnce(lvlFailedSound);
         Focus(true);
@@ -219,35 +249,75 @@ public class UIManager : Behaviour, IUpdateOptimizer
 
     public void Pause(bool status)
     {
+        // Nothing of the HUD opens over the end of a level: the praise, the mission panels, the loading screen.
+        if (status && EndOfLevelUp) return;
         if (status) (gameManager ?? GameManager.Instance)?.Adds();
-        PausePanel?.SetActive(status);
+        // The settings opened from the pause panel stand in for it: it comes back when they close, not over them.
+        if (status && Up(SettingsPanel)) _settingsOverPause = true;
+        else PausePanel?.SetActive(status);
+        if (!status) _settingsOverPause = false;
         SetGamePaused(status);
         ClickSound();
     }
 
+    /// <summary>
+    /// The settings stop the game while they are up (their panel holds the clock at 0); closing
+    /// them gives back whatever speed was there, not 1. Opened from the pause panel they take its
+    /// place, and the pause panel comes back when they close.
+    /// </summary>
     public void Settings(bool status)
     {
+        if (status && EndOfLevelUp) return;
+        if (status && Up(PausePanel))
+        {
+            _settingsOverPause = true;
+            PausePanel!.SetActive(false);
+        }
         SettingsPanel?.SetActive(status);
-        Time.TimeScale = status ? 0f : 1f;
+        if (!status && _settingsOverPause)
+        {
+            _settingsOverPause = false;
+            if (gameManager?.gamePaused ?? GameManager.Paused) PausePanel?.SetActive(true);
+        }
         ClickSound();
     }
 
+    /// <summary>The skip question stops the game while it is up (its panel holds the clock at 0).</summary>
     public void SetSkipPanel(bool Status)
     {
+        if (Status && EndOfLevelUp) return;
         Skip_Panel?.SetActive(Status);
-        Time.TimeScale = Status ? 0f : 1f;
+    }
+
+    private static bool Up(SceneObject? panel) => panel != null && panel.ActiveSelf;
+
+    private bool EndOfLevelUp => Up(completePopUpPanel) || Up(MissionCompletePanel) || Up(MissionFailedPanel) || Up(Loading);
+
+    /// <summary>The end of a level or a scene change replaces whatever panel is up: never two at once.</summary>
+    private void ClosePanels()
+    {
+        _settingsOverPause = false;
+        SettingsPanel?.SetActive(false);
+        Skip_Panel?.SetActive(false);
+        if (Up(PausePanel))
+        {
+            PausePanel!.SetActive(false);
+            SetGamePaused(false);
+        }
     }
 
     public void Skip()
     {
-        StatusRewrdAdd = true;
         var current = CurrentActivity;
-        if (current != null)
+        if (current == null) Log.Error("Skip: there is no current activity to complete");
+        // A level already over (its "Well done!" or its panel is up) keeps the result it earned:
+        // the skip neither marks it skipped nor swaps its interstitial for a rewarded ad.
+        else if (!current.Finished)
         {
+            StatusRewrdAdd = true;
             current.levelSkipped = true;
             current.ActivityComplete();
         }
-        else Log.Error("Skip: there is no current activity to complete");
         Skip_Panel?.SetActive(false);
         ClickSound();
     }
@@ -352,10 +422,21 @@ public class UIManager : Behaviour, IUpdateOptimizer
         if (audioSourceForSoundEffects != null && clip != null) audioSourceForSoundEffects.PlayOneShot(clip);
     }
 
-    private void StartLoading(string sceneName) => operation = SceneLoading.Start(this, sceneName, Loading, LoadingSlider, LoadingText);
+    private void StartLoading(string sceneName)
+    {
+        bool paused = gameManager?.gamePaused ?? GameManager.Paused;
+        ClosePanels();
+        MissionCompletePanel?.SetActive(false);
+        MissionFailedPanel?.SetActive(false);
+        completePopUpPanel?.SetActive(false);
+        // The level stays as it was behind the loading screen: nothing in it wakes up for the last frames.
+        SetGamePaused(paused);
+        operation = SceneLoading.Start(this, sceneName, Loading, LoadingSlider, LoadingText);
+    }
 
     private IEnumerator CompleteRoutine(float delay, int coins)
     {
+        ClosePanels();
         completePopUpPanel?.SetActive(true);
         PlayOnce(inGameCompleteSfx);
         Time.TimeScale = 0.5f;

@@ -18,6 +18,9 @@ public partial class CrossPromoController : Behaviour
     public const long MaxIconBytes = 512 * 1024;
     public const string StorePath = "store/apps/details?id=";
 
+    /// <summary>The most apps read from one descriptor: more than any publisher promotes, and each one's icon is fetched and kept.</summary>
+    public const int MaxApps = 48;
+
     /// <summary>The descriptor the game ships with, in its own content folder: every window works without a network.</summary>
     public static string BundledDescriptorUrl => new Uri(Path.Combine(WebAddressPolicy.ContentRoot, "promo", "descriptor.json")).AbsoluteUri;
 
@@ -36,12 +39,19 @@ public partial class CrossPromoController : Behaviour
     public string GAString = "";
     public string parsedjson = "";
 
+    /// <summary>The cross-promotion's own web-analytics logger, with its identity set in the scene.</summary>
+    public WebAnalyticsLogger? webAnalytics;
+
     /// <summary>How long a download may take before it counts as failed.</summary>
     public float RequestTimeout = WebRequest.DefaultTimeoutSeconds;
 
     private Routine? _refresh;
+    private Routine? _pendingShow;
+    private AppItem? _pending;
     private string[]? _installed;
     private CrossPromoDescriptor? descriptor;
+    private PromoIconCache? _icons;
+    private readonly List<AppItem> _choices = new();
 
     /// <summary>The app on show now, if any.</summary>
     public AppItem? Shown { get; private set; }
@@ -49,9 +59,21 @@ public partial class CrossPromoController : Behaviour
     /// <summary>True once the list is ready (downloaded, from the cache, or failed and left as the scene gave it).</summary>
     public bool ListReady { get; private set; }
 
+    /// <summary>The apps of the descriptor being read, if any.</summary>
+    internal IReadOnlyList<AppItem>? Listing => descriptor?.Items;
+
+    /// <summary>The app on show, or the one whose picture is on its way.</summary>
+    private AppItem? Showing => _pending ?? Shown;
+
     private string DataFolder => World.Current.DataFolder;
-    private string CacheFile => Path.Combine(DataFolder, inHouse + "_MoreApps.json");
-    private string IconFile(string id) => Path.Combine(DataFolder, inHouse + "Image" + id + ".png");
+    private PromoIconCache Icons => _icons ??= PromoIconCache.Of(World.Current);
+
+    public static string CacheFileName(InHouse kind) => kind + "_MoreApps.json";
+    private string CacheFile => Path.Combine(DataFolder, CacheFileName(inHouse));
+
+    protected override void Awake() => Icons.Add(this);
+
+    protected override void OnDestroy() => _icons?.Remove(this);
 
     protected override void Start()
     {
@@ -91,6 +113,7 @@ public partial class CrossPromoController : Behaviour
                 Directory.CreateDirectory(DataFolder);
                 if (File.Exists(CacheFile)) File.Delete(CacheFile);
                 File.WriteAllText(CacheFile, json);
+                Icons.ListingStored(descriptor.Items);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -108,10 +131,11 @@ public partial class CrossPromoController : Behaviour
             yield return icon.Routine;
             if (icon.result is true)
             {
-                if (!isAppInstalled(item.Id)) Apps.Add(item);
+                if (!isAppInstalled(item.Id)) Take(item);
             }
             else if (LogOn) Log.Error("CrossPromo: Failded to load image");
         }
+        yield return Icons.DropUnlisted(descriptor.Items);
         ListReady = true;
         if (ShowAdOnStart) ShowAd();
     }
@@ -128,25 +152,39 @@ public partial class CrossPromoController : Behaviour
             yield return false;
             yield break;
         }
-        // Only bytes that decode as an image are kept: nothing else is written under an icon's name.
-        if (PngCodec.Decode(request.Data) == null || DataFolder == "")
+        if (DataFolder == "")
         {
-            if (LogOn) Log.Error("CrossPromo: WWW error: the icon is not an image");
             yield return false;
             yield break;
         }
-        bool written = true;
-        try
+        // Only bytes that decode as an icon are kept: nothing else is written under an icon's name.
+        var data = request.Data;
+        var decode = Icons.Decode(data);
+        yield return decode;
+        if (decode.Picture == null)
         {
-            Directory.CreateDirectory(DataFolder);
-            File.WriteAllBytes(IconFile(item.Id), request.Data);
+            if (LogOn) Log.Error("CrossPromo: WWW error: " + decode.Problem);
+            yield return false;
+            yield break;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        var kept = Icons.Keep(item.Id, data, decode.Picture, descriptor?.Items);
+        yield return kept;
+        if (kept.Problem != null)
         {
-            Log.Error($"CrossPromo: could not keep the icon of {item.Id}: {ex.Message}");
-            written = false;
+            // A full store is the bound doing its work; a file that cannot be written is worth saying.
+            if (LogOn || kept.Problem != PromoIconCache.StoreFull) Log.Error($"CrossPromo: could not keep the icon of {item.Id}: {kept.Problem}");
+            yield return false;
+            yield break;
         }
-        yield return written;
+        yield return true;
+    }
+
+    /// <summary>Appends an app unless it is already eligible: a scene's app listed again, or an id listed twice, is shown as one.</summary>
+    private void Take(AppItem item)
+    {
+        foreach (var a in Apps)
+            if (a.Id == item.Id) return;
+        Apps.Add(item);
     }
 
     /// <summary>An icon address relative to the descriptor's own, the way a page's links are read.</summary>
@@ -179,7 +217,7 @@ public partial class CrossPromoController : Behaviour
         if (descriptor.AppsCount > 0)
         {
             foreach (var item in descriptor.Items)
-                if (!isAppInstalled(item.Id)) Apps.Add(item);
+                if (!isAppInstalled(item.Id)) Take(item);
             if (ShowAdOnStart) ShowAd();
         }
         ListReady = true;
@@ -198,10 +236,16 @@ public partial class CrossPromoController : Behaviour
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
             if (!doc.RootElement.TryGetProperty(ListKey + Platform, out var list) || list.ValueKind != JsonValueKind.Array) return result;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var node in list.EnumerateArray())
             {
                 var item = parseItem(node);
-                if (item == null) continue;
+                if (item == null || !seen.Add(item.Id)) continue;
+                if (result.Items.Count == MaxApps)
+                {
+                    if (World.HasCurrent) Log.Info($"CrossPromo: the descriptor lists more than {MaxApps} apps; the first {MaxApps} are read");
+                    break;
+                }
                 result.Items.Add(item);
             }
         }
@@ -250,21 +294,76 @@ public partial class CrossPromoController : Behaviour
 
     public void ShowAd()
     {
-        if (Prefs.GetInt(PrefKeys.adspur, 0) == 1) return;
+        if (Prefs.GetInt(PrefKeys.adspur, 0) != 0) return;
         if (Apps.Count == 0) return;
-        var app = Apps[World.Current.Random.Range(0, Apps.Count)];
-        var action = getBtnAction(app.Id);
-        Rewire(PlayBtn, action);
-        Rewire(OkBtn, action);
-        if (inHouse == InHouse.AppOpen && AppName != null) AppName.Value = AddIds.AppName;
-        var picture = LoadIcon(app.Id);
-        if (picture == null)
+        var app = Choose();
+        CancelPending();
+        // A picture in memory shows at once; one on disk is decoded off the frame thread and shows when it is ready.
+        var picture = Icons.Picture(app.Id);
+        if (picture != null)
+        {
+            Present(app, picture);
+            return;
+        }
+        if (DataFolder == "" || !Icons.HasFile(app.Id))
         {
             if (LogOn) Log.Error("CrossPromo: no icon kept for " + app.Id);
             return;
         }
+        _pending = app;
+        _pendingShow = StartRoutine(ShowWhenLoaded(app, Icons.Load(app.Id)));
+    }
+
+    /// <summary>A random eligible app, one the other windows of this kind are not showing when there is such an app.</summary>
+    private AppItem Choose()
+    {
+        _choices.Clear();
+        foreach (var a in Apps)
+            if (!ShownNextDoor(a.Id)) _choices.Add(a);
+        var from = _choices.Count > 0 ? _choices : Apps;
+        var app = from[World.Current.Random.Range(0, from.Count)];
+        _choices.Clear();
+        return app;
+    }
+
+    private bool ShownNextDoor(string id)
+    {
+        foreach (var w in Icons.Windows)
+            if (w != this && w.inHouse == inHouse && Live(w) && w.Showing?.Id == id) return true;
+        return false;
+    }
+
+    private IEnumerator ShowWhenLoaded(AppItem app, IconWork decode)
+    {
+        yield return decode;
+        _pending = null;
+        _pendingShow = null;
+        if (Prefs.GetInt(PrefKeys.adspur, 0) == 1) yield break;
+        if (decode.Picture == null)
+        {
+            if (LogOn) Log.Error("CrossPromo: no icon kept for " + app.Id);
+            yield break;
+        }
+        Present(app, decode.Picture);
+    }
+
+    private void CancelPending()
+    {
+        if (_pendingShow != null) StopRoutine(_pendingShow);
+        _pendingShow = null;
+        _pending = null;
+    }
+
+    /// <summary>The window shows the app: its button, its picture, a new rotation, and the analytics line.</summary>
+    private void Present(AppItem app, Texture2D picture)
+    {
+        var action = getBtnAction(app.Id);
+        Rewire(PlayBtn, action);
+        Rewire(OkBtn, action);
+        if (inHouse == InHouse.AppOpen && AppName != null) AppName.Value = AddIds.AppName;
         if (PromoImage != null) PromoImage.Texture = picture;
         Shown = app;
+        Icons.Used(app.Id);
         PromoWindow?.SetActive(true);
         if (_refresh != null) StopRoutine(_refresh);
         _refresh = StartRoutine(Refresh());
@@ -276,23 +375,6 @@ public partial class CrossPromoController : Behaviour
         if (button == null) return;
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
-    }
-
-    private Texture2D? LoadIcon(string id)
-    {
-        if (DataFolder == "" || !IsPackageId(id)) return null;
-        try
-        {
-            string path = IconFile(id);
-            if (!File.Exists(path) || new FileInfo(path).Length > MaxIconBytes) return null;
-            var tex = PngCodec.Decode(File.ReadAllBytes(path));
-            if (tex != null) tex.Name = inHouse + "Image" + id;
-            return tex;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     private IEnumerator Refresh()
@@ -329,6 +411,7 @@ public partial class CrossPromoController : Behaviour
 
     public void HideInhouseAd()
     {
+        CancelPending();
         if (_refresh != null) StopRoutine(_refresh);
         _refresh = null;
         Shown = null;
@@ -340,7 +423,7 @@ public partial class CrossPromoController : Behaviour
     public void GoogleAnalytics(string str)
     {
         if (LogOn) Log.Info(str);
-        var logger = WebAnalyticsLogger.Instance;
+        var logger = Live(webAnalytics) ? webAnalytics : null;
         if (logger == null)
         {
             Log.Info("No Instance");

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Finnora.Engine;
 
@@ -60,6 +61,10 @@ public sealed record GameSettings
     public string AdBannerId { get; init; } = "d0e5c0000000a003";
     public string AdMrecId { get; init; } = "d0e5c0000000a004";
 
+    // The network's published test units, which the ads test panel arms in place of the account's.
+    public string AdTestInterstitialId { get; init; } = "test-interstitial";
+    public string AdTestRewardedId { get; init; } = "test-rewarded";
+
     /// <summary>Whether the stand-in ad network answers at all; off, every opportunity falls back to the game's own windows.</summary>
     public bool AdsNetworkEnabled { get; init; } = true;
 
@@ -72,6 +77,9 @@ public sealed record GameSettings
 
     /// <summary>The game's id on the other platform's store, for the test panel's rate button.</summary>
     public string OtherStoreAppId { get; init; } = "";
+
+    /// <summary>Keeps the on-screen joysticks and buttons on from the start; off, they appear once the screen is touched.</summary>
+    public bool ShowTouchControls { get; init; }
 
     /// <summary>Whether any address that leaves the machine is configured.</summary>
     public bool AnyNetworkService =>
@@ -94,13 +102,14 @@ public sealed record GameSettings
         string? text = SafeFileReader.Read(path, 64 * 1024, out var why);
         if (text == null)
         {
-            log.Error($"{FileName} could not be read, using the defaults: {why}");
+            ReportOnce(log, path, why ?? "unreadable");
             return Defaults;
         }
         try
         {
             var loaded = JsonSerializer.Deserialize<GameSettings>(text, Json);
             if (loaded == null) throw new JsonException("the file holds no settings object");
+            Reported.GetOrCreateValue(log).Remove(path);
             // A key written as null must not leave a null where every reader expects text.
             return loaded with
             {
@@ -119,6 +128,8 @@ public sealed record GameSettings
                 AdRewardedId = loaded.AdRewardedId ?? "",
                 AdBannerId = loaded.AdBannerId ?? "",
                 AdMrecId = loaded.AdMrecId ?? "",
+                AdTestInterstitialId = loaded.AdTestInterstitialId ?? "",
+                AdTestRewardedId = loaded.AdTestRewardedId ?? "",
                 AdFillRate = float.IsFinite(loaded.AdFillRate) ? Math.Clamp(loaded.AdFillRate, 0f, 1f) : 0.7f,
                 AdLatencySeconds = float.IsFinite(loaded.AdLatencySeconds) ? Math.Clamp(loaded.AdLatencySeconds, 0f, 30f) : 1.2f,
                 AlternativeStoreLink = loaded.AlternativeStoreLink ?? "",
@@ -128,8 +139,20 @@ public sealed record GameSettings
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"{FileName} could not be read, using the defaults: {ex.Message}");
+            ReportOnce(log, path, ex.Message);
             return Defaults;
         }
+    }
+
+    // Every service reads the settings when it starts; a file that stays broken is said once, and
+    // again only when its fault changes or after it has been read well.
+    private static readonly ConditionalWeakTable<Logger, Dictionary<string, string>> Reported = new();
+
+    private static void ReportOnce(Logger log, string path, string why)
+    {
+        var said = Reported.GetOrCreateValue(log);
+        if (said.TryGetValue(path, out var before) && string.Equals(before, why, StringComparison.Ordinal)) return;
+        said[path] = why;
+        log.Error($"{FileName} could not be read, using the defaults: {why}");
     }
 }

@@ -31,9 +31,10 @@ public class WebAnalyticsLogger : Behaviour
     /// <summary>The last hit address built, for the player's (and a test's) eyes.</summary>
     public string LastHit { get; private set; } = "";
 
+    // The slot is the ads facade's logger; the cross-promotion's own is reached through its windows.
     protected override void Awake()
     {
-        if (!Live(_instance)) _instance = this;
+        if (forAdsFacade && !Live(_instance)) _instance = this;
     }
 
     protected override void Start()

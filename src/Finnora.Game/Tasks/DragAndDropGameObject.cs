@@ -6,7 +6,8 @@ namespace Finnora.Game;
 /// <summary>
 /// Drags a medicine object with the finger: a press on it picks it up, the finger carries it at
 /// the depth it was picked at, and lifting the finger lets go. What reaching the water does is
-/// up to the scene's triggers.
+/// up to the scene's triggers. While the game is paused the object stays where it is; a finger
+/// that is no longer down (it was lifted behind a panel) has let go.
 /// </summary>
 public class DragAndDropGameObject : Behaviour
 {
@@ -21,6 +22,9 @@ public class DragAndDropGameObject : Behaviour
     public EventList onTargetObjectClicked = new();
     private Vector3 DefaultPos;
 
+    /// <summary>Where a carried object may go from where it is towards where the finger asks (the glass of a tank, say); none lets it go anywhere.</summary>
+    public Func<Vector3, Vector3, Vector3>? Constrain;
+
     /// <summary>The object being carried, if any.</summary>
     public SceneObject? Dragged => _mouseState ? target : null;
 
@@ -28,7 +32,9 @@ public class DragAndDropGameObject : Behaviour
 
     protected override void Update()
     {
+        if (GameManager.Paused) return;
         var camera = cam ?? Camera.Main;
+        if (_mouseState && !Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0)) LetGo();
         if (Input.GetMouseButtonDown(0))
         {
             target = GetClickedObject(out _);
@@ -38,16 +44,20 @@ public class DragAndDropGameObject : Behaviour
                 screenSpace = camera.WorldToScreenPoint(target.Transform.Position);
             }
         }
-        if (Input.GetMouseButtonUp(0))
-        {
-            _mouseState = false;
-            Transform.Position = DefaultPos;
-        }
+        if (Input.GetMouseButtonUp(0)) LetGo();
         if (_mouseState && target != null && camera != null)
         {
             var p = Input.PointerPosition;
-            target.Transform.Position = camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, screenSpace.Z)) + offset;
+            var to = camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, screenSpace.Z)) + offset;
+            var t = target.Transform;
+            t.Position = Constrain != null ? Constrain(t.Position, to) : to;
         }
+    }
+
+    private void LetGo()
+    {
+        _mouseState = false;
+        Transform.Position = DefaultPos;
     }
 
     private static string Describe(Ray ray) => string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -46,6 +46,9 @@ public class ExampleGestureHandler : Behaviour
         foreach (var r in references) r.SceneObject.SetActive(true);
     }
 
+    // A wait holds only its length: the blink's twenty steps share one.
+    private static readonly WaitForSeconds BlinkStep = new(0.1f);
+
     private IEnumerator Blink(string id)
     {
         GesturePatternDraw? picture = null;
@@ -55,7 +58,7 @@ public class ExampleGestureHandler : Behaviour
         for (int i = 0; i <= 20; i++)
         {
             picture.SceneObject.SetActive(i % 2 == 0);
-            yield return new WaitForSeconds(0.1f);
+            yield return BlinkStep;
         }
         picture.SceneObject.SetActive(true);
     }

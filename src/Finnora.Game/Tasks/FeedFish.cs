@@ -58,6 +58,9 @@ public class FeedFish : Behaviour
     private readonly List<Crunch> _crunches = new(8);
     private readonly List<SceneObject> _crunchPool = new(2);
     private readonly List<bool> _crunchShowing = new(2);
+
+    // Pellets that reached the fish while the game was paused: eaten when it goes on, not behind the pause panel.
+    private readonly List<SceneObject> _eatenWhilePaused = new(4);
     private int _dispenseStep;
     private double _dispenseDue;
     private float _dispenseDelay;
@@ -144,6 +147,7 @@ public class FeedFish : Behaviour
     /// <summary>A dropped pellet's life is over (eaten, expired or cleaned up): it goes back to wait for the next batch.</summary>
     internal void Release(SceneObject copy)
     {
+        _eatenWhilePaused.Remove(copy);
         for (int i = _out.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_out[i].Food, copy)) _out.RemoveAt(i);
         var pooled = copy.GetComponent<PooledFood>();
@@ -218,6 +222,12 @@ public class FeedFish : Behaviour
         RunDueSteps();
         var gm = GameManager.Instance;
         if (gm != null && gm.gamePaused) return;
+        for (int i = _eatenWhilePaused.Count - 1; i >= 0; i--)
+        {
+            var food = _eatenWhilePaused[i];
+            _eatenWhilePaused.RemoveAt(i);
+            if (food.IsAlive && food.ActiveInHierarchy) IncrementHunger(food);
+        }
         if (foodDispensed)
         {
             if (foodDollyCart != null) foodDollyCart.Speed += (0f - foodDollyCart.Speed) * Mathf.Clamp01(Time.DeltaTime);
@@ -322,25 +332,32 @@ public class FeedFish : Behaviour
 
     public void IncrementHunger(SceneObject food)
     {
+        if (GameManager.Paused)
+        {
+            if (!_eatenWhilePaused.Contains(food)) _eatenWhilePaused.Add(food);
+            return;
+        }
         var slider = UI?.hunger_Slider;
         if (slider != null) slider.Value += hungerFillValue;
+        // Taken before the pellet is put away: the crunch shows where it was eaten.
+        var bite = food.Transform.Position;
         // An eaten pellet leaves the water at once; a pooled one goes back for the next batch,
         // keeping its physics body, where switching it off would make it build a new one.
         if (food.GetComponent<PooledFood>() is { } pooled && pooled.Owner == this) Release(food);
         else food.SetActive(false);
-        HandleCrunch(1f, food);
+        HandleCrunch(1f, bite);
         hunger = slider?.Value ?? hunger + hungerFillValue;
         foodDestroyTime -= foodDestroyTimeMain / 10f;
         EatTimeline?.Play();
     }
 
-    private void HandleCrunch(float delay, SceneObject food)
+    private void HandleCrunch(float delay, Vector3 at)
     {
         int effect = -1;
         double now = Time.NowExact;
         if (showCrunch && crunchParticle != null)
         {
-            effect = TakeCrunch(food.Transform.Position);
+            effect = TakeCrunch(at);
             showCrunch = false;
         }
         // The routine this replaces waited for its own effect to be gone before allowing the next.

@@ -50,6 +50,8 @@ public class FishGetsFood : Behaviour
     // its share on top of that one's, instead of both aiming at the same value.
     private float _barGoal;
     private Tween? _barFill;
+    private readonly List<Tween> _flights = new(4);
+    private bool _flightsHeld;
 
     /// <summary>The world point bottles fly to: the food bar as the camera sees it, refreshed each frame.</summary>
     public Vector3 SliderPos => sliderPos;
@@ -91,6 +93,7 @@ public class FishGetsFood : Behaviour
     protected override void Update()
     {
         var gm = GameManager.Instance;
+        HoldFlights(gm != null && gm.gamePaused);
         if (gm != null && gm.gamePaused) return;
         try
         {
@@ -161,7 +164,12 @@ public class FishGetsFood : Behaviour
     public void FoodCollected(Transform fishFoodBottle)
     {
         var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false);
-        flight.OnComplete(() => FillFoodCollectedSlider(fishFoodBottle));
+        _flights.Add(flight);
+        flight.OnComplete(() =>
+        {
+            _flights.Remove(flight);
+            FillFoodCollectedSlider(fishFoodBottle);
+        });
     }
 
     private void FillFoodCollectedSlider(Transform fishFoodBottle)
@@ -174,5 +182,21 @@ public class FishGetsFood : Behaviour
             _barFill = Tweens.Float(() => bar.Value, v => bar.Value = v, _barGoal, 1f, bar).SetSnapping(false);
         }
         fishFoodBottle.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A bottle on its way to the bar, and the bar filling, wait while the game is paused.</summary>
+    private void HoldFlights(bool paused)
+    {
+        if (paused == _flightsHeld) return;
+        _flightsHeld = paused;
+        foreach (var t in _flights) Hold(t, paused);
+        if (_barFill != null) Hold(_barFill, paused);
+    }
+
+    private static void Hold(Tween t, bool paused)
+    {
+        if (!t.IsActive || t.IsComplete) return;
+        if (paused) t.Pause();
+        else t.Play();
     }
 }

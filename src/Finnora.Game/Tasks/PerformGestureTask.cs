@@ -70,7 +70,7 @@ public class PerformGestureTask : Behaviour
     /// <summary>The scene calls this once the current gesture was accepted (and flagged recognised).</summary>
     public void RecognizedCountIncrement()
     {
-        Log.Info("List is empty: " + (recognizedEventsList.Count == 0 ? "True" : "False"));
+        Log.Info(recognizedEventsList.Count == 0 ? "List is empty: True" : "List is empty: False");
         if (recognizedEventsList.Count == 0)
         {
             Log.Info("List error");

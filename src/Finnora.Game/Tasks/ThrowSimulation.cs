@@ -9,7 +9,8 @@ namespace Finnora.Game;
 /// Leaps the player fish along a ballistic arc to one target after another. Each target is a
 /// marker swaying under its own tween; its trigger volume is cut loose at start and stays where
 /// the landing spot is, so only a jump taken while the marker is over that spot lands. A jump
-/// that misses drops the fish under physics, and touching ground ends the level.
+/// that misses drops the fish under physics, and touching ground ends the level. While the game
+/// is paused a jump waits in the air where it is, and the fall waits with it.
 /// </summary>
 public class ThrowSimulation : Behaviour
 {
@@ -58,6 +59,11 @@ public class ThrowSimulation : Behaviour
     // Each trigger is given the landing callback once; a second copy would count one landing twice.
     private readonly HashSet<TriggerEvents> _assigned = new();
     private Action? _targetReached;
+
+    // One copy of the splash, made with the task, is moved to each landing and put away a second
+    // later: a copy made and destroyed per landing was most of what a jump cost the heap.
+    private SceneObject? _splash;
+    private float _splashGoneAt = float.PositiveInfinity;
 
     /// <summary>A jump (its delay or its flight) is under way.</summary>
     public bool IsJumping => _jumping;
@@ -109,14 +115,24 @@ public class ThrowSimulation : Behaviour
             vCam.Follow = projectile;
         }
         audioSource = GetComponent<AudioSource>();
+        if (splashParticle != null)
+        {
+            _splash = SceneObject.Instantiate(splashParticle);
+            _splash.SetActive(false);
+        }
     }
 
     protected override void Update()
     {
-        // Behind the pause and mission panels, and while a conversation, cutscene or focus shot holds
-        // the player's attention, the key must not launch a jump nobody is watching.
-        bool held = (gameManager != null && gameManager.gamePaused) || (UIManager.Instance?.IsFocused ?? false);
-        if (ControlBindings.Down(ControlBindings.Jump) && !held)
+        if (_splash != null && Time.Now >= _splashGoneAt)
+        {
+            _splash.SetActive(false);
+            _splashGoneAt = float.PositiveInfinity;
+        }
+        // Behind the pause and mission panels nothing in the level moves on; a conversation, cutscene
+        // or focus shot holds the keys itself, so the key never launches a jump nobody is watching.
+        if (gameManager != null && gameManager.gamePaused) return;
+        if (ControlBindings.Down(ControlBindings.Jump))
         {
             if (targetList.Count == 0) Log.Info("Target list is empty");
             else if (!_jumping) StartRoutine(SimulateProjectile(throwDelay));
@@ -160,7 +176,7 @@ public class ThrowSimulation : Behaviour
         targetTween?.Pause();
         arrowTween?.Pause();
         UI?.JumpGoPromptParent?.SetActive(false);
-        yield return new WaitForSeconds(delay);
+        yield return new WaitForPlaySeconds(delay);
 
         var fish = projectile;
         if (fish == null || target == null)
@@ -182,6 +198,11 @@ public class ThrowSimulation : Behaviour
         // Outside 0°–90° there is no real speed (NaN): the flight is over before it starts.
         while (elapse_time < flightDuration && !_landed)
         {
+            if (GameManager.Paused)
+            {
+                yield return null;
+                continue;
+            }
             float dt = Time.DeltaTime;
             fish.Translate(new Vector3(0f, (Vy - g * elapse_time) * dt, Vx * dt));
             elapse_time += dt;
@@ -189,7 +210,7 @@ public class ThrowSimulation : Behaviour
         }
 
         bool approx = MathF.Abs(elapse_time - flightDuration) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(elapse_time), MathF.Abs(flightDuration)), float.Epsilon * 8f);
-        Log.Info("approxBool: " + (approx ? "True" : "False"));
+        Log.Info(approx ? "approxBool: True" : "approxBool: False");
         if (!approx) CheckPos();
         Log.Info("elapse time: " + elapse_time.ToString(CultureInfo.InvariantCulture) + "\t flight duration: " + flightDuration.ToString(CultureInfo.InvariantCulture));
         // After the last landing the course is over: the prompt stays hidden.
@@ -246,11 +267,12 @@ public class ThrowSimulation : Behaviour
         PlayAudioClip(waterPlopSound);
         if (trigger != null)
         {
-            if (splashParticle != null)
+            if (_splash != null)
             {
-                var splash = SceneObject.Instantiate(splashParticle, trigger.Transform.Position, Quaternion.Identity);
-                splash.GetComponent<ParticleSystem>()?.Play();
-                SceneObject.Destroy(splash, 1f);
+                _splash.Transform.SetPositionAndRotation(trigger.Transform.Position, Quaternion.Identity);
+                _splash.SetActive(true);
+                _splash.GetComponent<ParticleSystem>()?.Play();
+                _splashGoneAt = Time.Now + 1f;
             }
             if (playerAnim != null) playerAnim.ApplyRootMotion = true;
             var body = playerAnim?.GetComponent<Rigidbody>();
@@ -301,7 +323,7 @@ public class ThrowSimulation : Behaviour
     private IEnumerator DeathCheck(float delay)
     {
         Log.Info("Death Check called");
-        yield return new WaitForSeconds(delay);
+        yield return new WaitForPlaySeconds(delay);
         Death(delay);
     }
 

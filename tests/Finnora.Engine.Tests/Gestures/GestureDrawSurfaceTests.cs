@@ -163,6 +163,13 @@ public class GestureDrawSurfaceTests
     {
         using var rig = Build(GestureShapes.Circle);
         var s = rig.Surface;
+        // The first stroke on a fresh surface already holds more points than the first gathering buffer.
+        Draw(s, Enumerable.Range(0, 601).Select(i => new Vector2(900f + 400f * MathF.Cos(i * MathF.Tau / 600f), 500f + 400f * MathF.Sin(i * MathF.Tau / 600f))));
+        Assert.Equal(601, s.Stroke(0).Length);
+        Assert.Equal(new[] { "match circle", "hook circle" }, rig.Calls);
+        s.ClearLines();
+        rig.Calls.Clear();
+
         s.BeginStroke(new Vector2(100f, 100f));
         s.AddPoint(new Vector2(102f, 100f)); // under 3 px: skipped
         s.AddPoint(new Vector2(103.5f, 100f));
@@ -184,7 +191,7 @@ public class GestureDrawSurfaceTests
         rig.Calls.Clear();
         s.MaxPointsPerStroke = 1024;
         Draw(s, Enumerable.Range(0, 601).Select(i => new Vector2(900f + 400f * MathF.Cos(i * MathF.Tau / 600f), 500f + 400f * MathF.Sin(i * MathF.Tau / 600f))));
-        Assert.Equal(601, s.Stroke(0).Length); // more than the first gathering buffer holds
+        Assert.Equal(601, s.Stroke(0).Length); // more than the buffer grown for the capped stroke holds
         Assert.Equal(new[] { "match circle", "hook circle" }, rig.Calls);
     }
 
@@ -231,15 +238,18 @@ public class GestureDrawSurfaceTests
         input.PointerPress();
         rig.Host.Step();
         Assert.True(s.Drawing);
-        foreach (var p in pts.Skip(1))
+        foreach (var p in pts.Skip(1).SkipLast(1))
         {
             input.MovePointer(p);
             rig.Host.Step();
         }
         Assert.Empty(rig.Calls); // nothing is judged while the finger is down
+        // The finger moves on and lifts within one frame: the stroke still reaches where it lifted.
+        input.MovePointer(pts[^1]);
         input.PointerRelease();
         rig.Host.Step();
         Assert.False(s.Drawing);
+        Assert.Equal(pts[^1], s.Stroke(0)[^1]);
         Assert.Equal(new[] { "match circle", "hook circle" }, rig.Calls);
         Assert.True(s.Stroke(0).Length > 40);
         Assert.Equal(s.StrokeCount, s.LineCount);

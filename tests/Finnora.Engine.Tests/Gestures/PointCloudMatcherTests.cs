@@ -35,6 +35,13 @@ public class PointCloudMatcherTests
         var big = Cloud(Stroke(heart, 0, 250f, new Vector2(900f, 400f), reverse: true));
         Assert.True(m.Score(big, heart.Cloud) > 0.97f, m.Score(big, heart.Cloud).ToString(CultureInfo.InvariantCulture));
         Assert.Equal(m.Score(big, heart.Cloud), m.Score(heart.Cloud, big), 3);
+
+        // A long, low shape is judged by its long side: a zigzag 600 wide drawn lower than the
+        // pattern is still a zigzag at the usual acceptance.
+        var zigzag = GestureShapes.Zigzag;
+        var flat = Stroke(zigzag, 0, 160f, new Vector2(300f, 500f)).Select(v => new Vector2(v.X, 500f + (v.Y - 500f) * 0.6f)).ToArray();
+        float score = m.Score(Cloud(flat), zigzag.Cloud);
+        Assert.True(score > 0.8f, score.ToString(CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -72,6 +72,47 @@ public class NavigationTests
         Assert.Equal(2, path.CornerCount);
     }
 
+    private static float Length(IReadOnlyList<Vector3> corners)
+    {
+        float length = 0f;
+        for (int i = 1; i < corners.Count; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
+        return length;
+    }
+
+    private static Vector3[] Corners(NavPath path) => Enumerable.Range(0, path.CornerCount).Select(path.GetCorner).ToArray();
+
+    [Fact]
+    public void ARouteRoundAWallTakesTheNearEndAndIsAboutAsShortAsAWayFoundByHandInEveryDirection()
+    {
+        // A wall 2 m long across the way. Each walker starts level with one end of it, so the way
+        // round that end is the short one; the far end is shorter only to a count that takes a
+        // diagonal step for a straight one. Every mirror image, with the wall along either axis.
+        foreach (bool across in new[] { false, true })
+        {
+            Vector3 P(float x, float z) => across ? new Vector3(z, 0f, x) : new Vector3(x, 0f, z);
+            using var host = TestWorld.Create(_ =>
+            {
+                PhysicsScene.Box("floor", new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.1f, 8f), Layers.Ground);
+                PhysicsScene.Box("wall", new Vector3(0f, 0.5f, 0f), across ? new Vector3(2f, 1f, 0.4f) : new Vector3(0.4f, 1f, 2f));
+            });
+            var nav = NavigationSystem.Of(host.World);
+            var path = new NavPath();
+            foreach (var (sx, sz) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+            {
+                var from = P(3.6f * sx, -1.6f * sz);
+                var to = P(-0.7f * sx, 0.2f * sz);
+                // Round the near end with 0.43 m to spare from the wall's corners.
+                var byHand = new[] { from, P(0.45f * sx, -1.15f * sz), P(-0.45f * sx, -1.15f * sz), to };
+                Assert.True(nav.CalculatePath(from, to, Person, path));
+                Assert.Equal(NavPathStatus.PathComplete, path.Status);
+                var corners = Corners(path);
+                Assert.All(corners, c => Assert.True((across ? c.X : c.Z) * sz < 1f, $"{from} -> {to} goes round the far end at {c}"));
+                // The grid keeps the route a little off the hand-drawn line, never a detour.
+                Assert.True(Length(corners) <= Length(byHand) * 1.06f, $"{from} -> {to}: {Length(corners)} m, by hand {Length(byHand)} m");
+            }
+        }
+    }
+
     [Fact]
     public void ATargetInsideThePenGivesAPartialRouteToTheClosestReachablePointAndOffTheFloorGivesInvalid()
     {

@@ -51,31 +51,36 @@ public class DirectorTests
     {
         foreach (var mode in new[] { DirectorWrapMode.None, DirectorWrapMode.Hold })
         {
+            // The prop starts active, so handing it back shows: the timeline keeps it off
+            // outside its clip.
             var asset = new TimelineAsset("T") { FixedDuration = 1f };
             var act = asset.AddTrack<ActivationTrack>("Prop");
-            act.AddClip(0f, 1f);
+            act.AddClip(0.3f, 0.4f);
             SceneObject prop = null!;
             var (host, d) = Build(asset, dir =>
             {
                 prop = new SceneObject("Prop");
-                prop.SetActive(false);
                 dir.ExtrapolationMode = mode;
                 dir.SetGenericBinding(act, prop);
             });
             using var _ = host;
-            int stopped = 0;
+            int played = 0, stopped = 0;
+            d.Played.AddListener(() => played++);
             d.Stopped.AddListener(() => stopped++);
             d.Play();
+            Assert.Equal(1, played);
+            Assert.False(prop.ActiveSelf);
+            host.Frames(5, Frame);
             Assert.True(prop.ActiveSelf);
-            host.Frames(9, Frame);
-            Assert.True(prop.ActiveSelf);
+            host.Frames(4, Frame);
+            Assert.False(prop.ActiveSelf);
             Assert.Equal(0, stopped);
             host.Frames(2, Frame);
             if (mode == DirectorWrapMode.None)
             {
                 Assert.Equal(PlayState.Stopped, d.State);
                 Assert.Equal(1, stopped);
-                Assert.False(prop.ActiveSelf); // reverted to how it was before playback
+                Assert.True(prop.ActiveSelf); // handed back as it was before playback
                 Assert.Equal(0f, d.Time);
             }
             else
@@ -83,12 +88,30 @@ public class DirectorTests
                 Assert.Equal(PlayState.Playing, d.State);
                 Assert.Equal(1f, d.Time);
                 Assert.Equal(0, stopped);
+                Assert.False(prop.ActiveSelf);
             }
-            // A new playback starts from the beginning with the root at speed 1.
+            // Stopping hands back; a new playback starts from the beginning with the root at speed 1.
             d.Stop();
+            Assert.True(prop.ActiveSelf);
             d.RootSpeed = 0f;
             d.Play();
+            Assert.Equal(2, played);
             Assert.Equal(1f, d.RootSpeed);
+            Assert.False(prop.ActiveSelf);
+            host.Frames(4, Frame);
+            Assert.True(prop.ActiveSelf);
+
+            // Another timeline with as many tracks plays its own, not the old ones.
+            d.Stop();
+            var other = new TimelineAsset("Other") { FixedDuration = 1f };
+            var lampTrack = other.AddTrack<ActivationTrack>("Lamp");
+            lampTrack.AddClip(0f, 1f);
+            var lamp = new SceneObject("Lamp");
+            lamp.SetActive(false);
+            d.PlayableAsset = other;
+            d.SetGenericBinding(lampTrack, lamp);
+            d.Play();
+            Assert.True(lamp.ActiveSelf);
             Assert.True(prop.ActiveSelf);
         }
     }

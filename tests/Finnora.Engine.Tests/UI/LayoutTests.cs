@@ -70,4 +70,20 @@ public class LayoutTests
         }));
         Assert.Equal(runs, described);
     }
+
+    [Fact]
+    public void A_label_without_markup_shows_its_value_itself_and_markup_is_still_taken_out()
+    {
+        using var host = TestWorld.Create();
+        var label = new SceneObject("label").AddComponent<Text>();
+        label.Value = "(57/100)";
+        Assert.Same(label.Value, label.PlainText);
+        label.RichText = false;
+        Assert.Same(label.Value, label.PlainText);
+        label.RichText = true;
+        label.Value = "<b>(56/100)</b>";
+        Assert.Equal("(56/100)", label.PlainText);
+        label.Value = "(55/100)";
+        Assert.Same(label.Value, label.PlainText);
+    }
 }

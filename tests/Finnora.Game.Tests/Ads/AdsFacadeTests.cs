@@ -1,3 +1,4 @@
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Ads;
@@ -96,6 +97,31 @@ public class AdsFacadeTests
         Assert.Equal(AdFormat.Rewarded, w.Sdk.OnScreen!.Format);
     }
 
+    [Fact]
+    public void With_the_show_ads_switch_off_no_ad_shows_at_all_not_even_after_a_skip()
+    {
+        using var w = new AdsWorld(extra: s => MainMenuScene.Build(s));
+        w.UntilLoaded();
+        w.World.Prefs.SetInt(PrefKeys.Show_Ads, 1);
+        Assert.True(w.Until(() => w.Windows.InHouseAd!.ListReady));
+        var toggle = SceneObject.FindObjectsOfType<Toggle>(includeInactive: true).Single(t => t.Name == "ShowAds");
+        var meaning = SceneObject.FindObjectsOfType<Text>(includeInactive: true).Single(t => t.Name == "ShowAdsMeaning");
+        Assert.Equal("Off: no ads at all, not even after a skip (skips still work).", meaning.Value);
+        Assert.True(toggle.IsOn);
+
+        toggle.IsOn = false;
+        GameServices.ShowRewardedAds(); // what a level or cutscene skip asks for
+        w.Facade.ShowAds();
+        w.Facade.ShowAppOpenAd();
+        Assert.Null(w.Sdk.OnScreen);
+        Assert.All(new[] { w.Windows.Big, w.Windows.InHouseAd }, c => Assert.False(c!.PromoWindow!.ActiveSelf));
+        Assert.False(AdsSwitch.IsOn); // the next visit to the settings shows it off
+
+        toggle.IsOn = true;
+        GameServices.ShowRewardedAds();
+        Assert.Equal(AdFormat.Rewarded, w.Sdk.OnScreen!.Format);
+    }
+
     [Theory]
     [InlineData(AdFormat.Interstitial, true, AdFormat.Rewarded, "AppLovinIntAds_Failed")]
     [InlineData(AdFormat.Rewarded, false, AdFormat.Interstitial, "AppLovinRVAds_Failed")]
@@ -114,6 +140,35 @@ public class AdsFacadeTests
         if (interstitialCall) w.Facade.ShowAds(); else w.Facade.ShowRewardedAds();
         Assert.Equal(shown, w.Sdk.OnScreen!.Format);
         Assert.Contains("cd=" + screen, logger.LastHit);
+    }
+
+    [Fact]
+    public void Promotions_report_through_their_own_logger_and_the_facade_through_its_own()
+    {
+        using var w = new AdsWorld(extra: _ =>
+        {
+            Prefs.SetInt(PrefKeys.AmazonAds, 1);
+            var facadeLogger = new SceneObject("WebAnalytics").AddComponent<WebAnalyticsLogger>();
+            facadeLogger.serviceUrl = "http://127.0.0.1:9"; // a closed port: the hit is built, nothing answers
+        });
+        var facadeLogger = WebAnalyticsLogger.Instance!;
+        var promo = w.Windows.InHouseAd!;
+        var promoLogger = promo.webAnalytics!;
+        Assert.NotSame(facadeLogger, promoLogger);
+        Assert.False(promoLogger.forAdsFacade);
+        Assert.All(new[] { w.Windows.Big, w.Windows.Native, w.Windows.TopBanner, w.Windows.SmartBanner }, c => Assert.Same(promoLogger, c!.webAnalytics));
+        promoLogger.serviceUrl = "http://127.0.0.1:9";
+        w.Host.RunFor(3.5f); // the promotions' logger takes its stand-in property a little after it starts
+        Assert.True(w.Until(() => promo.ListReady));
+
+        promo.ShowAd();
+        Assert.Contains("cd=" + Uri.EscapeDataString(promo.Shown!.AppTitle), promoLogger.LastHit);
+        Assert.Contains("tid=00-00000000-0", promoLogger.LastHit);
+        Assert.Equal("", facadeLogger.LastHit);
+        w.Facade.GoogleAnalytic("All_Ads_Failed");
+        Assert.Contains("cd=All_Ads_Failed", facadeLogger.LastHit);
+        Assert.DoesNotContain("00-00000000-0", facadeLogger.LastHit);
+        Assert.DoesNotContain("All_Ads_Failed", promoLogger.LastHit);
     }
 
     [Fact]

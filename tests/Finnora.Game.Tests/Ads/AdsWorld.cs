@@ -7,11 +7,12 @@ namespace Finnora.Game.Tests.Ads;
 /// <summary>A headless run with the advertising object and the desktop's ad network, its fill set by the test.</summary>
 public sealed class AdsWorld : IDisposable
 {
-    public AdsWorld(float fill = 1f, int seed = 5, string? folder = null, Action<Scene>? extra = null)
+    public AdsWorld(float fill = 1f, int seed = 5, string? folder = null, Action<Scene>? extra = null, Dictionary<string, object>? settings = null)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("finnora-ads-").FullName;
         _ownsFolder = folder == null;
-        File.WriteAllText(Path.Combine(Folder, GameSettings.FileName), JsonSerializer.Serialize(new { AdFillRate = fill, AdLatencySeconds = 0.5f }));
+        var written = new Dictionary<string, object>(settings ?? new()) { ["AdFillRate"] = fill, ["AdLatencySeconds"] = 0.5f };
+        File.WriteAllText(Path.Combine(Folder, GameSettings.FileName), JsonSerializer.Serialize(written));
         var catalog = new SceneCatalog().Add("Ads", s =>
         {
             AdvertisingFactory.Create();

@@ -64,6 +64,26 @@ public class PlacementsAndPopupsTests
     }
 
     [Fact]
+    public void A_full_screen_promotion_keeps_the_banner_away_while_it_is_up_and_brings_it_back_after()
+    {
+        using var w = new AdsWorld();
+        var windows = w.Windows;
+        Assert.True(w.Until(() => windows.Big!.ListReady && windows.InHouseAd!.ListReady && windows.TopBanner!.ListReady));
+        Adds.Instance!.Banner = BannerType.TopBanner;
+        w.Facade.ShowBanner();
+        var banner = windows.TopBanner!.PromoWindow!;
+        Assert.True(banner.ActiveSelf);
+        foreach (var full in new[] { windows.Big!, windows.InHouseAd! })
+        {
+            full.ShowAd();
+            Assert.True(full.PromoWindow!.ActiveSelf);
+            Assert.False(banner.ActiveSelf, full.Name);
+            full.HideInhouseAd();
+            Assert.True(banner.ActiveSelf, full.Name);
+        }
+    }
+
+    [Fact]
     public void The_rate_dialog_waits_for_the_second_run_and_its_answers_are_logged()
     {
         string folder = Directory.CreateTempSubdirectory("finnora-rate-").FullName;
@@ -124,33 +144,48 @@ public class PlacementsAndPopupsTests
     }
 
     [Fact]
-    public void The_test_panel_shows_its_state_in_colour_and_its_toggles_go_back()
+    public void The_test_panel_shows_its_state_in_colour_and_its_buttons_do_what_they_say()
     {
-        using var w = new AdsWorld();
+        using var w = new AdsWorld(settings: new() { ["AdTestInterstitialId"] = "0123456789abcdef" });
         var test = SceneObject.FindObjectsOfType<OrlaAdsTest>(includeInactive: true).Single();
         test.SceneObject.SetActive(true);
         w.Host.Step();
         Image Img(Button? b) => (Image)b!.TargetGraphic!;
+        void Press(string name) => test.Transform.Find(name)!.SceneObject.GetComponent<Button>()!.Click();
         Assert.Equal(OrlaAdsTest.Green, Img(test.AppOpenButton).Color);
         Assert.Equal(OrlaAdsTest.Green, Img(test.DisableBanner).Color);
         Assert.Equal(BannerType.None, Adds.Instance!.Banner);
-        test.ToggleBanner(2);
+        Press("SmartBanner");
         Assert.Equal((OrlaAdsTest.Red, OrlaAdsTest.Green, OrlaAdsTest.Red), (Img(test.ShowTopBanner).Color, Img(test.ShowSmartBanner).Color, Img(test.DisableBanner).Color));
         Assert.Equal(BannerType.SmartBanner, Adds.Instance.Banner);
-        test.ToggleInterstitialID();
-        Assert.Equal(OrlaAdsTest.TestInterstitialId, AddIds.AppLovinInterstitialId);
-        test.ToggleInterstitialID();
+        Press("Interstitial");
+        Assert.Equal("0123456789abcdef", AddIds.AppLovinInterstitialId); // the test unit the settings name
+        Press("Interstitial");
         Assert.Equal("", AddIds.AppLovinInterstitialId);
         Assert.Equal(OrlaAdsTest.Red, Img(test.InterstitialButton).Color);
-        test.RemoveAds();
+        Press("Rewarded");
+        Assert.Equal("test-rewarded", AddIds.AppLovinRVId); // the settings' default
+
+        Assert.True(w.Until(() => w.Windows.SmartBanner!.ListReady));
+        Press("InHouse");
+        Assert.True(w.Windows.SmartBanner!.PromoWindow!.ActiveSelf);
+        Press("RemoveAds");
         Assert.True(AddsCalling.Instance!.NoAdsPurchased());
-        test.RevertRemoveAds();
+        Assert.False(w.Windows.SmartBanner.PromoWindow.ActiveSelf); // removing takes the windows down
+        Press("InHouse");
+        Assert.False(w.Windows.SmartBanner.PromoWindow.ActiveSelf);
+        Press("RestoreAds");
+        Assert.False(AddsCalling.Instance.NoAdsPurchased());
         w.World.Prefs.SetInt(PrefKeys.Show_Ads, 1);
         AddIds.AppLovinInterstitialId = w.Unit(AdFormat.Interstitial).Id;
         w.Network.GetIds();
         w.UntilLoaded();
         AddsCalling.Instance.ShowAds();
         Assert.NotNull(w.Sdk.OnScreen); // interstitial opportunities work again
+
+        Press("RateOtherStore");
+        Assert.True(w.World.Log.Contains("AppstoreHandler:: Cannot open Appstore on this computer."));
+        AddIds.Apply(GameSettings.Defaults);
     }
 
     private sealed class Store : Singleton<Store> { }

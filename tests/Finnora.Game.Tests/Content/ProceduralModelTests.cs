@@ -66,6 +66,24 @@ public class ProceduralModelTests
     }
 
     [Fact]
+    public void The_window_shows_the_sky_above_and_the_hills_below()
+    {
+        Mesh? sky = null;
+        using var host = ContentWorld.Create(_ => sky = RoomModel.Build().Window.Transform.Find("Sky")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+        var v = sky!.Vertices;
+        int top = 0, bottom = 0;
+        for (int i = 1; i < v.Length; i++)
+        {
+            if (v[i].Y > v[top].Y) top = i;
+            if (v[i].Y < v[bottom].Y) bottom = i;
+        }
+        var high = sky.Colors![top];
+        var low = sky.Colors[bottom];
+        Assert.True(high.B > high.G && high.B > high.R, $"the top of the window is not sky: {high}");
+        Assert.True(low.G > low.B && low.G > low.R, $"the bottom of the window is not the hills: {low}");
+    }
+
+    [Fact]
     public void BuilderShapesFaceOutward()
     {
         var mb = new MeshBuilder();

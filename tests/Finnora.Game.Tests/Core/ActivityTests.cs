@@ -8,7 +8,8 @@ public class ActivityTests
     {
         var host = GameWorld.Create(_ =>
         {
-            new SceneObject("gm").AddComponent<GameManager>();
+            var gm = new SceneObject("gm").AddComponent<GameManager>();
+            gm.Player = new SceneObject("fish").AddComponent<Animator>();
             new SceneObject("hud").AddComponent<UIManager>();
             new SceneObject("instances").AddComponent<InstanceManager>();
             var manager = new SceneObject("activities").AddComponent<ActivityManager>();
@@ -16,6 +17,10 @@ public class ActivityTests
             {
                 var a = new SceneObject($"Level{level}_{i}").AddComponent<Activity>();
                 a.OnInitDelayTimer = initDelay;
+                // Each activity has its own start marker, none at the origin.
+                var start = new SceneObject($"Start{i}").Transform;
+                start.SetPositionAndRotation(new System.Numerics.Vector3(i + 1f, 0.5f, -2f * i), Mathf.Euler(0f, 30f * (i + 1), 0f));
+                a.PlayerInitPosition = start;
                 return new ActivityData { LevelIndex = level, m_Activity = a };
             }).ToArray();
         });
@@ -34,6 +39,11 @@ public class ActivityTests
         Assert.Single(active);
         Assert.Equal("Level3_1", active[0].Name);
         Assert.Same(active[0], ActivityManager.Instance.currentActivity);
+        // The fish starts on that activity's own marker, facing its way.
+        var fish = GameManager.Instance!.Player!.Transform;
+        var marker = active[0].PlayerInitPosition!;
+        Assert.Equal(marker.Position, fish.Position);
+        Assert.Equal(marker.Rotation, fish.Rotation);
         Assert.True(host.World.Log.Contains(" No Anaylytics ")); // " Activity Start" went to the missing analytics
         Assert.Equal(1, Prefs.GetInt(PrefKeys.TutorialComplete));
     }
@@ -94,6 +104,60 @@ public class ActivityTests
         Assert.Equal(1, failed);
         Assert.True(GameManager.Instance!.gamePaused);
         Assert.True(host.World.Log.Contains("No Adds"));
+    }
+
+    public enum Report { Complete, CompleteLater, Fail }
+
+    // The first report settles the level; whatever comes after it, before or after its delay, changes nothing.
+    [Theory]
+    [InlineData(Report.CompleteLater, Report.Fail, false)]
+    [InlineData(Report.CompleteLater, Report.Fail, true)]
+    [InlineData(Report.CompleteLater, Report.CompleteLater, false)]
+    [InlineData(Report.CompleteLater, Report.CompleteLater, true)]
+    [InlineData(Report.Complete, Report.Fail, true)]
+    [InlineData(Report.Fail, Report.CompleteLater, true)]
+    [InlineData(Report.Fail, Report.Fail, true)]
+    public void A_level_is_reported_won_or_lost_once_per_start(Report first, Report second, bool afterTheDelay)
+    {
+        using var host = Level(0, new[] { 0 });
+        var services = new Screens.RecordingServices();
+        GameServices.Ads = services;
+        GameServices.Analytics = services;
+        var manager = ActivityManager.Instance!;
+        manager.Init();
+        host.Step();
+        var outcomes = new List<string>();
+        manager.currentActivity!.OnComplete.AddListener(() => outcomes.Add("complete"));
+        manager.currentActivity.OnFailed.AddListener(() => outcomes.Add("failed"));
+        void Send(Report r)
+        {
+            if (r == Report.Complete) manager.CurrentActivityComplete();
+            else if (r == Report.CompleteLater) manager.CurrentActivityComplete(2f);
+            else manager.CurrentActivityFailed();
+        }
+
+        Send(first);
+        if (afterTheDelay) host.RunFor(2.5f);
+        Send(second);
+        host.RunFor(6f); // past the HUD's own end-of-level wait
+
+        Assert.Equal(new[] { first == Report.Fail ? "failed" : "complete" }, outcomes);
+        Assert.Equal(first == Report.CompleteLater ? 1 : 0, host.World.Log.Count("Completed"));
+        var reports = services.Calls.Where(c => c.StartsWith("screen Level0_0 ", StringComparison.Ordinal) && !c.EndsWith(" Activity Start", StringComparison.Ordinal));
+        Assert.Equal(first switch
+        {
+            Report.CompleteLater => new[] { "screen Level0_0 Complete" },
+            Report.Fail => new[] { "screen Level0_0 Failed" },
+            _ => Array.Empty<string>(),
+        }, reports);
+        // One interstitial: the failure's own, or the one after the mission-complete panel.
+        Assert.Single(services.Calls, c => c == "ShowAds");
+
+        // A restart of the level may end it again.
+        manager.NextActivity();
+        manager.CurrentActivityFailed();
+        Assert.Equal("failed", outcomes[^1]);
+        Assert.Equal("screen Level0_0 Failed", services.Calls[^1]);
     }
 
     [Theory]

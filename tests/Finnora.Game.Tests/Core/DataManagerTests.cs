@@ -58,6 +58,8 @@ public sealed class DataManagerTests : IDisposable
             Assert.True(data.LevelIsUnlock(0, 9));
             Assert.Empty(host.World.Log.Errors);
         }
+
+        using (var host = Start(out var data)) Assert.True(data.LevelIsUnlock(0, 9)); // "unlock all" is kept by itself
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()
@@ -112,6 +114,28 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_of_a_save_that_was_killed_are_cleaned_on_start_and_a_running_copy_s_are_not()
+    {
+        string killed = FilePath + $".999999.{Guid.NewGuid():N}.tmp";
+        string running = FilePath + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        string aside = FilePath + ".damaged-20250101-000000-abcdef12";
+        foreach (var f in new[] { killed, running, aside }) File.WriteAllText(f, "{\"m_PlayerData\":");
+        using (Start(out _))
+        {
+            Assert.False(File.Exists(killed));
+            Assert.True(File.Exists(running)); // a save under way in another window of this process
+            Assert.True(File.Exists(aside)); // kept for the player to recover
+            File.Delete(running);
+        }
+        using (Start(out var data))
+        {
+            for (int i = 0; i < 5; i++) data.SetCoins(1);
+            Assert.Equal(5, data.GetCoins());
+        }
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
     public void Loading_a_vanished_file_says_so_and_keeps_the_coins_in_memory_and_bad_indices_answer_safely()
     {
         using var host = Start(out var data);
@@ -123,11 +147,14 @@ public sealed class DataManagerTests : IDisposable
         data.Save();
         Assert.True(File.Exists(FilePath));
 
-        Assert.False(data.LevelIsUnlock(0, 10));
+        int episodes = data.Data!.m_EpisodeData!.Length, levels = data.Data.m_EpisodeData[0].m_LevelData!.Length;
+        Assert.False(data.LevelIsUnlock(0, levels));
+        Assert.False(data.LevelIsUnlock(episodes, 0));
         Assert.False(data.LevelIsUnlock(-1, 0));
-        data.Data!.CurrentLevel = 9;
+        data.Data.CurrentLevel = levels - 1;
         data.UnlockNextLevel(); // the last level has no next one
-        data.Data.CurrentEpisode = 4;
+        data.UnlockAllLevels(episodes); // nor is there an episode past the last
+        data.Data.CurrentEpisode = episodes;
         Assert.Equal("", data.CurrentLevelScene());
     }
 

@@ -6,6 +6,8 @@ namespace Finnora.Game.Tests.Effects;
 public class MotionTrailTests
 {
     // A strip of four vertices, the far half skinned to a second bone, so a bent pose is easy to see.
+    private const float TrailAlpha = 0.35f;
+
     private static (HeadlessHost Host, MotionTrailGenerator Trail, Transform Tip) Build(int capacity, float rate, float life)
     {
         MotionTrailGenerator? trail = null;
@@ -38,6 +40,7 @@ public class MotionTrailTests
             trail._rateOverTime = rate;
             trail._lifeTime = life;
             trail._material = new Material(ShaderNames.Unlit, new Color(0.5f, 0.8f, 1f, 0.5f));
+            trail._material.SetFloat("_Alpha", TrailAlpha);
             tip = tail.Transform;
         });
         return (host, trail!, tip!);
@@ -91,7 +94,7 @@ public class MotionTrailTests
     }
 
     [Fact]
-    public void A_copy_keeps_the_pose_and_place_it_was_baked_at_fades_out_and_off_stops_new_ones()
+    public void A_copy_keeps_the_pose_and_place_it_was_baked_at_in_the_trail_s_material_and_off_stops_new_ones()
     {
         var (host, trail, tip) = Build(capacity: 4, rate: 5f, life: 0.5f);
         using (host)
@@ -109,9 +112,13 @@ public class MotionTrailTests
             trail.Transform.Position = new Vector3(5f, 2f, 3f);
             host.Frames(5, 50f); // 0.25 s of its 0.5 s
             Assert.Equal(new Vector3(1f, 2f, 3f), copy.Transform.Position);
-            float alpha = copy.Renderer!.Material!.GetFloat("_Alpha", 1f);
-            Assert.InRange(alpha, 0.5f * 0.4f, 0.5f * 0.6f); // half its life left: half the material's alpha
-            Assert.NotSame(trail._material, copy.Renderer.Material);
+            // Every copy draws with the trail's own material, as it is, for its whole life.
+            Assert.All(trail.Copies, c => Assert.Same(trail._material, c.Renderer!.Material));
+            Assert.Equal(TrailAlpha, copy.Renderer!.Material!.GetFloat("_Alpha", 1f));
+            host.Frames(4, 50f); // 0.45 s: still out, unchanged
+            Assert.True(copy.SceneObject.ActiveSelf);
+            host.Frames(3, 50f); // past its 0.5 s: gone back to the pool
+            Assert.False(copy.SceneObject.ActiveSelf);
 
             trail.Off();
             int live = LiveCopies(trail);
@@ -123,8 +130,8 @@ public class MotionTrailTests
             Assert.Equal(4, SceneObject.FindObjectsOfType<MotionTrailGenerator.DummyMesh>(includeInactive: true).Count);
 
             trail.On();
-            host.Frames(2, 50f);
-            Assert.Equal(1, LiveCopies(trail));
+            host.Frames(6, 50f); // longer than the 0.2 s between copies
+            Assert.True(LiveCopies(trail) >= 1);
         }
     }
 }

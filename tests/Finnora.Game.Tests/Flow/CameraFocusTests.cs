@@ -1,3 +1,4 @@
+using System.Numerics;
 using Finnora.Content;
 using Finnora.Engine;
 
@@ -59,10 +60,10 @@ public class CameraFocusTests
                 Assert.False(rig.Gm.Controller!.CanControl);
                 Assert.True(UIManager.Instance!.IsFocused);
                 Assert.Same(rig.Camera, rig.Brain.ActiveVirtualCamera);
+                Assert.Equal(11, rig.Camera.Priority);
             }
         }
         Assert.NotNull(back);
-        Assert.Equal(11, rig.Camera.Priority == 0 ? 11 : rig.Camera.Priority);
         // Four zero-second waits are a frame each; the hold and the tenth are the rest.
         Assert.InRange(back!.Value - t0, 1.1f, 1.1f + 5 * Frame / 1000f + 1e-3f);
         Assert.InRange(rig.Ended!.Value - back.Value, 0f, 2 * Frame / 1000f + 1e-3f);
@@ -184,6 +185,40 @@ public class CameraFocusTests
         var model = GameManager.Instance!.Player!.GetComponent<CharacterController>()!.m_Character!.Transform;
         Assert.Same(model, cam.Follow);
         Assert.Same(model, cam.LookAt);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_shot_follows_and_looks_at_the_fish_only_where_it_is_asked_to(bool follow, bool look)
+    {
+        var rig = Build(f =>
+        {
+            f.FollowPlayer = follow;
+            f.LookAtPlayer = look;
+            f.FocusTimer = 0.5f;
+        });
+        using var _ = rig.Host;
+        // The camera's own targets, as the scene set them: left alone unless the shot takes the fish.
+        var post = new SceneObject("Post").Transform;
+        var goal = new SceneObject("Goal").Transform;
+        rig.Camera.Follow = post;
+        rig.Camera.LookAt = goal;
+        var fish = rig.Gm.Player!.Transform;
+        rig.Focus.Focus();
+        Assert.True(rig.Host.RunUntil(() => rig.Camera.SceneObject.ActiveSelf, 30, Frame));
+        Assert.Same(follow ? fish : post, rig.Camera.Follow);
+        Assert.Same(look ? fish : goal, rig.Camera.LookAt);
+        Assert.Same(rig.Camera, rig.Brain.ActiveVirtualCamera);
+        // The brain aims the live camera at the fish it was given.
+        rig.Host.Frames(10, Frame);
+        if (look)
+        {
+            var toFish = Vector3.Normalize(fish.Position - rig.Brain.Transform.Position);
+            Assert.True(Vector3.Dot(rig.Brain.Transform.Forward, toFish) > 0.95f);
+        }
     }
 
     [Fact]

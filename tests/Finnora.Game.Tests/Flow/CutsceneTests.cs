@@ -76,6 +76,51 @@ public class CutsceneTests
     }
 
     [Fact]
+    public void The_other_characters_of_a_cutscene_lend_it_their_models_while_it_plays_and_take_them_back_after()
+    {
+        var g = Build();
+        using var _ = g.Host;
+        (TimelineHandler Handler, Animator Own, Transform Model, AnimatorController Controller) Character(string name, Vector3 at)
+        {
+            var root = new SceneObject(name);
+            root.Transform.Position = at;
+            var own = root.AddComponent<Animator>();
+            var controller = new AnimatorController();
+            controller.AddState("Idle", new AnimationClip("Idle"));
+            controller.DefaultState = "Idle";
+            own.RuntimeAnimatorController = controller;
+            var model = new SceneObject(name + "Model");
+            model.Transform.SetParent(root.Transform, false);
+            var handler = root.AddComponent<TimelineHandler>();
+            handler.m_Character = model.AddComponent<Animator>();
+            return (handler, own, model.Transform, controller);
+        }
+        var mia = Character("Mia", new Vector3(1f, 0f, 0f));
+        var buddy = Character("Buddy", new Vector3(-1f, 0f, 0f));
+        g.A.Events.OtherCharacters = new[] { mia.Handler, buddy.Handler };
+
+        g.A.Controller.Play();
+        g.Host.Step(Frame);
+        foreach (var c in new[] { mia, buddy })
+        {
+            Assert.Null(c.Model.Parent); // the timeline has the model now
+            Assert.Null(c.Own.RuntimeAnimatorController);
+        }
+        // The timeline moves the model; the character's root goes with it.
+        mia.Model.Position += new Vector3(0f, 0f, 0.4f);
+        g.Host.Step(Frame);
+        Assert.Equal(mia.Model.Position, mia.Handler.Transform.Position);
+
+        Assert.True(g.Host.RunUntil(() => !g.Manager.IsTimelinePlaying, 200, Frame));
+        foreach (var c in new[] { mia, buddy })
+        {
+            Assert.Same(c.Handler.Transform, c.Model.Parent);
+            Assert.Same(c.Controller, c.Own.RuntimeAnimatorController);
+        }
+        Assert.Equal(new Vector3(1f, 0f, 0.4f), mia.Handler.Transform.Position);
+    }
+
+    [Fact]
     public void A_cutscene_takes_the_fish_camera_and_controls_and_hands_every_one_back_when_it_ends()
     {
         var g = Build();

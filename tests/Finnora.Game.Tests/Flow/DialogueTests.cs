@@ -15,7 +15,10 @@ public class DialogueTests
         public bool BoxClosed => Talk.DialogueBox!.GetComponent<CanvasGroup>()!.Alpha < 0.01f;
     }
 
-    /// <summary>A gameplay scene with the real HUD and conversation box, a controllable fish, a camera rig and the owner by the tank.</summary>
+    /// <summary>
+    /// A gameplay scene with the real HUD and conversation box (left showing, as a layout might
+    /// leave it), a controllable fish, a camera rig and the owner by the tank.
+    /// </summary>
     private static Rig Build()
     {
         HumanCharacter? owner = null;
@@ -29,6 +32,7 @@ public class DialogueTests
             gm.Player = fish.AddComponent<Animator>();
             input = fish.AddComponent<ControllerInputManager>();
             HudFactory.Build();
+            DialogueManager.Instance!.DialogueBox!.GetComponent<CanvasGroup>()!.Alpha = 1f;
             var camObj = new SceneObject("Main Camera");
             camObj.AddComponent<Camera>();
             brain = camObj.AddComponent<CameraBrain>();
@@ -101,8 +105,12 @@ public class DialogueTests
         using var rig = Build();
         var talk = Conversation(rig, "Good morning, Finn!", "Breakfast is coming.");
         talk.FiledOfview = 35f;
+        talk.BlendModeStart = new CameraBlendDefinition(CameraBlendStyle.Linear, 0.7f);
+        talk.BlendModeEnd = new CameraBlendDefinition(CameraBlendStyle.EaseIn, 1.3f);
         int ended = 0;
         talk.DialogueEndEvent.AddListener(() => ended++);
+        rig.Host.RunFor(0.5f);
+        Assert.True(rig.BoxClosed); // no box until someone speaks
         rig.Talk.StartDialogue(talk);
 
         // While the conversation runs the fish cannot move, the HUD fades and the shot is on the speaker.
@@ -113,12 +121,14 @@ public class DialogueTests
         Assert.Equal(20, rig.Focus.Priority);
         Assert.Equal(35f, rig.Focus.FieldOfView);
         Assert.True(rig.Talk.continueBtnFullscreen!.SceneObject.ActiveSelf);
-        Assert.Equal(CameraBlendDefinition.EaseInOut(2f), rig.Brain.DefaultBlend);
+        Assert.Equal(talk.BlendModeStart, rig.Brain.DefaultBlend);
         rig.Host.Frames(5);
         Assert.Equal("Good m", rig.Shown);
 
         rig.Talk.DisplayNextSentence();
         Assert.Equal("B", rig.Shown); // the unfinished line is dropped, the next starts over
+        rig.Host.Step();
+        Assert.Equal("Br", rig.Shown); // and types at the usual pace: the old line's typing is gone
         rig.Host.Frames(40);
         Assert.Equal("Breakfast is coming.", rig.Shown);
         Assert.True(rig.BoxOpen);
@@ -131,6 +141,7 @@ public class DialogueTests
         Assert.False(UIManager.Instance.IsFocused);
         Assert.False(rig.Focus.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Focus.Priority);
+        Assert.Equal(talk.BlendModeEnd, rig.Brain.DefaultBlend);
         Assert.False(rig.Talk.continueBtnFullscreen.SceneObject.ActiveSelf);
         rig.Host.RunFor(1f);
         Assert.True(rig.BoxClosed);

@@ -103,6 +103,12 @@ public class FootstepTests
         Assert.True(Vector3.Distance(new Vector3(-0.1f, 0.0085f, 0f), p.Position) < 1e-5f);
         Assert.True(Vector3.Distance(Vector3.Transform(-Vector3.UnitZ, p.Rotation), Vector3.UnitY) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitX, p.Rotation), r.Left.Transform.Right) < 1e-4f);
+        // The dust puffs from the print along the foot's way (a 25° cone), not down into the floor.
+        foreach (var dust in r.Steps.Dust.Particles)
+        {
+            var away = Vector3.Normalize(dust.Position - p.Position);
+            Assert.True(Vector3.Dot(away, r.Left.Transform.Forward) > MathF.Cos(26f * Mathf.Deg2Rad), $"dust went {away}");
+        }
 
         // Copies were made once, under the walker, with its scale; the templates are left alone.
         Assert.NotSame(r.PrintTemplate, r.Prints);

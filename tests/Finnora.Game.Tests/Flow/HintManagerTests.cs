@@ -13,6 +13,7 @@ public class HintManagerTests
             var canvas = UiFactory.CreateCanvas();
             hints = new SceneObject("hints").AddComponent<HintManager>();
             hints.hintBtn = UiFactory.CreateButton(canvas.Transform, "hint", "?", Vector2.Zero, Vector2.Zero, new Vector2(50f, 50f));
+            hints.hintBtn.OnClick.Add(hints, x => x.ShowHint());
             hints.hintPanel = UiFactory.CreatePanel(canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, new Vector2(200f, 50f));
             hints.hintTextPro = UiFactory.CreateText(hints.hintPanel.Transform, "text", "", 20f);
             hints.hintPanel.SceneObject.SetActive(false);
@@ -62,6 +63,9 @@ public class HintManagerTests
             host.RunFor(4.1f);
             Assert.False(Shown(h));
             Assert.True(h.hintBtn!.Interactable);
+            h.hintBtn.Click(); // the button now repeats the pushed hint
+            Assert.True(Shown(h));
+            Assert.Equal("Eat the pellets", h.hintTextPro.Value);
         }
     }
 }

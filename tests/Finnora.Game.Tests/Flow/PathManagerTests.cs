@@ -99,10 +99,10 @@ public class PathManagerTests
         Assert.Equal(changedAt[^1], allowedAt);
         Assert.InRange(changedAt[1] - changedAt[0], 0.05f - 0.006f, 0.05f + 0.011f);
 
-        // Once faded, a search draws a new ribbon and the fade starts again from the top.
+        // Once faded, a search draws the way again, on the one ribbon the manager keeps, and the fade starts again from the top.
         r.Paths.FindPath();
-        Assert.NotSame(first, r.Paths.PathLine);
-        Assert.False(first.IsAlive && first.SceneObject.ActiveSelf);
+        Assert.Same(first, r.Paths.PathLine);
+        Assert.Single(SceneObject.FindObjectsOfType<LineRenderer>());
         Assert.Equal(0.5f, r.Ribbon.GetFloat("_Alpha"));
         Assert.False(r.Paths.CanFindPath);
     }
@@ -168,6 +168,12 @@ public class PathManagerTests
         Assert.True(Vector3.Distance(end, c[^1]) < 1f);
         r.Host.Frames(10, 20f);
         Assert.Equal(end, r.Runner.Transform.Position);
+
+        // A drawing after the fade starts the ribbon as new: the line's own colours until a run recolours it.
+        Assert.True(r.Host.RunUntil(() => r.Paths.CanFindPath, 2000, 20f));
+        r.Paths.AssignPath(r.Player, SceneObject.FindObjectOfType<PathTarget>()!.Transform);
+        Assert.Equal(Color.White, r.Paths.PathLine!.ColorGradient.Evaluate(0.5f));
+        Assert.Equal(c.Length, r.Paths.PathLine.PositionCount);
     }
 
     [Fact]
@@ -205,9 +211,29 @@ public class PathManagerTests
             r.Paths.targetSearchRadius = 0f;
             int corners = line.PositionCount;
             r.Paths.AssignPath(r.Player, goal);
-            Assert.NotSame(line, r.Paths.PathLine);
+            Assert.Same(line, r.Paths.PathLine);
             Assert.Equal(corners, r.Paths.PathLine!.PositionCount);
             Assert.Equal(line.GetPosition(corners - 1), r.Paths.PathLine.GetPosition(corners - 1));
         }
+    }
+
+    [Fact]
+    public void Showing_the_way_again_allocates_nothing_from_the_press_to_the_fade()
+    {
+        using var r = Scene();
+        Func<bool> over = () => r.Paths.CanFindPath && !r.Sparks.IsEmitting;
+        void Show()
+        {
+            r.Paths.FindPath();
+            Assert.False(r.Paths.CanFindPath);
+            Assert.True(r.Host.RunUntil(over, 4000, 20f));
+        }
+        // Warmed twice: the route's lists reach their size and the runtime compiles the hot paths.
+        Show();
+        Show();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Show();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
     }
 }

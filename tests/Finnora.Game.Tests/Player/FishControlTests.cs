@@ -7,7 +7,7 @@ public class FishControlTests
 {
     private sealed record Rig(HeadlessHost Host, CharacterController Character, ControllerInputManager Input, Rigidbody Body, Transform Model, ScriptedInput Keys);
 
-    /// <summary>A fish above a ground slab (layer 12), with a camera rig looking along +Z.</summary>
+    /// <summary>A fish above a ground slab (layer 12), with a camera rig looking along +X and a little down.</summary>
     private static Rig Fish(float height = 2f)
     {
         CharacterController? character = null;
@@ -42,6 +42,7 @@ public class FishControlTests
             gm.Player = animator;
 
             var camObj = new SceneObject("camera");
+            camObj.Transform.Rotation = Mathf.Euler(20f, 90f, 0f);
             camObj.AddComponent<Camera>();
             var manager = new SceneObject("cameras").AddComponent<CameraManager>();
             manager.CameraBrain = camObj.AddComponent<CameraBrain>();
@@ -78,6 +79,16 @@ public class FishControlTests
             var e = r.Character.Transform.EulerAngles;
             Assert.Equal(0f, Mathf.WrapAngle(e.X), 2);
             Assert.Equal(0f, Mathf.WrapAngle(e.Z), 2);
+
+            // Toward the request: slowly when turning on the spot, faster while swimming on.
+            foreach (var (request, degrees) in new[] { (new Vector3(1f, 0f, 0f), 4.71f), (new Vector3(1f, 0f, 1f), 4.02f) })
+            {
+                r.Character.Transform.Rotation = Quaternion.Identity;
+                r.Character.Move(request, false, 0f); // in a sixtieth of a second
+                var f = r.Character.Transform.Forward;
+                Assert.True(f.X > 0f);
+                Assert.Equal(degrees, MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg, 1);
+            }
         }
     }
 
@@ -162,6 +173,28 @@ public class FishControlTests
     }
 
     [Fact]
+    public void Taking_the_controls_away_keeps_the_swim_up_amount_but_passes_none_on()
+    {
+        var r = Fish();
+        using (r.Host)
+        {
+            r.Keys.HoldButton("SwimUp");
+            r.Host.Frames(30);
+            float held = r.Input.FlyUp;
+            Assert.True(held > 0.5f);
+            r.Input.CanControl = false;
+            r.Host.Frames(30);
+            Assert.Equal(held, r.Input.FlyUp);
+            Assert.Equal(0f, r.Body.Velocity.Y, 2);
+            // Given back with the button still held, the amount carries on from where it stood.
+            r.Input.CanControl = true;
+            r.Host.Step();
+            Assert.True(r.Input.FlyUp > held);
+            Assert.True(r.Input.FlyUp < held + 0.05f);
+        }
+    }
+
+    [Fact]
     public void Run_toggles_on_each_press_and_walking_halves_the_move()
     {
         var r = Fish();
@@ -169,7 +202,15 @@ public class FishControlTests
         {
             r.Keys.SetAxis("Vertical", 1f);
             r.Host.Step();
-            Assert.Equal(0.5f, r.Input.m_Move.Length(), 3);
+            // Ahead is where the camera looks, level: +X here, at half speed while walking.
+            Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0f), r.Input.m_Move) < 1e-3f, r.Input.m_Move.ToString());
+            r.Keys.SetAxis("Vertical", 0f);
+            r.Keys.SetAxis("Horizontal", 1f);
+            r.Host.Step();
+            Assert.True(Vector3.Distance(new Vector3(0f, 0f, -0.5f), r.Input.m_Move) < 1e-3f, r.Input.m_Move.ToString()); // and right is its right
+            r.Keys.SetAxis("Horizontal", 0f);
+            r.Keys.SetAxis("Vertical", 1f);
+            r.Host.Step();
             r.Keys.PressButton("Run");
             r.Host.Frames(5);
             Assert.True(r.Input.m_Run);

@@ -25,6 +25,13 @@ public class PlayerHandlerTests
             handler.deathGlobalVolume = new SceneObject("deathLook").AddComponent<PostProcessVolume>();
             handler.deathVcam.SceneObject.SetActive(false);
             handler.deathGlobalVolume.SceneObject.SetActive(false);
+            handler.audioSource = fish.AddComponent<AudioSource>();
+            handler.deathSfx = SoundSynth.Failure;
+            var states = new AnimatorController("fish");
+            states.AddState("Swim", new AnimationClip("Swim"));
+            states.AddState("Death", new AnimationClip("Death", 1f, loop: false));
+            states.DefaultState = "Swim";
+            fish.AddComponent<Animator>().RuntimeAnimatorController = states;
         });
         ActivityManager.Instance!.Init();
         return (host, handler!);
@@ -69,6 +76,10 @@ public class PlayerHandlerTests
             handler.Died(2f);
             Assert.True(handler.deathVcam!.SceneObject.ActiveSelf);
             Assert.True(handler.deathGlobalVolume!.SceneObject.ActiveSelf);
+            Assert.Contains(AudioSystem.Of(host.World)!.Voices, v => v.Source == handler.audioSource && v.Clip == SoundSynth.Failure);
+            host.Step();
+            var fish = handler.GetComponent<Animator>()!;
+            Assert.True(fish.GetCurrentStateInfo().IsName("Death") || fish.GetNextStateInfo().IsName("Death"));
             Time.TimeScale = 0f;
             host.RunFor(5f);
             Assert.Equal(0, failed);

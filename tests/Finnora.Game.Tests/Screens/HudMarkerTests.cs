@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Screens;
@@ -44,6 +45,30 @@ public class HudMarkerTests
         nav!.SetTarget(goal);
         nav.SetCentre(cam);
         return new Rig(host, nav, indicator!, arrow!, ring!, radar!, goal!, cam!);
+    }
+
+    [Fact]
+    public void The_game_manager_s_hud_canvas_is_the_markers_own_and_both_opacity_operations_fade_them_alone()
+    {
+        var catalog = new SceneCatalog().Add(SceneNames.GamePlay, GamePlayScene.Build);
+        using var host = new HeadlessHost(new WorldOptions { Catalog = catalog });
+        host.World.Scenes.LoadImmediately(SceneNames.GamePlay);
+        host.Frames(3);
+        var gm = GameManager.Instance!;
+        var nav = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true)!;
+        Assert.Same(nav.GetComponent<CanvasGroup>(), gm.HUDCanvas);
+        var markers = nav.GetComponent<RectTransform>()!;
+        var pause = SceneObject.Find("PauseButton")!.GetComponent<RectTransform>()!;
+        float around = markers.EffectiveAlpha, pauseAlpha = pause.EffectiveAlpha;
+        Assert.True(around > 0f);
+
+        gm.SetHUDOpacity(0.25f);
+        host.Step();
+        Assert.Equal(0.25f * around, markers.EffectiveAlpha, 3);
+        ActivityManager.Instance!.HUD_NAV_CANVAS_Opacity(0.6f);
+        host.Step();
+        Assert.Equal(0.6f * around, markers.EffectiveAlpha, 3);
+        Assert.Equal(pauseAlpha, pause.EffectiveAlpha, 3); // the rest of the HUD is not the markers' canvas
     }
 
     [Fact]

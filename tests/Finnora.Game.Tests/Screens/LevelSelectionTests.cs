@@ -30,6 +30,63 @@ public class LevelSelectionTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)] // removed is any non-zero value
+    public void A_promotion_tile_joins_the_end_of_the_level_list_once_it_has_an_app_unless_ads_are_removed(int adspur)
+    {
+        string folder = Directory.CreateTempSubdirectory("finnora-tile-").FullName;
+        try
+        {
+            using var w = new MenuWorld(folder);
+            w.World.Prefs.SetInt(PrefKeys.adspur, adspur);
+            w.Open("LevelSelection");
+            var s = Screen();
+            var content = s.scrollRect!.Content!;
+            float height = content.SizeDelta.Y;
+            var tile = SceneObject.FindObjectsOfType<LevelsAdsHandler>().SingleOrDefault();
+            if (adspur != 0)
+            {
+                w.Host.Frames(30);
+                Assert.Null(tile);
+                Assert.Empty(SceneObject.FindObjectsOfType<CrossPromoController>(includeInactive: true));
+                Assert.Equal(height, content.SizeDelta.Y);
+                return;
+            }
+            Assert.NotNull(tile);
+            Assert.Null(tile.Transform.Parent); // waiting outside the list until it has something to show
+            var started = DateTime.UtcNow;
+            while (tile.Transform.Parent == null && (DateTime.UtcNow - started).TotalSeconds < 8)
+            {
+                w.Host.Step();
+                Thread.Sleep(1);
+            }
+            Assert.Same(content.Transform, tile.Transform.Parent);
+            w.Host.Frames(2);
+            Assert.Equal(10, s.lvlButtons.Count); // not a level
+            var rect = tile.GetComponent<RectTransform>()!;
+            Assert.True(content.SizeDelta.Y > height);
+            Assert.True(rect.LocalRect.YMax <= content.LocalRect.YMax);
+            foreach (var level in s.lvlButtons)
+                Assert.Equal(0f, level.RectTransform.ScreenRect.Intersect(rect.ScreenRect).Width * level.RectTransform.ScreenRect.Intersect(rect.ScreenRect).Height);
+            s.scrollRect.ScrollBy(new System.Numerics.Vector2(0f, 1000f));
+            w.Host.Frames(2);
+            Assert.True(s.scrollRect.Viewport!.ScreenRect.Contains(rect.ScreenRect.Center)); // scrolled to, it is there to see
+            Assert.True(tile.GetComponent<CrossPromoController>()!.PromoWindow!.ActiveInHierarchy);
+
+            // The next visit takes the list and icons the first one kept: nothing is fetched or written again.
+            var kept = Directory.GetFiles(folder, "Icon*").ToDictionary(f => f, File.GetLastWriteTimeUtc);
+            Assert.Contains(Path.Combine(folder, "Icon_MoreApps.json"), kept.Keys);
+            w.Open("MainMenu");
+            w.Open("LevelSelection");
+            var again = SceneObject.FindObjectsOfType<LevelsAdsHandler>().Single();
+            Assert.True(w.Host.RunUntil(() => again.Transform.Parent != null, 30));
+            Assert.All(kept, f => Assert.Equal(f.Value, File.GetLastWriteTimeUtc(f.Key)));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Theory]
     [InlineData("", 0, true)]
     [InlineData("L", 9, false)]        // left of the first level wraps to the last
     [InlineData("LR", 0, true)]        // right of the last wraps to the first

@@ -1,3 +1,4 @@
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Screens;
@@ -81,6 +82,30 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Coins_shown_and_levels_open_come_from_the_preferences_whatever_the_game_data_file_holds()
+    {
+        string folder = Directory.CreateTempSubdirectory("finnora-stores-").FullName;
+        try
+        {
+            using var w = new MenuWorld(folder);
+            w.Open("MainMenu");
+            var data = DataManager.Instance!;
+            data.SetCoins(999);
+            data.UnlockAllLevels(0);
+            w.World.Prefs.SetInt(PrefKeys.TotalCoins, 100);
+            w.World.Prefs.SetInt(PrefKeys.UnlockLevel, 2);
+
+            w.Open("MainMenu");
+            Assert.Equal("100", Menu().coins!.Value);
+            w.Open("LevelSelection");
+            var levels = SceneObject.FindObjectOfType<LevelSelectionManager>()!.lvlButtons;
+            Assert.Equal(new[] { true, true, true, false }, levels.Take(4).Select(b => b.Interactable));
+            Assert.Equal(999, DataManager.Instance!.GetCoins()); // kept as it was: nothing in the game reads or writes it
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void The_settings_panel_opens_on_its_button_and_its_volume_slider_starts_at_the_stored_volume()
     {
         using var w = new MenuWorld();
@@ -92,12 +117,42 @@ public class MainMenuTests
         SceneObject.Find("Settings")!.GetComponent<Button>()!.Click();
         Assert.True(menu.SettingsPanel.ActiveInHierarchy);
         Assert.True(menu.volumeSlider!.SceneObject.ActiveInHierarchy);
+        // Reminders come from the running game (a desktop has no push service), and the panel's Game tab says so.
+        SceneObject.Find("GameTab")!.GetComponent<Button>()!.Click();
+        var reminders = SceneObject.Find("Reminders")!.GetComponent<Text>()!;
+        Assert.True(reminders.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Reminders show only while the game runs in the background.", reminders.Value);
         SceneObject.Find("Close")!.GetComponent<Button>()!.Click();
         Assert.False(menu.SettingsPanel.ActiveInHierarchy);
         Assert.Equal(0.4f, menu.volumeSlider!.Value, 4);
         menu.volumeSlider.Value = 0.7f;
         Assert.Equal(0.7f, AudioListener.Volume, 4);
         Assert.Equal(0.7f, w.World.Prefs.GetFloat(PrefKeys.Volume), 4);
+    }
+
+    [Fact]
+    public void A_progress_file_edited_past_the_games_limits_still_gives_a_menu_that_works()
+    {
+        var dir = Directory.CreateTempSubdirectory("finnora-limits-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, Preferences.FileName), """{"int":{"Activity":42,"UnlockLevel":-3,"InvertControls":7}}""");
+            using var w = new MenuWorld(dir);
+            w.Open("MainMenu");
+            Assert.True(Menu().invertControlsToggle!.IsOn);
+            // Continue goes to the last level rather than past the end of the list.
+            SceneObject.Find("PlayCurrentLevel")!.GetComponent<Button>()!.Click();
+            Assert.Equal(SceneNames.Level(SceneNames.LevelCount - 1), Menu().Operation!.SceneName);
+            // And the first level is open, not every one locked.
+            w.Open("LevelSelection");
+            var levels = SceneObject.FindObjectOfType<LevelSelectionManager>()!;
+            Assert.True(levels.lvlButtons[0].Interactable);
+            Assert.False(levels.lvlButtons[1].Interactable);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]

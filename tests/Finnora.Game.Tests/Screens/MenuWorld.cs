@@ -11,7 +11,8 @@ public sealed class MenuWorld : IDisposable
     public MenuWorld(string? dataFolder = null, bool withServices = false)
     {
         var catalog = GameCatalog.Create().Add(SingleButtonSelection, s => LevelSelectionScene.Build(s, useScrollView: false));
-        Host = new HeadlessHost(new WorldOptions { Catalog = catalog, DataFolder = dataFolder });
+        // The game's own limits on what a stored file may hold, as the launcher sets them.
+        Host = new HeadlessHost(new WorldOptions { Catalog = catalog, DataFolder = dataFolder, PreferenceRanges = PrefRanges.For(SceneNames.LevelCount) });
         // The slots belong to the run: fill them once its world exists.
         if (withServices)
         {

@@ -46,6 +46,23 @@ public class UIManagerTests
 
     private static UIManager Hud => UIManager.Instance!;
 
+    /// <summary>The level started, with recording services in the run's slots and nothing recorded yet.</summary>
+    private static HeadlessHost Started(out Services services, int cash = 100)
+    {
+        var host = Game(cash: cash);
+        services = new Services();
+        GameServices.Ads = services;
+        GameServices.Analytics = services;
+        ActivityManager.Instance!.Init();
+        host.Step();
+        services.Calls.Clear();
+        return host;
+    }
+
+    /// <summary>Times the HUD's effects voice has started this clip and is still sounding it.</summary>
+    private static int Sounding(AudioClip clip)
+        => AudioSystem.Of(World.Current)!.Voices.Count(v => v.Source == Hud.audioSourceForSoundEffects && v.Clip == clip);
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(8, 9)]
@@ -89,17 +106,11 @@ public class UIManagerTests
     public void The_complete_sequence_waits_three_real_seconds_then_shows_and_stores_the_reward(
         bool skip, int cash, string ad, string screen, string line)
     {
-        using var host = Game(cash: cash);
-        var services = new Services();
-        GameServices.Ads = services;
-        GameServices.Analytics = services;
+        using var host = Started(out var services, cash);
         try
         {
-            ActivityManager.Instance!.Init();
-            host.Step();
-            services.Calls.Clear();
             Prefs.SetInt(PrefKeys.TotalCoins, 250); // the reward replaces the stored coins, it is not added
-            var activity = ActivityManager.Instance.currentActivity!;
+            var activity = ActivityManager.Instance!.currentActivity!;
             if (skip)
             {
                 Hud.SetSkipPanel(true);
@@ -112,12 +123,15 @@ public class UIManagerTests
 
             Assert.True(host.World.Log.Contains("Compelted Level"));
             Assert.True(Hud.completePopUpPanel!.ActiveSelf);
+            Assert.Equal(1, Sounding(SoundSynth.Pop));
             Assert.Equal(0.5f, Time.TimeScale);
             host.RunFor(2.9f);
             Assert.False(Hud.MissionCompletePanel!.ActiveSelf);
             Assert.Empty(services.Calls);
+            Assert.Equal(0, Sounding(SoundSynth.Success));
             host.RunFor(0.2f);
             Assert.True(Hud.MissionCompletePanel.ActiveSelf);
+            Assert.Equal(1, Sounding(SoundSynth.Success)); // the fanfare comes with the panel
             Assert.False(Hud.completePopUpPanel.ActiveSelf);
             Assert.Equal("X" + cash, Hud.MissionRewardTxt!.Value);
             Assert.Equal(cash, Prefs.GetInt(PrefKeys.TotalCoins));
@@ -132,6 +146,25 @@ public class UIManagerTests
             GameServices.Ads = null;
             GameServices.Analytics = null;
         }
+    }
+
+    [Theory]
+    [InlineData(1f)] // during "Well done!"
+    [InlineData(4f)] // over the mission-complete panel
+    public void A_skip_of_a_level_already_won_changes_nothing(float after)
+    {
+        using var host = Started(out var services);
+        var activity = ActivityManager.Instance!.currentActivity!;
+        activity.ActivityComplete();
+        host.RunFor(after);
+        Hud.SetSkipPanel(true);
+        Hud.yes_btn!.Click();
+        Assert.False(Hud.Skip_Panel!.ActiveSelf);
+        host.RunFor(4f);
+        Assert.False(activity.levelSkipped);
+        Assert.Equal(new[] { "interstitial", "Level Completed Feeding" }, services.Calls);
+        Assert.False(host.World.Log.Contains("inside Rewarded adds"));
+        Assert.Equal(1, host.World.Log.Count("Compelted Level"));
     }
 
     [Theory]
@@ -267,8 +300,10 @@ public class UIManagerTests
         Hud.RateUs();
         Assert.True(host.World.Log.Contains("Rate us: no address is configured (settings.json)"));
 
+        Assert.Equal(0, Sounding(SoundSynth.Failure));
         Hud.MissionFailed();
         Assert.True(Hud.MissionFailedPanel!.ActiveSelf);
+        Assert.Equal(1, Sounding(SoundSynth.Failure));
         Assert.True(GameManager.Instance.gamePaused);
         Assert.True(Hud.IsFocused);
     }
@@ -300,5 +335,95 @@ public class UIManagerTests
         Assert.True(Hud.IsFocused);
         tools.SetTimeScale(0.25f);
         Assert.Equal(0.25f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Closing_the_settings_or_the_skip_question_gives_back_the_speed_they_found()
+    {
+        using var host = Game();
+        ActivityManager.Instance!.Init();
+        host.Step();
+        GameManager.Instance!.TimeScale(0.5f); // a slow-motion moment the level's wiring set
+        Assert.Equal(0.5f, Time.TimeScale);
+        foreach (var (open, close) in new (Action, Action)[] { (() => Hud.Settings(true), () => Hud.Settings(false)), (() => Hud.SetSkipPanel(true), () => Hud.SetSkipPanel(false)) })
+        {
+            open();
+            Assert.Equal(0f, Time.TimeScale);
+            host.Frames(3);
+            close();
+            Assert.Equal(0.5f, Time.TimeScale);
+        }
+        // Over the praise neither panel opens at all, so none can stop or restart the end of the level.
+        ActivityManager.Instance.currentActivity!.ActivityComplete();
+        Hud.Settings(true);
+        Hud.SetSkipPanel(true);
+        Hud.Pause(true);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.False(Hud.SettingsPanel!.ActiveSelf || Hud.Skip_Panel!.ActiveSelf || Hud.PausePanel!.ActiveSelf);
+        host.RunFor(3.2f);
+        Assert.True(Hud.MissionCompletePanel!.ActiveSelf);
+        Assert.Equal(0.5f, Time.TimeScale); // until the next scene load sets it back
+    }
+
+    private static int PanelsUp()
+    {
+        int n = 0;
+        foreach (var p in new[] { Hud.PausePanel, Hud.SettingsPanel, Hud.Skip_Panel, Hud.completePopUpPanel, Hud.MissionCompletePanel, Hud.MissionFailedPanel })
+            if (p!.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    [Fact]
+    public void One_panel_at_a_time_the_settings_stand_in_for_the_pause_panel_and_the_end_of_a_level_replaces_either()
+    {
+        using var host = Game(withPlayer: true);
+        ActivityManager.Instance!.Init();
+        host.Step();
+        var keys = ScriptedInput.Install();
+        Hud.Pause(true);
+        Hud.Settings(true);
+        Assert.Equal(1, PanelsUp());
+        Assert.True(Hud.SettingsPanel!.ActiveSelf);
+        Assert.True(GameManager.Instance!.gamePaused);
+        keys.Press(KeyCode.Escape); // back from the settings is back to the pause panel, not to play
+        host.Frames(2);
+        Assert.True(Hud.PausePanel!.ActiveSelf);
+        Assert.False(Hud.SettingsPanel.ActiveSelf);
+        Assert.True(GameManager.Instance.gamePaused);
+        keys.Press(KeyCode.Escape);
+        host.Frames(2);
+        Assert.Equal(0, PanelsUp());
+        Assert.False(GameManager.Instance.gamePaused);
+
+        Hud.Pause(true);
+        ActivityManager.Instance.CurrentActivityFailed();
+        Assert.Equal(1, PanelsUp());
+        Assert.True(Hud.MissionFailedPanel!.ActiveSelf);
+        Assert.True(GameManager.Instance.gamePaused);
+        keys.Press(KeyCode.Escape); // nothing opens or closes over the end of the level
+        host.Frames(2);
+        Assert.Equal(1, PanelsUp());
+        Assert.True(Hud.MissionFailedPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_dance_cards_and_strip_lie_under_the_conversation_and_the_end_of_level_panels()
+    {
+        using var host = Game();
+        var parts = GestureHud.Build(Hud, new[] { GestureShapes.Circle, GestureShapes.Triangle });
+        Hud.MissionCompletePanel!.SetActive(true);
+        parts.Pictures[0].SceneObject.GetComponentInParent<Image>()!.SceneObject.SetActive(true);
+        host.Step();
+        var drawn = UISystem.Of(host.World)!.DrawList;
+        int Index(SceneObject o)
+        {
+            for (int i = 0; i < drawn.Count; i++)
+                if (ReferenceEquals(drawn[i].SceneObject, o)) return i;
+            throw new InvalidOperationException(o.Name + " is not drawn");
+        }
+        int panel = Index(Hud.MissionCompletePanel);
+        Assert.True(Index(parts.ReferenceRoot.SceneObject) < panel, "the shape strip is drawn over the mission panel");
+        Assert.True(Index(parts.Pictures[0].SceneObject) < panel, "the shape card is drawn over the mission panel");
+        Assert.True(Index(parts.ReferenceRoot.SceneObject) < Index(DialogueManager.Instance!.DialogueBox!), "the shape strip is drawn over the conversation box");
     }
 }

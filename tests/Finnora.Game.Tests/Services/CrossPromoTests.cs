@@ -10,7 +10,7 @@ public class CrossPromoTests
     private static string Descriptor(params (string Title, string Icon, string Id)[] apps)
         => "{\"Version\": 2, \"AppsList-Android\": [" + string.Join(",", apps.Select(a => $"{{\"AppTitle\":\"{a.Title}\",\"IconUrl\":\"{a.Icon}\",\"Id\":\"{a.Id}\"}}")) + "]}";
 
-    private static CrossPromoController Window(InHouse kind, string url, bool useOldFile = false, bool showOnStart = false)
+    internal static CrossPromoController Window(InHouse kind, string url, bool useOldFile = false, bool showOnStart = false)
     {
         var window = new SceneObject("Window" + kind);
         var root = new SceneObject("Promo" + kind);
@@ -23,6 +23,7 @@ public class CrossPromoTests
         c.PromoImage = window.AddComponent<Image>();
         c.AppName = new SceneObject("Title").AddComponent<Text>();
         c.PlayBtn = new SceneObject("Play").AddComponent<Button>();
+        c.OkBtn = new SceneObject("Ok").AddComponent<Button>();
         c.GAString = "PromoClick";
         return c;
     }
@@ -35,25 +36,31 @@ public class CrossPromoTests
         server.Serve("/promo.json", Descriptor(
             ("Installed", server.BaseUrl + "/a.png", "com.other.installed"),
             ("Broken", server.BaseUrl + "/missing.png", "com.other.broken"),
-            ("Good", "b.png", "com.other.good"))); // relative to the descriptor
+            ("Good", "b.png", "com.other.good"), // relative to the descriptor
+            ("Fine", "b.png", "com.other.fine")));
         server.Serve("/a.png", 200, Icon);
         server.Serve("/b.png", 200, Icon);
 
         var icon = Window(InHouse.Icon, server.BaseUrl + "/promo.json", showOnStart: true);
         Assert.True(w.Until(() => icon.ListReady));
-        Assert.Equal(new[] { "com.other.good" }, icon.Apps.Select(a => a.Id));
+        Assert.Equal(new[] { "com.other.good", "com.other.fine" }, icon.Apps.Select(a => a.Id));
         Assert.True(File.Exists(Path.Combine(w.Folder, "Icon_MoreApps.json")));
         Assert.True(File.Exists(Path.Combine(w.Folder, "IconImagecom.other.good.png")));
         Assert.True(icon.PromoWindow!.ActiveSelf);
         Assert.Equal(128, icon.PromoImage!.Texture!.Width);
 
-        // One eligible app: the rotation and a click keep showing it; the click opens its store page.
-        w.Host.RunFor(6f);
-        Assert.Equal("com.other.good", icon.Shown!.Id);
-        icon.PlayBtn!.Click();
-        Assert.Equal("com.other.good", icon.Shown!.Id);
+        // Two eligible apps: the window moves on to the other in time, and then both of its
+        // buttons open the page of the app on show now, only that one.
+        var first = icon.Shown!.Id;
+        Assert.True(w.Host.RunUntil(() => icon.Shown!.Id != first, 60 * 60));
         var platform = (HeadlessPlatform)w.World.Platform;
-        Assert.Equal(new[] { "https://store.example/store/apps/details?id=com.other.good" }, platform.OpenedUrls);
+        foreach (var button in new[] { icon.OkBtn!, icon.PlayBtn! })
+        {
+            string shown = icon.Shown!.Id;
+            int opened = platform.OpenedUrls.Count;
+            button.Click();
+            Assert.Equal(new[] { "https://store.example/store/apps/details?id=" + shown }, platform.OpenedUrls.Skip(opened));
+        }
         icon.HideInhouseAd();
         Assert.False(icon.PromoWindow.ActiveSelf);
         w.Host.RunFor(6f);
@@ -65,7 +72,7 @@ public class CrossPromoTests
         Assert.True(w.Until(() => cached.ListReady));
         Assert.Equal(asked, server.Requests.Count);
         // Icons are not fetched on this path: the entry whose icon failed comes back, the installed one does not.
-        Assert.Equal(new[] { "com.other.broken", "com.other.good" }, cached.Apps.Select(a => a.Id));
+        Assert.Equal(new[] { "com.other.broken", "com.other.good", "com.other.fine" }, cached.Apps.Select(a => a.Id));
         var big = Window(InHouse.Big, server.BaseUrl + "/promo.json", useOldFile: true);
         Assert.True(w.Until(() => big.ListReady));
         Assert.Contains("/promo.json", server.Requests.Skip(asked));
@@ -75,6 +82,7 @@ public class CrossPromoTests
     public static TheoryData<string, string, int, int> BadDescriptors() => new()
     {
         { "no list key", "{\"AppsList-iOS\": []}", 200, 0 },
+        { "a list that is not a list", "{\"AppsList-Android\": {\"AppTitle\":\"x\",\"IconUrl\":\"i.png\",\"Id\":\"com.a.b\"}}", 200, 0 },
         { "malformed", "{\"AppsList-Android\": [", 200, 0 },
         { "server error", "oops", 500, 0 },
         { "slow", "{}", 200, 3000 },
@@ -121,10 +129,14 @@ public class CrossPromoTests
         c.PlayBtn!.Click(); // no store host configured: nothing opens, and it says so
         Assert.Empty(((HeadlessPlatform)w.World.Platform).OpenedUrls);
         Assert.True(w.World.Log.Contains("Store: no store address is configured; nothing opens"));
-        c.HideInhouseAd();
-        w.World.Prefs.SetInt(PrefKeys.adspur, 1);
-        c.ShowAd();
-        Assert.False(c.PromoWindow.ActiveSelf);
+        // Removed is any non-zero value a file may hold, not only the 1 the game writes.
+        foreach (int removed in new[] { 2, -1, 1 })
+        {
+            c.HideInhouseAd();
+            w.World.Prefs.SetInt(PrefKeys.adspur, removed);
+            c.ShowAd();
+            Assert.False(c.PromoWindow.ActiveSelf, removed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Assert.Empty(WebRequestSystem.Of(w.World).Contacted);
     }
 
@@ -138,5 +150,6 @@ public class CrossPromoTests
             Assert.NotNull(WebAddressPolicy.Refusal(bad, out _));
         Assert.True(WebAddressPolicy.MayOpen("https://store.example/x"));
         Assert.False(WebAddressPolicy.MayOpen("file:///etc/passwd"));
+        Assert.False(WebAddressPolicy.MayOpen("https://u:p@store.example/x")); // refused by the opener as by the fetcher
     }
 }

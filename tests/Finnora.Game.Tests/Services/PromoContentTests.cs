@@ -41,4 +41,25 @@ public class PromoContentTests
         Assert.Null(PngCodec.Decode("<html>not an image</html>"u8));
         Assert.Null(PngCodec.Decode(Array.Empty<byte>()));
     }
+
+    [Fact]
+    public void The_returning_player_s_card_welcomes_them_back_to_this_game_and_offers_another_to_try()
+    {
+        using var w = new ServicesWorld();
+        var card = PromoWindowFactory.Build(PromoWindowFactory.CreateCanvas().Transform, InHouse.AppOpen);
+        Assert.True(w.Until(() => card.ListReady));
+        card.ShowAd();
+        Assert.True(card.PromoWindow!.ActiveSelf);
+        UISystem.Of(w.World)!.Layout();
+        // Top to bottom, as the player reads it; the title line stays the game's own name.
+        var lines = card.PromoWindow.GetComponentsInChildren<Text>()
+            .OrderBy(t => t.RectTransform.ScreenRect.Y)
+            .Select(t => t.Value)
+            .Where(v => v != "X")
+            .ToArray();
+        Assert.Equal(new[] { "Welcome back to", "Finnora", "While you are here, try another game of ours:", "Try it" }, lines);
+        Assert.Equal("Finnora", card.AppName!.Value);
+        Assert.True(card.AppName.RectTransform.ScreenRect.YMax < card.PromoImage!.RectTransform.ScreenRect.Y, "the name is read before the other game's icon");
+        Assert.NotEqual(AddIds.AppName, card.Shown!.AppTitle);
+    }
 }

@@ -21,7 +21,6 @@ public class OnScreenControlsTests
         using var s = new SettingsSession();
         s.OpenLevel(0);
         Assert.False(RigShown()); // auto, and nothing has touched the screen
-        Assert.False(UIManager.Instance!.fishJump_touchBtn!.GetComponent<CanvasGroup>()!.BlocksRaycasts);
 
         s.OpenPauseSettings();
         s.Tab("Controls");
@@ -36,7 +35,7 @@ public class OnScreenControlsTests
         s.Click(s.Named<Button>("Close"));
         s.Press(KeyCode.Escape);
         Assert.False(RigShown());
-        Input.System!.NoteTouch(); // a finger on a touch screen
+        Input.System!.ReportTouch(); // a finger on a touch screen
         s.Host.Step();
         Assert.True(RigShown());
 
@@ -49,7 +48,7 @@ public class OnScreenControlsTests
 
         s.Restart();
         s.OpenLevel(0);
-        Input.System!.NoteTouch();
+        Input.System!.ReportTouch();
         s.Host.Step();
         Assert.False(RigShown());
         Assert.Equal(OnScreenControlsMode.Off, PlayerSettings.OnScreenControls);

@@ -39,8 +39,13 @@ public class RebindingTests
         Rebind(s, ControlBindings.Jump, KeyCode.R);
         Assert.Equal("R", Cell(s, ControlBindings.Jump, pad: false));
         Assert.Equal("Jump: R", s.Panel.Status!.Value);
-        Rebind(s, ControlBindings.Pause, KeyCode.P); // Esc, pressed meanwhile, neither closed the panel nor took the binding
+        Rebind(s, ControlBindings.Pause, KeyCode.P);
+        Assert.Equal("P", Cell(s, ControlBindings.Pause, pad: false));
+        // Esc while a key is awaited gives up the wait: the panel stays and the binding with it.
+        Rebind(s, ControlBindings.Jump, KeyCode.Escape);
         Assert.True(s.Panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(-1, s.Panel.CapturingAction);
+        Assert.Equal("R", Cell(s, ControlBindings.Jump, pad: false));
 
         // Taken keys are refused, naming the action that has them; the binding stays as it was.
         Rebind(s, ControlBindings.Run, KeyCode.F);
@@ -65,13 +70,14 @@ public class RebindingTests
 
         s.Click(s.Named<Button>("Close"));
         Assert.True(UIManager.Instance!.PausePanel!.ActiveSelf);
-        s.Press(KeyCode.Escape);
-        Assert.True(UIManager.Instance.PausePanel.ActiveSelf); // Esc no longer pauses or resumes
-        s.Press(KeyCode.P);
+        s.Press(KeyCode.Escape); // Esc still closes what is on top, whatever the bindings
         Assert.False(UIManager.Instance.PausePanel.ActiveSelf);
+        s.Press(KeyCode.Escape);
+        Assert.False(UIManager.Instance.PausePanel.ActiveSelf); // but no longer pauses
         s.Press(KeyCode.P);
         Assert.True(UIManager.Instance.PausePanel.ActiveSelf);
-        s.Press(KeyCode.P);
+        s.Press(KeyCode.Escape);
+        Assert.False(UIManager.Instance.PausePanel.ActiveSelf);
 
         // What the game says follows: the controls card, the prompts, and the card's own pad button.
         Assert.Contains("R: jump", card.Label.Value);

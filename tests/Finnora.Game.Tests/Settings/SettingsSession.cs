@@ -48,7 +48,15 @@ public sealed class SettingsSession : IDisposable
     {
         GameLauncher.EnterLevel(World, level);
         Assert.True(Host.RunUntil(() => UIManager.Instance != null && CameraManager.Instance != null && ActivityManager.Instance?.currentActivity != null, 900), "the level did not load");
-        Host.Frames(5);
+        // Past the opening (the owner's words, the look at the goal) until the fish is the player's.
+        int free = 0;
+        for (int frame = 0; frame < 4000 && free < 30; frame++)
+        {
+            if (DialogueManager.Instance is { IsDialoging: true, IsTyping: false } && frame % 20 == 0) Keys.Press(KeyCode.Return);
+            Host.Step();
+            free = Input.HasAttention ? free + 1 : 0;
+        }
+        Assert.True(free >= 30, "the opening never gave the fish to the player");
     }
 
     /// <summary>In play: Esc for the pause panel, then its Settings button.</summary>

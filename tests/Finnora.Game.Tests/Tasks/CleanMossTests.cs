@@ -1,3 +1,4 @@
+using System.Numerics;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Tasks;
@@ -18,7 +19,9 @@ public class CleanMossTests
         rig.Moss.ShowMossBtn(true);
         rig.Moss.ShowMossBtn(true); // a second show must not double the click action
         Assert.Equal(1, rig.PullButton.OnClick.Count);
+        var shakes = rig.Host.World.GetSystem<CameraSystem>()!;
         rig.PullButton.Click();
+        Assert.Equal(1, shakes.ImpulseCount); // every pull shakes the view
         Assert.Equal(15f, rig.Bar.Value, 3);
         Assert.True(rig.Fish.GetBool("Pull"));
         Assert.Equal(1.25f, rig.Fish.Speed, 3); // 300 × one frame clamps the ease to a full step
@@ -28,6 +31,8 @@ public class CleanMossTests
         float before = rig.Bar.Value;
         rig.PullButton.Click();
         Assert.Equal(before + 10f, rig.Bar.Value, 3);
+        Assert.Equal(2, shakes.ImpulseCount);
+        Assert.NotEqual(Vector3.Zero, shakes.ImpulseAt(Time.Now + 0.05f));
         Assert.False(rig.Moss.stopSlider);
     }
 
@@ -108,6 +113,7 @@ public class CleanMossTests
         var murk = rig.Moss.dirtyAquariumPP!;
         var fog = rig.Moss.fogParticlesList[0];
         var wisp = fog.Transform.GetChild(0).GetComponent<ParticleSystem>()!;
+        var haze = fog.Transform.GetChild(1).GetComponent<ParticleSystem>()!;
         rig.Moss.ShowMossBtn(true);
         for (int i = 0; i < 4; i++)
         {
@@ -146,7 +152,9 @@ public class CleanMossTests
         Assert.False(wisp.IsEmitting);
         Assert.Equal((1f, 1f), (fog.StartLifetimeMin, fog.StartLifetimeMax));
         Assert.Equal(6f, wisp.StartLifetimeMin); // only the listed system is shortened
+        haze.SceneObject.SetActive(true); // the fog hidden when the task began stays clear when shown
         rig.Host.RunFor(1f);
+        Assert.False(haze.IsEmitting);
         Assert.False(murk.SceneObject.ActiveSelf);
         Assert.Empty(rig.Log.Errors);
     }

@@ -4,8 +4,9 @@ using Finnora.Engine;
 namespace Finnora.Game.Tests.Tasks;
 
 /// <summary>
-/// A small cleaning level: a fish with a mouth, the HUD's pull button and bar, a murky volume with
-/// fog, a moss ball behind its trigger, items on the gravel and one activity that counts its wins.
+/// A small cleaning level: a fish with a mouth, the HUD's pull button and bar, a camera shaker, a
+/// murky volume with fog (one wisp of it, played earlier, hidden when the task starts), a moss ball
+/// behind its trigger, items on the gravel and one activity that counts its wins.
 /// </summary>
 public sealed class CleaningRig : IDisposable
 {
@@ -63,6 +64,7 @@ public sealed class CleaningRig : IDisposable
             controller.AddState("Swim", new AnimationClip("Swim", 1f));
             fish.RuntimeAnimatorController = controller;
             player.AddComponent<Rigidbody>().UseGravity = false;
+            player.AddComponent<ControllerInputManager>();
             var mouth = new SceneObject("mouth");
             mouth.Transform.SetParent(player.Transform, false);
             handler = player.AddComponent<PlayerHandler>();
@@ -89,6 +91,12 @@ public sealed class CleaningRig : IDisposable
             var wisp = new SceneObject("wisp").AddComponent<ParticleSystem>();
             wisp.Transform.SetParent(fog.Transform, false);
             wisp.StartLifetimeMin = 6f;
+            var haze = new SceneObject("haze").AddComponent<ParticleSystem>();
+            haze.Transform.SetParent(fog.Transform, false);
+            haze.Play();
+            haze.SceneObject.SetActive(false);
+            var cameras = new SceneObject("cameras").AddComponent<CameraManager>();
+            cameras.DefaultCameraShaker = cameras.SceneObject.AddComponent<ImpulseSource>();
 
             var ball = new SceneObject("moss");
             ball.Transform.Position = new Vector3(1f, 0f, 0f);

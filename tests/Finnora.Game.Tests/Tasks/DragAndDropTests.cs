@@ -24,8 +24,12 @@ public class DragAndDropTests
         public Vector2 ScreenOf(SceneObject o) { var p = Cam.WorldToScreenPoint(o.Transform.Position); return new Vector2(p.X, p.Y); }
     }
 
-    /// <summary>A camera looking down +Z at a medicine bottle, a crate, and a second bottle hidden behind a wall.</summary>
-    private static Rig Build()
+    /// <summary>
+    /// A camera looking down +Z at a medicine bottle behind a pane that rays pass through, a crate,
+    /// and a second bottle hidden behind a wall. The dragger is given the camera, or left to find
+    /// the main one as the shipped level does.
+    /// </summary>
+    private static Rig Build(bool ownCamera = true)
     {
         Screen.Width = 1280;
         Screen.Height = 720;
@@ -40,11 +44,11 @@ public class DragAndDropTests
             crate = Box("Crate", new Vector3(1f, 0f, 5f), "Untagged");
             hidden = Box("HiddenBottle", new Vector3(0f, 1.5f, 8f), "Medicine");
             Box("Wall", new Vector3(0f, 1.5f, 6f), "Untagged").GetComponent<BoxCollider>()!.Size = new Vector3(1.5f, 1.5f, 0.1f);
-            var ignored = Box("Glass", new Vector3(-1f, 0f, 3f), "Untagged");
+            var ignored = Box("Glass", new Vector3(-0.6f, 0f, 3f), "Untagged");
             ignored.Layer = Layers.IgnoreRaycast;
             drag = new SceneObject("Dragger").AddComponent<DragAndDropGameObject>();
             drag.Transform.Position = new Vector3(7f, 7f, 7f);
-            drag.cam = cam;
+            if (ownCamera) drag.cam = cam;
             drag.onTargetObjectClicked.AddListener(() => picked.Add("picked"));
         });
         var input = ScriptedInput.Install();
@@ -63,7 +67,7 @@ public class DragAndDropTests
     [Fact]
     public void The_finger_carries_the_medicine_at_its_pick_up_depth_and_letting_go_leaves_it_there()
     {
-        using var rig = Build();
+        using var rig = Build(ownCamera: false);
         var start = rig.Medicine.Transform.Position;
         float depth = rig.Cam.WorldToScreenPoint(start).Z;
         rig.Input.MovePointer(rig.ScreenOf(rig.Medicine));
@@ -96,7 +100,9 @@ public class DragAndDropTests
     {
         using var rig = Build();
         var log = rig.Host.World.Log;
-        foreach (var target in new[] { rig.Crate, rig.Hidden })
+        var nothing = new SceneObject("empty water");
+        nothing.Transform.Position = new Vector3(-3f, 1.5f, 5f);
+        foreach (var target in new[] { rig.Crate, rig.Hidden, nothing })
         {
             var before = target.Transform.Position;
             log.Clear();
@@ -110,6 +116,7 @@ public class DragAndDropTests
             Assert.StartsWith("Ray: Origin: (0.00, 0.00, 0.00), Dir: (", log.Lines.ElementAt(1));
             rig.Input.PointerRelease();
             rig.Host.Step();
+            Assert.Empty(log.Errors);
         }
         Assert.Empty(rig.Picked); // the crate has another tag; the hidden bottle is behind the wall
 

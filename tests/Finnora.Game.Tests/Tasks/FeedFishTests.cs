@@ -115,6 +115,39 @@ public class FeedFishTests
     }
 
     [Fact]
+    public void A_pellet_that_reaches_the_fish_behind_the_pause_panel_is_eaten_when_the_game_goes_on_and_the_win_waits_too()
+    {
+        var l = Build();
+        using (l.Host)
+        {
+            var gm = GameManager.Instance!;
+            var pellet = new SceneObject("eaten");
+            for (int i = 0; i < 18; i++) l.Feed.IncrementHunger(pellet);
+            float before = l.Hunger.Value;
+            gm.gamePaused = true;
+            var touching = new SceneObject("touching");
+            l.Feed.IncrementHunger(touching);
+            l.Feed.IncrementHunger(touching); // still at the fish's mouth: one pellet, eaten once
+            l.Host.RunFor(1f);
+            Assert.Equal(before, l.Hunger.Value);
+            Assert.True(touching.ActiveSelf);
+            gm.gamePaused = false;
+            l.Host.Step();
+            Assert.Equal(before + 5f, l.Hunger.Value); // eaten now
+            Assert.False(touching.ActiveSelf);
+            l.Feed.IncrementHunger(pellet);
+            Assert.True(l.Feed.foodDispensed);
+            l.Feed.CheckHungerBarLevel();
+            gm.gamePaused = true; // paused again during the two seconds before the win
+            l.Host.RunFor(5f);
+            Assert.Empty(l.Completed);
+            gm.gamePaused = false;
+            l.Host.RunFor(2.2f);
+            Assert.Single(l.Completed);
+        }
+    }
+
+    [Fact]
     public void A_start_value_at_the_maximum_completes_at_the_first_check()
     {
         var l = Build(startValue: 100f);
@@ -137,7 +170,7 @@ public class FeedFishTests
     }
 
     [Fact]
-    public void A_cycle_turns_the_drum_then_drops_each_template_with_its_lifetime()
+    public void A_cycle_turns_the_drum_then_drops_each_template_with_its_lifetime_a_tenth_shorter_for_each_pellet_eaten_meanwhile()
     {
         var l = Build(pellets: 3);
         using (l.Host)
@@ -145,14 +178,24 @@ public class FeedFishTests
             Assert.False(l.Feed.foodNeeded);
             Assert.True(l.Feed.foodCylinder!.IsPlaying);
             Assert.Empty(DroppedPellets());
+            l.Feed.IncrementHunger(new SceneObject("eaten while the drum turns"));
             l.Host.RunFor(2.05f);
             var dropped = DroppedPellets();
             Assert.Equal(3, dropped.Count);
             Assert.All(dropped, p => Assert.False(p.GetComponent<Rigidbody>()!.IsKinematic));
             Assert.All(dropped, p => Assert.True(Vector3.Distance(p.Transform.Position, l.Feed.foodCylinder.Transform.Position) < 0.1f)); // from the drum
-            l.Host.RunFor(10f);
-            Assert.Empty(DroppedPellets()); // they expired
+            l.Host.RunFor(8.8f);
+            Assert.Equal(3, DroppedPellets().Count);
+            l.Host.RunFor(0.3f);
+            Assert.Empty(DroppedPellets()); // they expired after nine seconds, not ten
             Assert.True(l.Feed.foodNeeded || l.Feed.foodCylinder.IsPlaying); // and the next cycle is under way
+
+            // With nothing eaten, the next batch has its whole ten seconds again.
+            Assert.True(l.Host.RunUntil(() => DroppedPellets().Count == 3, 300));
+            l.Host.RunFor(9.8f);
+            Assert.Equal(3, DroppedPellets().Count);
+            l.Host.RunFor(0.3f);
+            Assert.Empty(DroppedPellets());
         }
     }
 
@@ -179,10 +222,14 @@ public class FeedFishTests
             Assert.Equal(1, DropsDuring(l.Host, 20f));
             Assert.Empty(DroppedPellets());
             GameManager.Instance.gamePaused = false;
+            var dispenser = l.Feed.fishFoodDispenser!.Transform;
+            var riding = dispenser.Position - l.Cart.Transform.Position;
             Assert.Equal(1, DropsDuring(l.Host, 2.1f)); // and play resumes the dispenser
             l.Cart.Position = 1.2f;
             l.Host.Step();
-            Assert.Equal(180f, l.Feed.fishFoodDispenser!.Transform.LocalEulerAngles.Y, 1);
+            Assert.True(Vector3.Distance(l.Cart.Transform.Position + riding, dispenser.Position) < 1e-3f, "the dispenser rides on the cart");
+            Assert.True(dispenser.Position.X > 1f);
+            Assert.Equal(180f, dispenser.LocalEulerAngles.Y, 1);
             l.Cart.Position = 0.5f;
             l.Host.Step();
             Assert.Equal(0f, l.Feed.fishFoodDispenser.Transform.LocalEulerAngles.Y, 1);
@@ -273,9 +320,11 @@ public class FeedFishTests
     }
 
     [Fact]
-    public void A_pellet_touched_by_the_player_is_eaten_and_the_clean_up_volume_removes_food()
+    public void A_pellet_touched_by_the_player_is_eaten_where_it_is_and_the_clean_up_volume_removes_food()
     {
-        var l = Build(pellets: 1);
+        var crunch = SceneObject.CreateTemplate("Crunch");
+        crunch.AddComponent<ParticleSystem>().PlayOnAwake = false;
+        var l = Build(pellets: 1, configure: f => f.crunchParticle = crunch);
         using (l.Host)
         {
             l.Host.RunFor(2.05f);
@@ -284,10 +333,14 @@ public class FeedFishTests
             var fish = new SceneObject("fish") { Tag = "Player" };
             fish.AddComponent<Rigidbody>().IsKinematic = true;
             fish.AddComponent<SphereCollider>().Radius = 0.1f;
-            fish.Transform.Position = pellet.Transform.Position;
+            var bite = pellet.Transform.Position;
+            fish.Transform.Position = bite;
             l.Host.Frames(3);
             // Eaten: out of the water and no longer food, kept aside (body and all) for the next batch.
             Assert.Empty(DroppedPellets());
+            // The crunch shows where the pellet was eaten, not where it is kept aside.
+            var shown = SceneObject.FindObjectsOfType<ParticleSystem>().Single(p => p.IsEmitting);
+            Assert.True(Vector3.Distance(bite, shown.Transform.Position) < 0.2f, $"the crunch showed at {shown.Transform.Position}, the bite was at {bite}");
             Assert.True(pellet.Transform.Position.Y < FeedFish.Parking.Y + 1f);
             Assert.True(pellet.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(5f, l.Hunger.Value);

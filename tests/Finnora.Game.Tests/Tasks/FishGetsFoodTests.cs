@@ -228,8 +228,10 @@ public class FishGetsFoodTests
             var bottle = new SceneObject("bottle").Transform;
             bottle.Position = new Vector3(0f, 0f, 2f);
             l.Task.FoodCollected(bottle);
+            float away = Vector3.Distance(goal, bottle.Position);
             l.Rig.Host.RunFor(1.5f);
             Assert.True(Vector3.Distance(goal, bottle.Position) > 0.02f);
+            Assert.True(Vector3.Distance(goal, bottle.Position) < 0.5f * away, "the bottle is seen on its way to the bar");
             l.Rig.Host.RunFor(0.4f);
             Assert.True(bottle.SceneObject.ActiveSelf);
             Assert.Equal(0f, bar.Value);
@@ -244,6 +246,37 @@ public class FishGetsFoodTests
             for (int i = 0; i < 20; i++) l.Task.FoodCollected(new SceneObject("b" + i).Transform);
             l.Rig.Host.RunFor(3.2f);
             Assert.Equal(100f, bar.Value);
+        }
+    }
+
+    [Fact]
+    public void A_bottle_on_its_way_and_the_bar_filling_wait_while_the_game_is_paused()
+    {
+        var l = Build();
+        using (l.Rig)
+        {
+            var gm = GameManager.Instance!;
+            var bar = l.Rig.Ui.foodCollected_Slider!;
+            var bottle = new SceneObject("bottle").Transform;
+            bottle.Position = new Vector3(0f, 0f, 2f);
+            l.Task.FoodCollected(bottle);
+            l.Rig.Host.RunFor(1f);
+            var midway = bottle.Position;
+            gm.gamePaused = true;
+            l.Rig.Host.RunFor(3f);
+            Assert.Equal(midway, bottle.Position);
+            Assert.Equal(0f, bar.Value);
+            gm.gamePaused = false;
+            l.Rig.Host.RunFor(1.5f); // the rest of the flight, and half the fill
+            Assert.False(bottle.SceneObject.ActiveSelf);
+            float half = bar.Value;
+            Assert.InRange(half, 0.01f, 4.99f);
+            gm.gamePaused = true;
+            l.Rig.Host.RunFor(2f);
+            Assert.Equal(half, bar.Value);
+            gm.gamePaused = false;
+            l.Rig.Host.RunFor(1.1f);
+            Assert.Equal(5f, bar.Value, 0.001f);
         }
     }
 }

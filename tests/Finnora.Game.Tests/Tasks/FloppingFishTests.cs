@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finnora.Content;
 using Finnora.Engine;
 
 namespace Finnora.Game.Tests.Tasks;
@@ -55,9 +56,10 @@ public class FloppingFishTests
             brain.DefaultBlend = CameraBlendDefinition.EaseInOut(0f);
             new SceneObject("cameras").AddComponent<CameraManager>().CameraBrain = brain;
             cam = new SceneObject("flopCam").AddComponent<FreeLookCamera>();
-            cam.XAxis.InputAxisName = "";
+            cam.SceneObject.AddComponent<FlopCameraInput>().Camera = cam; // the mouse and the steering keys turn it, as in the level
             cam.SceneObject.SetActive(false);
 
+            new SceneObject("effects").AddComponent<RadialBlur>().blurAMount = 0f;
             var floor = new SceneObject("floor") { Layer = Layers.Ground };
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.Add(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
@@ -305,10 +307,19 @@ public class FloppingFishTests
             Assert.Equal(0.5f, l.Body.Velocity.X, 2);
             Assert.False(l.Fish.GetBool(FloppingFish.FloppingFlag));
 
-            // Down on the floor again it brakes to a stop, and flops when asked.
+            // Down on the floor again it brakes to a stop, and the landing of the flop kicks the screen once.
+            var blur = RadialBlur.Instance!;
+            Assert.Equal(0f, blur.blurAMount);
             l.Host.RunFor(1.5f);
             Assert.True(l.Flop.grounded, $"at {l.Fish.Transform.Position} moving {l.Body.Velocity}");
             Assert.True(l.Body.Velocity.Length() < 0.05f);
+            Assert.Equal(RadialBlur.BurstAmount, blur.blurAMount);
+            // A fall that no flop began lands without one.
+            blur.blurAMount = 0f;
+            l.Body.Position = new Vector3(1f, 0.5f, 0f);
+            l.Host.RunFor(1f);
+            Assert.True(l.Flop.grounded);
+            Assert.Equal(0f, blur.blurAMount);
             Flop(l);
             Assert.True(l.Body.Velocity.Y > 1f);
             Assert.True(l.Fish.GetCurrentStateInfo().IsName(FloppingFish.FlopJumpState) || l.Fish.GetNextStateInfo().IsName(FloppingFish.FlopJumpState));
@@ -391,20 +402,38 @@ public class FloppingFishTests
         using (l.Host)
         {
             var slider = l.Hud.fishHp_Slider!;
+            // Paused in the middle of a turn with the mouse (looking round with the right button held).
+            l.Keys.Hold(KeyCode.Mouse1);
+            l.Keys.MoveMouse(new Vector2(40f, 0f));
+            l.Host.Step();
             GameManager.Instance!.gamePaused = true;
             float hp = slider.Value;
             var facing = l.Fish.Transform.Forward;
             l.Cam.XAxis.Value = 90f;
             Flop(l);
+            l.Keys.MoveMouse(new Vector2(300f, 0f));
             l.Host.RunFor(1f);
             Assert.Equal(hp, slider.Value);
             Assert.Equal(facing, l.Fish.Transform.Forward);
+            Assert.Equal(90f, l.Cam.XAxis.Value);
             Assert.False(l.Fish.GetBool(FloppingFish.FloppingFlag));
 
             GameManager.Instance.gamePaused = false;
             l.Host.Frames(3);
             Assert.True(slider.Value < hp);
             Assert.True(Vector3.Dot(l.Fish.Transform.Forward, Vector3.UnitX) > 0.99f);
+
+            // Playing again, the mouse turns the camera and the fish turns with it.
+            for (int i = 0; i < 10; i++)
+            {
+                l.Keys.MoveMouse(new Vector2(-20f, 0f));
+                l.Host.Step();
+            }
+            l.Keys.Release(KeyCode.Mouse1);
+            l.Host.Frames(3);
+            float yaw = l.Cam.XAxis.Value * Mathf.Deg2Rad;
+            Assert.True(MathF.Abs(l.Cam.XAxis.Value - 90f) > 10f, $"the camera stayed at {l.Cam.XAxis.Value}°");
+            Assert.True(Vector3.Dot(l.Fish.Transform.Forward, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw))) > 0.99f, $"the fish faces {l.Fish.Transform.Forward}");
         }
     }
 

@@ -271,9 +271,13 @@ public class GestureTaskTests
             Assert.Equal(0, empty.Task.maxRecognizedCount);
             Assert.Null(empty.Surface.Recognizer);
         }
+        // Without victory bursts a drawing still counts and the next pattern comes up.
         using var quiet = Build(bursts: false);
         Draw(quiet.Surface, GestureShapes.Circle);
         Assert.Equal(1, quiet.Task.recognizedCount);
+        Assert.Same(quiet.Gestures[1].recognizer, quiet.Surface.Recognizer);
+        Assert.True(quiet.Panels[1].ActiveSelf);
+        Assert.Empty(quiet.Log.Errors);
     }
 
     [Fact]

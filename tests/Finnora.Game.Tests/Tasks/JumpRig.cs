@@ -4,7 +4,7 @@ using Finnora.Engine;
 namespace Finnora.Game.Tests.Tasks;
 
 /// <summary>
-/// A fish at the origin with its throw simulation asleep on a child, a HUD with the jump widgets,
+/// A fish (at the origin unless placed) with its throw simulation asleep on a child, a HUD with the jump widgets,
 /// one activity, a ground slab, and targets built where the test says (each with a marker, an
 /// arrow child and a landing trigger of the given size at its own place).
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class JumpRig : IDisposable
 
     public Logger Log => Host.World.Log;
 
-    public static JumpRig Build(Vector3[] targets, float triggerSize = 0.5f, float groundY = -20f, Vector3? sway = null)
+    public static JumpRig Build(Vector3[] targets, float triggerSize = 0.5f, float groundY = -20f, Vector3? sway = null, Vector3 fishAt = default)
     {
         ThrowSimulation? sim = null;
         Transform? fish = null;
@@ -71,6 +71,7 @@ public sealed class JumpRig : IDisposable
 
             var player = new SceneObject("fish") { Tag = "Player" };
             fish = player.Transform;
+            fish.Position = fishAt;
             body = player.AddComponent<Rigidbody>();
             body.UseGravity = false;
             body.Constraints = RigidbodyConstraints.FreezeRotation;

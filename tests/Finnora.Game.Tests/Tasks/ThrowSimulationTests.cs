@@ -23,9 +23,10 @@ public class ThrowSimulationTests
         Assert.Equal(7.0f, v * MathF.Cos(angle), 0.01f);
         Assert.Equal(7.0f, v * MathF.Sin(angle), 0.01f);
 
-        // A target ten metres ahead whose landing trigger is far off: the arc ends on the target
-        // point, misses, and the fish is let go to fall.
-        using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 10f) }, triggerSize: 0.1f);
+        // A target ten metres ahead of a fish away from the origin, whose landing trigger is far
+        // off: the arc ends on the target point, misses, and the fish is let go to fall.
+        var from = new Vector3(3f, 1f, -4f);
+        using var r = JumpRig.Build(new[] { from + new Vector3(0f, 0f, 10f) }, triggerSize: 0.1f, fishAt: from);
         r.Triggers[0].Transform.Position = new Vector3(50f, 0f, 0f);
         r.Fish.Rotation = Mathf.Euler(0f, -90f, 0f); // facing away: the launch itself aims the fish
         r.Start();
@@ -35,7 +36,7 @@ public class ThrowSimulationTests
         Assert.True(elapsed >= planned && elapsed < planned + 0.0011f, $"elapsed {elapsed}");
         Assert.Equal(1, r.Log.Count("approxBool: False"));
         // The arc returns to the launch line exactly at the target, give or take the last millisecond.
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 10f), r.Fish.Position) < 0.03f, $"landed at {r.Fish.Position}");
+        Assert.True(Vector3.Distance(from + new Vector3(0f, 0f, 10f), r.Fish.Position) < 0.03f, $"landed at {r.Fish.Position}");
         Assert.False(r.Body.IsKinematic);
         Assert.False(r.Anim.ApplyRootMotion);
         Assert.True(r.Ui.JumpGoPromptParent!.ActiveSelf);
@@ -61,7 +62,8 @@ public class ThrowSimulationTests
     [Fact]
     public void Start_takes_the_fish_over_cuts_the_triggers_loose_and_shows_the_first_target_only()
     {
-        using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 4f), new Vector3(0f, 0f, 6f) });
+        var from = new Vector3(-2f, 0.5f, 1f);
+        using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 4f), new Vector3(0f, 0f, 6f) }, fishAt: from);
         Assert.False(r.Ui.fishJump_touchBtn!.SceneObject.ActiveSelf);
         r.Fish.Rotation = Mathf.Euler(0f, -90f, 0f);
         r.Start();
@@ -82,7 +84,8 @@ public class ThrowSimulationTests
         Assert.True(r.Targets[0].Position.Z > 2.3f);
         Assert.True(r.Targets[2].Position.Z > 6.3f); // even the hidden ones, so their phase runs on
         Assert.Equal(new Vector3(0f, 0f, 2f), r.Triggers[0].Transform.Position);
-        // The fish, set facing away, has turned toward the first marker.
+        // The fish, set facing away, turns toward the first marker.
+        r.Host.RunFor(2f);
         Assert.True(Vector3.Dot(r.Fish.Forward, Vector3.Normalize(r.Targets[0].Position - r.Fish.Position)) > 0.8f, $"facing {r.Fish.Forward}");
     }
 
@@ -117,11 +120,20 @@ public class ThrowSimulationTests
         Assert.Equal(marker, r.Targets[0].Position);
         // A moment later the fish is still on its landing spot, kinematic, turning to the next one.
         r.Host.RunFor(1.1f);
-        Assert.False(splash.IsAlive);
+        Assert.False(splash.ActiveInHierarchy);
         Assert.Equal(new Vector3(0f, 0f, 1.5f), r.Fish.Position);
         Assert.True(r.Body.IsKinematic);
         Assert.Empty(r.Outcomes);
         Assert.False(r.Log.Contains("died"));
+
+        // The next landing splashes there with the same copy, shown again for its second.
+        r.JumpAndWait();
+        var again = Assert.Single(SceneObject.FindObjectsOfType<ParticleSystem>()).SceneObject;
+        Assert.Same(splash, again);
+        Assert.Equal(r.Triggers[1].Transform.Position, again.Transform.Position);
+        Assert.True(again.GetComponent<ParticleSystem>()!.IsEmitting);
+        r.Host.RunFor(1.1f);
+        Assert.False(again.ActiveInHierarchy);
     }
 
     [Fact]
@@ -271,8 +283,10 @@ public class ThrowSimulationTests
         spot.Position = new Vector3(5f, 0f, 0f); // the first try misses its landing spot
         r.JumpAndWait();
         Assert.False(r.Body.IsKinematic);
-        // Caught before the ground (as with death switched off) and set back for another go.
-        r.Body.IsKinematic = true;
+        // Caught before the ground (as with death switched off) and set back for another go, its
+        // body still loose from the miss.
+        r.Body.UseGravity = false;
+        r.Body.Velocity = Vector3.Zero;
         r.Fish.Position = Vector3.Zero;
         spot.Position = new Vector3(0f, 0f, 1.5f);
         r.Host.Step();
@@ -281,10 +295,15 @@ public class ThrowSimulationTests
         Assert.Single(r.Sim.targetList);
         Assert.Same(r.Targets[1], r.Sim.targetList[0]);
         Assert.Equal(new Vector3(0f, -0.2f, 1.5f), r.Fish.Position);
+        // The landing holds the fish on its spot again.
+        Assert.True(r.Body.IsKinematic);
+        r.Body.UseGravity = true;
+        r.Host.RunFor(0.5f);
+        Assert.Equal(new Vector3(0f, -0.2f, 1.5f), r.Fish.Position);
     }
 
     [Fact]
-    public void The_jump_key_does_nothing_behind_the_pause_panel_and_works_again_after_it()
+    public void The_jump_key_does_nothing_behind_the_pause_panel_or_during_a_conversation_and_works_again_after_them()
     {
         using var r = JumpRig.Build(new[] { new Vector3(0f, 0f, 3f) });
         r.Start();
@@ -295,6 +314,16 @@ public class ThrowSimulationTests
         Assert.Equal(Vector3.Zero, r.Fish.Position);
         Assert.True(r.Targets[0].GetComponent<MeshRenderer>()!.Enabled);
         GameManager.Instance.gamePaused = false;
+        // A conversation holds the player's attention as the dialogue manager claims it.
+        var conversation = new object();
+        Attention.Of(r.Host.World).Claim(conversation, AttentionRank.Cinematic);
+        r.Ui.Focus(true);
+        r.Keys.Press(KeyCode.E);
+        r.Host.Frames(30);
+        Assert.False(r.Sim.IsJumping);
+        Assert.Equal(Vector3.Zero, r.Fish.Position);
+        Attention.Of(r.Host.World).Release(conversation);
+        r.Ui.Focus(false);
         r.Keys.Press(KeyCode.E);
         r.Host.Frames(2);
         Assert.True(r.Sim.IsJumping);

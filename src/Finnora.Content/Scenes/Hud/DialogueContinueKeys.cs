@@ -4,9 +4,10 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The keyboard's and gamepad's way through a conversation: the next-line key (Space, Enter or the
-/// pad's A button as the game comes) continues, like a press on the box. Nothing continues behind the pause panel or while time
-/// stands still, and the prompt shows once the line has been typed out.
+/// The keyboard's and gamepad's way through a conversation: the next-line key (Space, Enter or
+/// the pad's A button as the game comes) continues, like a press on the box. The keys are the
+/// conversation's only while it holds the player's attention: nothing continues behind a panel,
+/// a dialog or an ad. The prompt shows once the line has been typed out.
 /// </summary>
 public class DialogueContinueKeys : Behaviour
 {
@@ -19,10 +20,11 @@ public class DialogueContinueKeys : Behaviour
         if (d == null) return;
         bool open = d.IsDialoging;
         if (Prompt != null) Prompt.SceneObject.SetActive(open && !d.IsTyping);
-        if (!open || Time.TimeScale == 0f || GameManager.Instance is { gamePaused: true }) return;
-        if (!ControlBindings.Down(ControlBindings.NextLine)) return;
+        var keys = Input.For(AttentionRank.Cinematic);
+        if (!open || !keys.Granted) return;
+        if (!ControlBindings.Down(ControlBindings.NextLine, AttentionRank.Cinematic)) return;
         // Alt+Enter is the fullscreen switch, not the next line.
-        if (Input.GetKeyDown(KeyCode.Return) && (Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt))) return;
+        if (keys.GetKeyDown(KeyCode.Return) && (keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt))) return;
         d.DisplayNextSentence();
     }
 }

@@ -30,12 +30,14 @@ public static class DialogueHud
         var button = press.SceneObject.AddComponent<Button>();
         button.OnClick.Add(manager, m => m.DisplayNextSentence());
         manager.continueBtnFullscreen = button;
+        Conversation(press.SceneObject);
         press.SceneObject.SetActive(false);
 
         var box = UiFactory.CreateImage(root, "DialogueBox", Card, 28f);
         var rect = box.RectTransform;
         rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, ClosedY), new Vector2(1480f, 250f), new Vector2(0.5f, 1f));
         box.RaycastTarget = false;
+        Conversation(box.SceneObject);
         var fade = box.SceneObject.AddComponent<CanvasGroup>();
         fade.Alpha = 0f;
         fade.BlocksRaycasts = false;
@@ -82,6 +84,14 @@ public static class DialogueHud
         keys.Dialogue = manager;
         keys.Prompt = more;
         return manager;
+    }
+
+    /// <summary>The conversation's own UI answers while the conversation holds the player's attention (the manager claims it).</summary>
+    private static void Conversation(SceneObject part)
+    {
+        var layer = part.AddComponent<AttentionLayer>();
+        layer.Rank = AttentionRank.Cinematic;
+        layer.ClaimWhileEnabled = false;
     }
 
     private static void Slide(SceneObject box, string id, float from, float to, float seconds, Ease ease, Func<float> get, Action<float> set)

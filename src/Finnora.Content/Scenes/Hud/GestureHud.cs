@@ -30,12 +30,15 @@ public static class GestureHud
         surface.Color = Ink;
         surface.LineWidth = 14f;
 
+        // The task's cards, strip and words are task controls: under the panels, out of the way of a
+        // conversation, and dimmed with everything else by the end of the level.
+        var task = ui.TaskSpecificControlsGroup?.Transform ?? root;
         var pictures = new List<GesturePatternDraw>();
-        for (int i = 0; i < patterns.Count; i++) pictures.Add(Panel(root, i, patterns[i]));
+        for (int i = 0; i < patterns.Count; i++) pictures.Add(Panel(task, i, patterns[i]));
 
         int n = patterns.Count;
         const float Cell = 112f, Gap = 16f;
-        var strip = UiFactory.CreatePanel(root, "GestureReferences", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(n * Cell + (n + 1) * Gap, Cell + 2f * Gap));
+        var strip = UiFactory.CreatePanel(task, "GestureReferences", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(n * Cell + (n + 1) * Gap, Cell + 2f * Gap));
         strip.RaycastTarget = false;
         for (int i = 0; i < n; i++)
         {
@@ -48,13 +51,13 @@ public static class GestureHud
             pic.RaycastTarget = false;
         }
 
-        var result = UiFactory.CreateText(root, "GestureResult", "", 56f);
+        var result = UiFactory.CreateText(task, "GestureResult", "", 56f);
         result.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(900f, 90f));
         result.Bold = true;
         result.Color = Chalk;
         result.SceneObject.SetActive(false);
 
-        var word = UiFactory.CreateText(root, "VictoryWord", "", 110f);
+        var word = UiFactory.CreateText(task, "VictoryWord", "", 110f);
         // Below the hint pill, which may still be up.
         word.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(1000f, 150f));
         word.Bold = true;

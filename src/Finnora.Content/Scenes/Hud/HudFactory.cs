@@ -58,15 +58,6 @@ public static class HudFactory
         canvas.SceneObject.AddComponent<HudKeys>().Hud = ui;
         JumpHud.Build(ui);
         PullMossHud.Build(ui);
-        // The on-screen joysticks and touch buttons show as the player's setting says.
-        var onScreen = canvas.SceneObject.AddComponent<OnScreenControlsSwitch>();
-        onScreen.Groups = new[]
-        {
-            OnScreenControlsSwitch.GroupOn(ui.inputRig!.SceneObject),
-            OnScreenControlsSwitch.GroupOn(ui.fishJump_touchBtn!.SceneObject),
-            OnScreenControlsSwitch.GroupOn(ui.fishFlopJump_touchBtn!.SceneObject),
-        };
-        onScreen.Refresh();
         return ui;
     }
 
@@ -81,6 +72,7 @@ public static class HudFactory
         var group = Group(root, "ControlsGroup");
         ui.ControlsGroup = group;
         var rig = TouchRig.Create(group.Transform);
+        HideUntilTouched(rig.SceneObject);
         ui.inputRig = rig;
         ui.leftRightForward_Joystick = rig.MoveJoystick;
         ui.upDown_Joystick = rig.UpDownJoystick;
@@ -104,6 +96,31 @@ public static class HudFactory
             BoundKeysText.On(keys.Label);
         }
         keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 300f));
+    }
+
+    /// <summary>
+    /// On-screen controls show as the player's setting says: on, off, or on "auto" out of the way
+    /// until the screen is touched, unless settings.json keeps them on.
+    /// </summary>
+    private static void HideUntilTouched(SceneObject control)
+    {
+        var touch = control.AddComponent<TouchOnly>();
+        bool keptOn = GameSettings.Load().ShowTouchControls;
+        touch.AlwaysShow = keptOn;
+        touch.ShowWhen = keptOn ? ShownKeptOn : ShownAsSet;
+    }
+
+    private static readonly Func<bool> ShownAsSet = () => PlayerSettings.OnScreenControlsShown;
+    private static readonly Func<bool> ShownKeptOn = () => PlayerSettings.OnScreenControls == OnScreenControlsMode.Auto || PlayerSettings.OnScreenControlsShown;
+
+    /// <summary>Makes a panel hold the player's attention while it is up; <paramref name="back"/> is what Esc and B do on it.</summary>
+    private static void Layer(SceneObject panel, AttentionRank rank, UIManager ui, Action<UIManager>? back = null, bool stopsClock = false)
+    {
+        var layer = panel.AddComponent<AttentionLayer>();
+        layer.Rank = rank;
+        layer.HoldsClock = stopsClock;
+        layer.ClockScale = 0f;
+        if (back != null) layer.OnBack.Add(ui, back);
     }
 
     private static void BuildIndicators(UIManager ui, Transform root)
@@ -214,13 +231,28 @@ public static class HudFactory
         ui.hp_TMPro = hp;
     }
 
-    private static TouchButton RoundTouchButton(Transform parent, string name, string label, string action)
+    private static TouchButton RoundTouchButton(Transform parent, string name, string label, string action, string keyLabel)
     {
         var img = UiFactory.CreateImage(parent, name, new Color(1f, 1f, 1f, 0.26f), 100f);
         img.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-80f, -20f), new Vector2(200f, 200f));
         UiFactory.CreateText(img.Transform, "Label", label, 44f).Bold = true;
         var button = img.SceneObject.AddComponent<TouchButton>();
         button.ButtonName = action;
+        HideUntilTouched(img.SceneObject);
+
+        // Until then a small pill in its place names the key, out of the way of the view.
+        var pill = UiFactory.CreatePanel(parent, name + "Key", new Vector2(1f, 0.5f), new Vector2(-60f, -20f), new Vector2(240f, 76f));
+        pill.RaycastTarget = false;
+        var text = UiFactory.CreateText(pill.Transform, "Label", keyLabel, 38f);
+        text.Bold = true;
+        BoundKeysText.On(text);
+        var prompt = pill.SceneObject.AddComponent<KeyPrompt>();
+        prompt.Control = img.SceneObject;
+        prompt.Touch = img.SceneObject.GetComponent<TouchOnly>();
+        prompt.Group = pill.SceneObject.AddComponent<CanvasGroup>();
+        prompt.Group.Alpha = 0f;
+        prompt.Group.BlocksRaycasts = false;
+
         img.SceneObject.SetActive(false);
         return button;
     }
@@ -237,8 +269,8 @@ public static class HudFactory
         actionImg.Color = Go;
         ui.ActionButton = action;
 
-        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", ControlBindings.Jump);
-        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", ControlBindings.Flop);
+        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", ControlBindings.Jump, "{Jump}  jump");
+        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", ControlBindings.Flop, "{Flop}  flop");
 
         var pull = UiFactory.CreateButton(group.Transform, "pullMoss_Btn", "Pull", new Vector2(1f, 0.5f), new Vector2(-80f, -270f), new Vector2(200f, 110f));
         pull.SceneObject.SetActive(false);
@@ -303,6 +335,8 @@ public static class HudFactory
         var text = UiFactory.CreateText(pop.Transform, "Text", "<b>Well done!</b>", 64f);
         text.Color = Gold;
         ui.completePopUpPanel = pop.SceneObject;
+        // The praise is the end of the level: nothing under it (the pause button, a last jump) answers now.
+        Layer(pop.SceneObject, AttentionRank.LevelEnd, ui);
         pop.SceneObject.SetActive(false);
     }
 
@@ -310,6 +344,7 @@ public static class HudFactory
     {
         var card = Modal(root, "MissionCompletePanel", "Mission Complete!", Gold, new Vector2(900f, 680f), out var panel);
         ui.MissionCompletePanel = panel;
+        Layer(panel, AttentionRank.LevelEnd, ui);
         var sub = UiFactory.CreateText(card.Transform, "Subtitle", "Finn is a happy fish.", 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(800f, 50f));
         sub.Color = Sea;
@@ -338,6 +373,7 @@ public static class HudFactory
     {
         var card = Modal(root, "MissionFailedPanel", "Mission Failed", Coral, new Vector2(760f, 460f), out var panel);
         ui.MissionFailedPanel = panel;
+        Layer(panel, AttentionRank.LevelEnd, ui);
         var sub = UiFactory.CreateText(card.Transform, "Subtitle", "Don't worry, Finn can try again.", 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 50f));
         sub.Color = Sea;
@@ -349,6 +385,7 @@ public static class HudFactory
     {
         var card = Modal(root, "PausePanel", "Paused", Color.White, new Vector2(620f, 720f), out var panel);
         ui.PausePanel = panel;
+        Layer(panel, AttentionRank.Panel, ui, u => u.Pause(false));
         CardButton(card, "ResumeButton", "Resume", 0f, 170f, 440f, Go, u => u.Pause(false), ui);
         CardButton(card, "SettingsButton", "Settings", 0f, 292f, 440f, UiFactory.ButtonColor, u => u.Settings(true), ui);
         // The skip question replaces the pause panel rather than stacking on it; "No" returns to play.
@@ -379,6 +416,7 @@ public static class HudFactory
             },
             () => ui.Settings(false));
         ui.SettingsPanel = panel.SceneObject;
+        Layer(panel.SceneObject, AttentionRank.Panel, ui, u => u.Settings(false), stopsClock: true);
         ui.invertControls_Toggle = panel.Invert;
     }
 
@@ -386,6 +424,7 @@ public static class HudFactory
     {
         var card = Modal(root, "Skip_Panel", "Skip this level?", Color.White, new Vector2(760f, 460f), out var panel);
         ui.Skip_Panel = panel;
+        Layer(panel, AttentionRank.Panel, ui, u => u.SetSkipPanel(false), stopsClock: true);
         var sub = UiFactory.CreateText(card.Transform, "Subtitle", "You keep the level's coins.", 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 50f));
         sub.Color = Sea;
@@ -411,6 +450,7 @@ public static class HudFactory
         var text = UiFactory.CreateText(screen.Transform, "LoadingText", "0%", 44f);
         text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(300f, 60f));
         ui.Loading = screen.SceneObject;
+        Layer(screen.SceneObject, AttentionRank.LevelEnd, ui);
         ui.LoadingSlider = bar;
         ui.LoadingText = text;
         screen.SceneObject.SetActive(false);

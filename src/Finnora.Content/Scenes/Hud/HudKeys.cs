@@ -4,9 +4,10 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The keyboard's and pad's way into the HUD's panels: the pause key (Esc, the pad's Start) opens
-/// the pause panel during play and backs out of the settings, skip and pause panels in that order.
-/// It never opens anything over the end-of-level screens or the loading panel.
+/// The keyboard's and pad's way into the pause panel: the pause key (Esc or the pad's Start as the
+/// game comes) during play, or while the owner speaks, opens it. Everything above that (the
+/// panels, the end of the level, dialogs, ads) holds the player's attention and answers Esc itself,
+/// so the key never reaches here then.
 /// </summary>
 public class HudKeys : Behaviour
 {
@@ -14,16 +15,6 @@ public class HudKeys : Behaviour
 
     protected override void Update()
     {
-        if (Hud == null || !ControlBindings.Down(ControlBindings.Pause)) return;
-        // A full-screen ad or a pop-up takes the key first; the panels stay as they were under it.
-        if (AdMediationSdk.Of(World.Current).HoldsInput || NativePopups.Open != null) return;
-        if (IsOpen(Hud.SettingsPanel)) Hud.Settings(false);
-        else if (IsOpen(Hud.Skip_Panel)) Hud.SetSkipPanel(false);
-        else if (IsOpen(Hud.PausePanel)) Hud.Pause(false);
-        else if (!IsOpen(Hud.MissionCompletePanel) && !IsOpen(Hud.MissionFailedPanel)
-                 && !IsOpen(Hud.completePopUpPanel) && !IsOpen(Hud.Loading))
-            Hud.Pause(true);
+        if (Hud != null && ControlBindings.Down(ControlBindings.Pause, AttentionRank.Cinematic)) Hud.Pause(true);
     }
-
-    private static bool IsOpen(SceneObject? panel) => panel != null && panel.ActiveSelf;
 }

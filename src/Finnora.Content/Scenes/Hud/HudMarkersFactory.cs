@@ -12,6 +12,8 @@ public static class HudMarkersFactory
     {
         var root = UiFactory.CreateRect(group, "HudNavigation");
         root.Stretch();
+        // The markers' own opacity, which the game manager's HUD canvas sets.
+        root.SceneObject.AddComponent<CanvasGroup>();
         var nav = root.SceneObject.AddComponent<HudNavigation>();
 
         var marks = UiFactory.CreateRect(root.Transform, "GoalIndicator");
@@ -31,7 +33,8 @@ public static class HudMarkersFactory
         nav.Indicators.Add(indicator);
 
         var disc = UiFactory.CreateImage(root.Transform, "Radar", new Color(0.06f, 0.12f, 0.2f, 0.7f), 90f);
-        disc.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-30f, 150f), new Vector2(180f, 180f));
+        // Left of the hint button, below the coins: clear of the pause, hint and task buttons.
+        disc.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-150f, 140f), new Vector2(170f, 170f));
         disc.RaycastTarget = false;
         var radar = disc.SceneObject.AddComponent<HudRadar>();
         var self = UiFactory.CreateImage(disc.Transform, "RadarSelf", new Color(0.55f, 0.85f, 1f, 0.9f), 7f);

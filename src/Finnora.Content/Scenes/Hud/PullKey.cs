@@ -6,8 +6,8 @@ namespace Finnora.Content;
 /// <summary>
 /// Presses the pull button from the keyboard or gamepad. It sits on the button's own object, so
 /// the key does something exactly while the button is on screen; each key press is one tap.
-/// The pause panel covers the button from the pointer but not from the keyboard, so a paused
-/// game ignores the key too.
+/// Whatever holds the player's attention above the game takes the key too, and a paused game
+/// ignores it.
 /// </summary>
 public class PullKey : Behaviour
 {

@@ -47,6 +47,7 @@ public static class LevelSelectionScene
             var button = LevelCard(content, i, new Vector2(0f, 0f), pos, manager);
             if (useScrollView) locks[i] = LockOf(button);
         }
+        PromoTile(content, rows, gridWidth);
 
         // The one-at-a-time layout: a single card between two arrows, with its own Play button.
         var container = UiFactory.CreateRect(c, "LevelButtonsContainer").Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(420f, 360f));
@@ -76,6 +77,19 @@ public static class LevelSelectionScene
         manager.Loading = loading.Root;
         manager.LoadingSlider = loading.Bar;
         manager.LoadingText = loading.Percent;
+    }
+
+    /// <summary>A tile for one of our other games below the levels; it joins the list once it has an app to show.</summary>
+    private static void PromoTile(Transform content, int rows, float gridWidth)
+    {
+        var tile = PromoWindowFactory.Build(content, InHouse.Icon);
+        tile.ShowAdOnStart = true;
+        // The list and icons kept by an earlier visit serve the later ones: no fetching each time.
+        tile.UseOldFile = true;
+        tile.webAnalytics = IH_AdsManager.Instance?.InHouseAd?.webAnalytics;
+        var size = new Vector2(220f, 220f);
+        tile.SceneObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(Gap + (gridWidth - size.X) / 2f, Gap + rows * (Card.Y + Gap)), size);
+        tile.SceneObject.AddComponent<LevelsAdsHandler>().contentMargin = Gap;
     }
 
     private static Image LockOf(Button card) => card.Transform.Find("Lock")!.SceneObject.GetComponent<Image>()!;

@@ -38,6 +38,7 @@ public class SettingsPanel : Behaviour
     [NonSerialized] private int _capture = -1;
     [NonSerialized] private bool _capturePad;
     [NonSerialized] private int _captureFrom;
+    [NonSerialized] private Func<bool>? _cancelCapture;
 
     public int Tab => _tab;
 
@@ -80,7 +81,7 @@ public class SettingsPanel : Behaviour
         Unmute?.SceneObject.SetActive(silent);
         Invert?.SetIsOnWithoutNotify(PlayerSettings.InvertLook);
         Fullscreen?.SetIsOnWithoutNotify(Screen.FullScreen);
-        ShowAds?.SetIsOnWithoutNotify(Prefs.GetInt(PrefKeys.adspur, 0) == 0);
+        ShowAds?.SetIsOnWithoutNotify(AdsSwitch.IsOn);
         OnScreenControls?.Show((int)PlayerSettings.OnScreenControls);
         WindowSize?.Show(WindowSizeIndex());
         TextSize?.Show(Math.Max(0, Array.IndexOf(PlayerSettings.TextSizes, PlayerSettings.TextSize)));
@@ -141,6 +142,10 @@ public class SettingsPanel : Behaviour
         _capturePad = pad;
         _captureFrom = World.Current.Clock.FrameCount;
         ControlBindings.Capturing = true;
+        // While it waits, Esc (and B over the HUD) gives up the wait rather than closing the panel;
+        // at the panel's own rank, so its buttons still take the pointer.
+        var rank = GetComponentInParent<AttentionLayer>()?.Rank ?? AttentionRank.Play;
+        Attention.Of(World.Current).Claim(this, rank, _cancelCapture ??= CancelCapture);
         var label = ControlBindings.Actions[action].Label;
         SetStatus(pad ? "Press a pad button for " + label + " (Delete: none)." : "Press a key for " + label + ".");
         ShowBindings();
@@ -151,7 +156,16 @@ public class SettingsPanel : Behaviour
         if (_capture < 0) return;
         _capture = -1;
         ControlBindings.Capturing = false;
-        if (World.HasCurrent) ShowBindings();
+        if (!World.HasCurrent) return;
+        Attention.Of(World.Current).Release(this);
+        ShowBindings();
+    }
+
+    private bool CancelCapture()
+    {
+        EndCapture();
+        SetStatus(KeyHint);
+        return true;
     }
 
     protected override void Update()

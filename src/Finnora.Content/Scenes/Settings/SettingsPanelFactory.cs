@@ -284,14 +284,18 @@ public static class SettingsPanelFactory
 
     private static void BuildGame(Transform page, SettingsPanel view)
     {
-        // Ads can be switched off here, as buying their removal does; rewarded ads after a skip stay.
-        view.ShowAds = RowToggle(page, "ShowAds", "Show ads", 0);
-        view.ShowAds.SetIsOnWithoutNotify(Prefs.GetInt(PrefKeys.adspur, 0) == 0);
+        view.ShowAds = RowToggle(page, "ShowAds", AdsSwitch.Label, 0);
+        view.ShowAds.SetIsOnWithoutNotify(AdsSwitch.IsOn);
         view.ShowAds.OnValueChanged.AddListener(AdsSwitch.Set);
+        var meaning = UiFactory.CreateText(page, "ShowAdsMeaning", AdsSwitch.Explanation, 30f, TextAlign.TopLeft);
+        meaning.RectTransform.Place(Vector2.Zero, new Vector2(Left, RowTop + 40f), new Vector2(1100f, 44f));
+
+        var reminders = UiFactory.CreateText(page, "Reminders", ServicesFactory.ReminderNote, 30f, TextAlign.TopLeft);
+        reminders.RectTransform.Place(Vector2.Zero, new Vector2(Left, RowTop + 110f), new Vector2(1100f, 44f));
 
         // Whether anything leaves this computer, in plain words.
-        var online = UiFactory.CreateText(page, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load()), 32f, TextAlign.TopLeft);
-        online.RectTransform.Place(Vector2.Zero, new Vector2(Left, RowTop + RowPitch - 30f), new Vector2(1100f, 92f));
+        var online = UiFactory.CreateText(page, "OnlineServices", ServicesFactory.OnlineStatus(GameSettings.Load(), brief: true), 30f, TextAlign.TopLeft);
+        online.RectTransform.Place(Vector2.Zero, new Vector2(Left, RowTop + 180f), new Vector2(1100f, 200f));
         online.Color = Note;
     }
 }

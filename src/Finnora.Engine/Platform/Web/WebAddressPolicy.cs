@@ -38,9 +38,6 @@ public static class WebAddressPolicy
         return null;
     }
 
-    /// <summary>Whether an address may be opened in the desktop's browser: http and https only.</summary>
-    public static bool MayOpen(string? address)
-        => !string.IsNullOrWhiteSpace(address) && address.Length <= MaxAddressLength
-           && Uri.TryCreate(address, UriKind.Absolute, out var u)
-           && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+    /// <summary>Whether an address may be opened in the desktop's browser: the opener's own rule, <see cref="SafeUrl"/>.</summary>
+    public static bool MayOpen(string? address) => SafeUrl.Problem(address) == null;
 }

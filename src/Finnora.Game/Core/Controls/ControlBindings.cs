@@ -216,11 +216,13 @@ public static partial class ControlBindings
         return input;
     }
 
-    /// <summary>The action's button went down this frame (never while a binding is being chosen).</summary>
-    public static bool Down(string button) => Ready() is { } input && !KeysHeld && input.GetButtonDown(button);
+    /// <summary>The action's button went down this frame, as a reader at <paramref name="rank"/> hears it (never while a binding is being chosen).</summary>
+    public static bool Down(string button, AttentionRank rank = AttentionRank.Play) =>
+        Ready() is { } input && !KeysHeld && new InputView(input, rank).GetButtonDown(button);
 
-    /// <summary>The action's button is held (never while a binding is being chosen).</summary>
-    public static bool Held(string button) => Ready() is { } input && !KeysHeld && input.GetButton(button);
+    /// <summary>The action's button is held, as a reader at <paramref name="rank"/> hears it (never while a binding is being chosen).</summary>
+    public static bool Held(string button, AttentionRank rank = AttentionRank.Play) =>
+        Ready() is { } input && !KeysHeld && new InputView(input, rank).GetButton(button);
 
     private static void Read()
     {

@@ -38,6 +38,7 @@ public static class GameDataFile
     public static ReadStatus Read(string path, Logger log, out GameData? data)
     {
         data = null;
+        LeftoverTemporaries.Clean(path);
         if (Directory.Exists(path))
         {
             MoveAside(path, log, "a folder stands where the game-data file belongs");

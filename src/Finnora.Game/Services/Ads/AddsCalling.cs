@@ -53,7 +53,15 @@ public class AddsCalling : Behaviour, IAdsFacade, IBannerHost
         AppLovinAds();
     }
 
-    public void ShowRewardedAds() => AppLovinRewardedAds();
+    public void ShowRewardedAds()
+    {
+        // A player who switched the ads off sees none; the skip that asked for this is granted all the same.
+        if (SwitchedOff) return;
+        AppLovinRewardedAds();
+    }
+
+    /// <summary>The settings panel's "Show ads" switch is off.</summary>
+    public static bool SwitchedOff => Prefs.GetInt(PrefKeys.AdsOff, 0) != 0;
 
     private void AppLovinAds()
     {

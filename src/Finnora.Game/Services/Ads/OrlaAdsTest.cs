@@ -8,9 +8,9 @@ public class OrlaAdsTest : Behaviour
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    /// <summary>The ad network's published test units; the stand-in network serves them like any other.</summary>
-    public const string TestInterstitialId = "test-interstitial";
-    public const string TestRewardedId = "test-rewarded";
+    /// <summary>The ad network's published test units (settings); the stand-in network serves them like any other.</summary>
+    public string TestInterstitialId = "";
+    public string TestRewardedId = "";
 
     public SceneObject? NativeAdsController;
     private bool NativeAdsControllerState, AdmobLoggerState, BannerState, InterstitialState, RewardedState, NativeState;

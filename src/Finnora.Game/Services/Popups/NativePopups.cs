@@ -41,7 +41,7 @@ public static class NativePopups
     public static void ShowDialog(string title, string message)
         => Show(title, message, new (string, int, Action?)[] { ("Yes", Yes, null), ("No", No, null) }, code => DialogComplete?.Invoke(code));
 
-    /// <summary>Presses the button with this code on the window on screen (the desktop's Esc presses the last one).</summary>
+    /// <summary>Presses the button with this code on the window on screen (Esc and the pad's B press the last one).</summary>
     public static bool Press(int code)
     {
         var button = Open?.GetComponentsInChildren<PopupButton>().FirstOrDefault(b => b.Code == code);
@@ -61,11 +61,14 @@ public static class NativePopups
         CloseWindow();
         if (!Component.Live(_canvas))
         {
-            _canvas = UiFactory.CreateCanvas("PopupCanvas", sortOrder: 95);
+            // Above the game's screens and under its promotions and ads, as the player's attention goes.
+            _canvas = UiFactory.CreateCanvas("PopupCanvas", sortOrder: 75);
             SceneObject.DontDestroyOnLoad(_canvas!.SceneObject);
         }
         var scrim = UiFactory.CreateImage(_canvas!.Transform, "Popup", new Color(0f, 0.02f, 0.06f, 0.6f));
         scrim.RectTransform.Stretch();
+        var layer = scrim.SceneObject.AddComponent<AttentionLayer>();
+        layer.Rank = AttentionRank.Popup;
         var card = UiFactory.CreatePanel(scrim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 440f));
         card.Color = UiFactory.PanelColor with { A = 0.98f };
         var t = UiFactory.CreateText(card.Transform, "Title", title, 56f);
@@ -87,6 +90,7 @@ public static class NativePopups
                 then?.Invoke();
                 done(code);
             });
+            if (i == buttons.Length - 1) layer.OnBack.Add(b, last => last.Click());
         }
         Open = scrim.SceneObject;
     }

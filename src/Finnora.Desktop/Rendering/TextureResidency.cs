@@ -1,0 +1,72 @@
+namespace Finnora.Desktop;
+
+/// <summary>
+/// Which engine textures have a copy on the GPU, made on first use, refreshed when the texture's
+/// version moves, and let go once no frame has used it for a while: a window that shows a new
+/// picture every few seconds must not keep every picture it ever showed.
+/// </summary>
+internal sealed class TextureResidency<TGpu>
+{
+    private sealed class Entry
+    {
+        public required TGpu Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> _unused = new();
+    private readonly Func<Engine.Texture2D, TGpu> _upload;
+    private readonly Action<TGpu, Engine.Texture2D> _update;
+    private readonly Action<TGpu> _unload;
+    private long _frame;
+
+    public TextureResidency(Func<Engine.Texture2D, TGpu> upload, Action<TGpu, Engine.Texture2D> update, Action<TGpu> unload)
+    {
+        _upload = upload;
+        _update = update;
+        _unload = unload;
+    }
+
+    /// <summary>Textures with a copy now.</summary>
+    public int Count => _entries.Count;
+
+    public TGpu Get(Engine.Texture2D texture)
+    {
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                _update(e.Gpu, texture);
+                e.Version = texture.Version;
+            }
+            e.LastUsed = _frame;
+            return e.Gpu;
+        }
+        var gpu = _upload(texture);
+        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, LastUsed = _frame };
+        return gpu;
+    }
+
+    /// <summary>Ends a frame: copies of textures unused for more than <paramref name="keepFrames"/> frames in a row go; how many went.</summary>
+    public int EndFrame(int keepFrames)
+    {
+        foreach (var (texture, e) in _entries)
+            if (_frame - e.LastUsed > keepFrames) _unused.Add(texture);
+        _frame++;
+        foreach (var texture in _unused)
+        {
+            _unload(_entries[texture].Gpu);
+            _entries.Remove(texture);
+        }
+        int released = _unused.Count;
+        _unused.Clear();
+        return released;
+    }
+
+    public void Clear()
+    {
+        foreach (var e in _entries.Values) _unload(e.Gpu);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,67 @@
+using Finnora.Engine;
+
+namespace Finnora.Desktop.Tests;
+
+public class TextureResidencyTests
+{
+    private sealed class FakeGpu
+    {
+        public int Uploads, Updates;
+        public readonly List<int> Unloaded = new();
+        private int _next;
+
+        public TextureResidency<int> Residency() => new(_ => { Uploads++; return ++_next; }, (_, _) => Updates++, h => Unloaded.Add(h));
+    }
+
+    [Fact]
+    public void A_picture_no_frame_draws_is_let_go_and_one_drawn_again_is_uploaded_again()
+    {
+        var gpu = new FakeGpu();
+        var r = gpu.Residency();
+        var kept = new Texture2D(4, 4);
+        var shown = new Texture2D(4, 4);
+        for (int f = 0; f < 10; f++)
+        {
+            r.Get(kept);
+            r.Get(shown);
+            r.EndFrame(keepFrames: 3);
+        }
+        Assert.Equal(2, gpu.Uploads);
+
+        // The window hides its picture; the other stays on screen.
+        for (int f = 0; f < 3; f++)
+        {
+            r.Get(kept);
+            Assert.Equal(0, r.EndFrame(3));
+        }
+        r.Get(kept);
+        Assert.Equal(1, r.EndFrame(3)); // the fourth frame without it
+        Assert.Equal(new[] { 2 }, gpu.Unloaded);
+        Assert.Equal(1, r.Count);
+
+        // Shown again: a new copy, and the picture it kept all along was never re-sent.
+        r.Get(shown);
+        r.Get(kept);
+        Assert.Equal(3, gpu.Uploads);
+        kept.Apply();
+        r.Get(kept);
+        Assert.Equal((3, 1), (gpu.Uploads, gpu.Updates));
+    }
+
+    [Fact]
+    public void A_new_picture_every_frame_keeps_only_the_last_few_on_the_gpu()
+    {
+        var gpu = new FakeGpu();
+        var r = gpu.Residency();
+        for (int f = 0; f < 500; f++)
+        {
+            r.Get(new Texture2D(2, 2));
+            r.EndFrame(keepFrames: 5);
+            Assert.True(r.Count <= 6, $"frame {f}: {r.Count} copies");
+        }
+        Assert.Equal(500 - r.Count, gpu.Unloaded.Count);
+        r.Clear();
+        Assert.Equal(500, gpu.Unloaded.Count);
+        Assert.Equal(500, gpu.Unloaded.Distinct().Count());
+    }
+}
