@@ -35,7 +35,8 @@ public static class DialogueHud
 
         var box = UiFactory.CreateImage(root, "DialogueBox", Card, 28f);
         var rect = box.RectTransform;
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, ClosedY), new Vector2(1480f, 250f), new Vector2(0.5f, 1f));
+        // Narrower than the screen at the largest text size (1477 units across on 16:9).
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, ClosedY), new Vector2(1440f, 250f), new Vector2(0.5f, 1f));
         box.RaycastTarget = false;
         Conversation(box.SceneObject);
         var fade = box.SceneObject.AddComponent<CanvasGroup>();
