@@ -2,6 +2,7 @@ using Finnora.Content;
 using Finnora.Content.Demo;
 using Finnora.Desktop;
 using Finnora.Engine;
+using Finnora.Game;
 
 namespace Finnora;
 
@@ -83,6 +84,8 @@ public static class Program
         Screen.SleepTimeout = Screen.NeverSleep;
         using var world = new World(worldOptions);
         world.TargetFrameRate = 60;
+        // The window opens as the player left it: full screen or not, and its size.
+        PlayerSettings.ApplyDisplay(world, options.Fullscreen);
         if (options.Demo)
         {
             world.Scenes.LoadImmediately(DemoScene.Name);
@@ -100,7 +103,9 @@ public static class Program
         LocalNotifications.Of(world).Presenter = DesktopNotifier.For(HostSystem.Current);
         using var host = new DesktopHost(world, new DesktopOptions
         {
-            Fullscreen = options.Fullscreen,
+            Fullscreen = Screen.FullScreen,
+            Width = Screen.WindowWidth,
+            Height = Screen.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
             FixedFrameSeconds = options.ScreenshotPath != null ? 1f / 60f : null,

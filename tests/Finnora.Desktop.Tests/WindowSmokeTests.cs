@@ -84,11 +84,11 @@ public class WindowSmokeTests
     public void The_level_selection_shows_level_one_open_and_the_rest_locked()
     {
         var pic = Shoot("--scene", "LevelSelection", "--frames", "60");
-        var first = pic.Mean(190, 220, 130, 40);
+        var first = pic.Mean(248, 200, 40, 20);
         Assert.True(first.B > 0.6f && first.B > first.R + 0.3f, $"level 1 is not a bright open button: {first}");
-        var lockIcon = pic.Mean(506, 224, 12, 10);
+        var lockIcon = pic.Mean(525, 205, 12, 12);
         Assert.True(lockIcon.R > 0.7f && lockIcon.G > 0.6f && lockIcon.B < 0.55f, $"no lock on level 2: {lockIcon}");
-        var openCorner = pic.Mean(316, 224, 12, 10);
+        var openCorner = pic.Mean(362, 205, 12, 12);
         Assert.False(openCorner.R > 0.7f && openCorner.B < 0.55f, $"level 1 carries a lock: {openCorner}");
     }
 

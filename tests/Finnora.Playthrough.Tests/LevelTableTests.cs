@@ -29,10 +29,10 @@ public class LevelTableTests
             // The HUD speaks of this level: its keys on the controls card, its own closing line.
             var ui = UIManager.Instance!;
             var card = SceneObject.FindObjectOfType<ControlsOverlay>(includeInactive: true)!;
-            Assert.Equal(row.Controls, card.Label!.Value);
+            Assert.Equal(ControlBindings.Fill(row.Controls), card.Label!.Value);
             Assert.Equal(row.Closing, ui.MissionCompletePanel!.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.SceneObject.Name == "Subtitle").Value);
             // A level that opens with the owner's words pushes its hint once the scripted player has read them.
-            if (row.Hint != null) Assert.True(host.RunUntil(() => HintManager.Instance!.hintTextPro!.Value == row.Hint, 3000), row.Name + " never showed its hint");
+            if (row.Hint != null) Assert.True(host.RunUntil(() => HintManager.Instance!.hintTextPro!.Value == ControlBindings.Fill(row.Hint), 3000), row.Name + " never showed its hint"); // naming the keys
             Assert.Empty(host.World.Log.Errors);
         }
     }
@@ -53,8 +53,9 @@ public class LevelTableTests
         foreach (var (activity, has, hasNot) in cases)
         {
             var row = LevelTable.Levels.First(l => l.Activity == activity);
-            Assert.Contains(has, row.Controls, StringComparison.Ordinal);
-            Assert.DoesNotContain(hasNot, row.Controls, StringComparison.Ordinal);
+            var card = ControlBindings.Fill(row.Controls);
+            Assert.Contains(has, card, StringComparison.Ordinal);
+            Assert.DoesNotContain(hasNot, card, StringComparison.Ordinal);
         }
     }
 

@@ -12,8 +12,8 @@ namespace Finnora.Content;
 /// </summary>
 public static class CleaningLevel
 {
-    public const string SpringHint = "Swim to the moss on the rock and tap PULL (or F) fast. Then carry the moss, the coin, the duck and the leaf to the blue net one at a time.";
-    public const string CleanUpHint = "This moss holds on hard: tap PULL (or F) as fast as you can. Carry the moss and all seven things to the blue net, one at a time.";
+    public const string SpringHint = "Swim to the moss on the rock and tap PULL (or {Pull}) fast. Then carry the moss, the coin, the duck and the leaf to the blue net one at a time.";
+    public const string CleanUpHint = "This moss holds on hard: tap PULL (or {Pull}) as fast as you can. Carry the moss and all seven things to the blue net, one at a time.";
 
     public static readonly string[] SpringOpening =
     {

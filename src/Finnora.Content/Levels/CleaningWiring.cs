@@ -41,7 +41,7 @@ public class CleaningWiring : Behaviour
     public bool MossFreed;
     public bool MossDelivered;
 
-    public const string PullText = "Tap PULL fast (or press F) to tug the moss loose!";
+    public const string PullText = "Tap PULL fast (or press {Pull}) to tug the moss loose!";
     public const string MouthFullText = "Your mouth is full: drop that in the net first.";
 
     private int _total;

@@ -13,7 +13,7 @@ namespace Finnora.Content;
 /// </summary>
 public static class FlopHomeLevel
 {
-    public const string Instruction = "Out of the water! Turn with A/D or the mouse, press Q to flop. Follow the glowing rings home before your health runs out!";
+    public const string Instruction = "Out of the water! Turn with {SwimLeft}/{SwimRight} or the mouse, press {Flop} to flop. Follow the glowing rings home before your health runs out!";
 
     public static readonly string[] Opening =
     {

@@ -5,13 +5,11 @@ namespace Finnora.Content;
 
 /// <summary>
 /// Asks the level's <see cref="PathManager"/> for the way to the goal when the level starts, on
-/// the guide key and on the hint button. In the water the ribbon is routed over the gravel and
+/// the show-the-way key and on the hint button. In the water the ribbon is routed over the gravel and
 /// drawn through the water from the fish to the goal; out of it, it lies on the room's floor.
 /// </summary>
 public sealed class GuidanceRibbon : Behaviour
 {
-    public const KeyCode GuideKey = KeyCode.G;
-
     public PathManager? Manager;
     public WaterVolume? Water;
     public Transform? Goal;
@@ -30,7 +28,7 @@ public sealed class GuidanceRibbon : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(GuideKey)) Show();
+        if (ControlBindings.Down(ControlBindings.ShowWay)) Show();
         // Once the level is won or lost there is nowhere left to go: the arrow and marker go.
         if (!_markersOff && _markers != null && UIManager.Instance is { } ui
             && (ui.completePopUpPanel is { ActiveInHierarchy: true } || ui.MissionFailedPanel is { ActiveInHierarchy: true } || ui.MissionCompleteShown))

@@ -13,8 +13,8 @@ namespace Finnora.Content;
 /// </summary>
 public static class JumpLevel
 {
-    public const string GentleInstruction = "Jump (E) from leaf to leaf when the arrow turns green. Jump while it is still yellow and Finn falls short!";
-    public const string HarderInstruction = "The leaves sway faster now: watch each arrow, wait for green, then jump (E).";
+    public const string GentleInstruction = "Jump ({Jump}) from leaf to leaf when the arrow turns green. Jump while it is still yellow and Finn falls short!";
+    public const string HarderInstruction = "The leaves sway faster now: watch each arrow, wait for green, then jump ({Jump}).";
 
     /// <summary>Height of the landing triggers' centres above the tank base: just over the water.</summary>
     public const float SpotHeight = LevelLayout.WaterTop + 0.03f;
@@ -103,6 +103,9 @@ public static class JumpLevel
         if (course.WideCameraAfter >= 0)
             task.otherVcam = JumpCamera("JumpWideCam", new Vector3(0f, 0.5f, -1.15f), TransposerBinding.WorldSpace);
         task.onMaxTargetsReachedEvent.AddListener(Finish);
+        var cue = taskObj.AddComponent<JumpNowCue>();
+        cue.Task = task;
+        cue.Chime = SoundSynth.Ready;
         taskObj.SetActive(false);
 
         // The way, the HUD's marker and the look at the goal all show the next bottle on its leaf,
@@ -172,6 +175,9 @@ public static class JumpLevel
         bob.Ease = Ease.InOutSine;
         bob.Loops = -1;
         bob.LoopType = LoopType.Yoyo;
+        // A second chevron above the first, shown with the "now" cue: the arrow changes shape, not only colour.
+        // Its renderer is what switches, so showing it wakes nothing in the middle of play.
+        ModelParts.Renderer(JumpNowCue.NowArrowName, arrow.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, new Vector3(0f, 0.05f, 0f)).GetComponent<MeshRenderer>()!.Enabled = false;
 
         // As wide as the prop less the fish's own girth, and a little more for the moment between
         // seeing green and the press: every jump on a green arrow lands, one off the prop does not.

@@ -4,13 +4,15 @@ namespace Finnora.Content;
 public static class LevelControls
 {
     private const string Title = "<b>Controls</b>\n";
-    private const string SwimKeys = "W A S D / arrows: swim\nRight mouse + move: look\nSpace: up   C / Ctrl: down\n";
-    private const string Always = "Esc: pause   G: show the way   F1: this help";
+    // "{Jump}" and the like are filled with the player's own keys where the card is shown.
+    private const string Swim4 = "{SwimForward} {SwimLeft} {SwimBack} {SwimRight}: swim\n";
+    private const string SwimKeys = Swim4 + "Right mouse + move: look\n{SwimUp}: up   {SwimDown}: down\n";
+    private const string Always = "{Pause}: pause   {ShowWay}: show the way   {ControlsCard}: this help";
 
-    public const string Swim = Title + SwimKeys + "Shift: run\n" + Always;
-    public const string Clean = Title + SwimKeys + "F (tap fast): pull the moss\n" + Always;
-    public const string Jump = Title + "E: jump when the arrow is green\nW A S D / arrows: swim\nRight mouse + move: look\n" + Always;
+    public const string Swim = Title + SwimKeys + "{Run}: run\n" + Always;
+    public const string Clean = Title + SwimKeys + "{Pull} (tap fast): pull the moss\n" + Always;
+    public const string Jump = Title + "{Jump}: jump when the arrow is green\n" + Swim4 + "Right mouse + move: look\n" + Always;
     public const string Drag = Title + "Left mouse: drag the bottle into the water\n" + Always;
-    public const string Draw = Title + "Left mouse: draw the shape on the card\nEsc: pause   F1: this help";
-    public const string Flop = Title + "A / D or the mouse: turn\nQ: flop\n" + Always;
+    public const string Draw = Title + "Left mouse: draw the shape on the card\n{Pause}: pause   {ControlsCard}: this help";
+    public const string Flop = Title + "{SwimLeft} / {SwimRight} or the mouse: turn\n{Flop}: flop\n" + Always;
 }
