@@ -67,4 +67,15 @@ public class FairPlaythroughTests
         // The opening cutscene was skipped a moment after it began, not sat through.
         Assert.InRange(cutsceneFor, player.CutsceneGlance, cutsceneLength - 1f);
     }
+
+    [Fact]
+    public void Keys_the_player_rebound_are_the_ones_it_presses()
+    {
+        var run = FairRun.Play(1, seed: 1, maxSeconds: 180f, before: () =>
+        {
+            Assert.True(ControlBindings.TryBindKey(ControlBindings.Jump, KeyCode.J, out var refusal), refusal);
+            Assert.True(ControlBindings.TryBindKey(ControlBindings.NextLine, KeyCode.N, out refusal), refusal);
+        });
+        Assert.True(run.Won, $"not won with the jump on J and the next line on N ({run.Restarts} restarts)");
+    }
 }

@@ -109,7 +109,9 @@ public class FairPlayer : Behaviour
         }
         if (_lineDoneAt < 0f) _lineDoneAt = eye.Time;
         if (eye.Time - _lineDoneAt < Words(line.Text!) / WordsPerSecond + AfterReading) return true;
-        var next = eye.Text("Space", out _) ? KeyCode.Space : KeyCode.Return;
+        // The key the player bound for the next line (the box's prompt names it), else the usual ones.
+        var next = hand.KeyFor("NextLine");
+        if (next == KeyCode.None) next = eye.Text("Space", out _) ? KeyCode.Space : KeyCode.Return;
         hand.Tap(next);
         // One press per line; should the line stay up, it is read again and pressed again.
         _lineDoneAt = eye.Time + 1f;

@@ -12,13 +12,18 @@ public static class FairRun
     /// </summary>
     public readonly record struct Result(int Level, int Seed, bool Won, float Seconds, float ControlsBackAt, int Restarts);
 
-    /// <summary>Plays level <paramref name="level"/> (0-based) with seed <paramref name="seed"/> for at most <paramref name="maxSeconds"/> of play.</summary>
-    public static Result Play(int level, int seed, float maxSeconds = 600f)
+    /// <summary>
+    /// Plays level <paramref name="level"/> (0-based) with seed <paramref name="seed"/> for at most
+    /// <paramref name="maxSeconds"/> of play; <paramref name="before"/> runs once the level is entered
+    /// (a player's own settings, say).
+    /// </summary>
+    public static Result Play(int level, int seed, float maxSeconds = 600f, Action? before = null)
     {
         Screen.Width = 1280;
         Screen.Height = 720;
         using var host = new HeadlessHost(GameLauncher.Options(null, seed, null));
         GameLauncher.EnterLevel(host.World, level);
+        before?.Invoke();
         var player = FairDriver.Install(host.World, seed);
         float back = -1f;
         var clock = host.World.Clock;

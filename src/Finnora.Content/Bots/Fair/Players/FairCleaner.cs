@@ -41,7 +41,7 @@ public sealed class FairCleaner : IFairTask
             Doing = "pull";
             hand.Stop();
             hand.Look(0f);
-            _pullKey = KeyPrompts.Read(pull.Visible, _pullKey);
+            _pullKey = KeyPrompts.Read(pull.Visible, hand.KeyFor("Pull") is var k and not KeyCode.None ? k : _pullKey);
             if (eye.Time >= _nextTap)
             {
                 hand.Tap(_pullKey);

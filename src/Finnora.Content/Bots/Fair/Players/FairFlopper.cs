@@ -28,7 +28,8 @@ public sealed class FairFlopper : IFairTask
     public void Play(FairEye eye, FairHand hand)
     {
         hand.Rise(0);
-        if (eye.Element("Label", out var prompt, parent: "fishFlopJump_touchBtnKey")) _key = KeyPrompts.Read(prompt.Visible, _key);
+        var bound = hand.KeyFor("Flop") is var k and not KeyCode.None ? k : _key;
+        _key = eye.Element("Label", out var prompt, parent: "fishFlopJump_touchBtnKey") ? KeyPrompts.Read(prompt.Visible, bound) : bound;
         float? error = null;
         if (eye.Self(out var fish) && (eye.Find(SeenKind.Ring, out var goal) || eye.Find(SeenKind.Home, out goal)))
         {
