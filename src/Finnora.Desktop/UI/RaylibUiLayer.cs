@@ -225,6 +225,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
             }
         }
         _lines.Add((lineStart, plain.Length, x, MathF.Max(lineSize, baseSize)));
+        text.DrawnLines = _lines.Count;
 
         float spacing = 1f + text.LineSpacing;
         float total = 0f;

@@ -47,6 +47,19 @@ public sealed class ControlsOverlay : Behaviour
         return overlay;
     }
 
+    /// <summary>
+    /// A key the player bound with a long name, or a larger text size, can wrap a line: the card
+    /// grows (keeping the corner it is anchored to) rather than cut its last line off.
+    /// </summary>
+    private void GrowToText()
+    {
+        if (Label == null || Label.DrawnLines == 0) return;
+        var card = SceneObject.GetComponent<RectTransform>();
+        if (card == null) return;
+        float missing = Label.LinesHeight(Label.DrawnLines) - Label.RectTransform.LocalRect.Height;
+        if (missing > 0.5f) card.SizeDelta = new Vector2(card.SizeDelta.X, card.SizeDelta.Y + missing);
+    }
+
     public void Show(bool visible)
     {
         _visible = visible;
@@ -66,6 +79,7 @@ public sealed class ControlsOverlay : Behaviour
             _shownFor += dt;
             if (ShowSeconds > 0f && _shownFor >= ShowSeconds) _visible = false;
         }
+        GrowToText();
         if (Group == null) return;
         // It fades away on its own time, but gives way at once to whatever takes the screen.
         if (!inPlay) Group.Alpha = 0f;

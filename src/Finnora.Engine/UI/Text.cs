@@ -19,6 +19,15 @@ public sealed class Text : Graphic
     /// <summary>Extra space between lines, as a share of the font size.</summary>
     public float LineSpacing = 0.2f;
 
+    /// <summary>
+    /// How many lines the text took when it was last drawn, wrapped lines included; 0 until a
+    /// window draws it (only the window knows the font's widths).
+    /// </summary>
+    public int DrawnLines { get; set; }
+
+    /// <summary>The height, in canvas units, that <paramref name="lines"/> lines of this text take.</summary>
+    public float LinesHeight(int lines) => lines <= 0 ? 0f : FontSize * (lines * (1f + LineSpacing) - LineSpacing);
+
     private string _value = "";
     [NonSerialized] private string? _parsedFrom;
     [NonSerialized] private bool _parsedRich;

@@ -86,4 +86,31 @@ public class LayoutTests
         label.Value = "(55/100)";
         Assert.Same(label.Value, label.PlainText);
     }
+
+    [Fact]
+    public void The_controls_card_grows_from_its_corner_when_a_line_wraps_and_then_stays_that_size()
+    {
+        ControlsOverlay? card = null;
+        using var ui = new UiTestScene(c =>
+        {
+            card = ControlsOverlay.Create(c.Transform);
+            card.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(600f, 210f));
+        });
+        var rect = card!.SceneObject.GetComponent<RectTransform>()!;
+        ui.Host.Step();
+        var corner = rect.LocalRect.Max;
+        var label = card.Label!;
+
+        label.DrawnLines = 4; // what a window reports when the four lines fit
+        ui.Host.Frames(2);
+        Assert.Equal(210f, rect.SizeDelta.Y);
+
+        label.DrawnLines = 6; // a long key name wrapped two of them
+        ui.Host.Frames(3);
+        Assert.True(label.RectTransform.LocalRect.Height >= label.LinesHeight(6) - 0.5f, $"label {label.RectTransform.LocalRect.Height} for {label.LinesHeight(6)}");
+        Assert.Equal(corner, rect.LocalRect.Max);
+        float grown = rect.SizeDelta.Y;
+        ui.Host.Frames(5);
+        Assert.Equal(grown, rect.SizeDelta.Y);
+    }
 }
