@@ -4,7 +4,11 @@ using Finnora.Engine;
 
 namespace Finnora.Game;
 
-/// <summary>Raises its events after a delay, optionally counting the seconds down on screen.</summary>
+/// <summary>
+/// Raises its events after a delay, optionally counting the seconds down on screen. Time the game
+/// is paused does not count: a hint due a second into play, or the owner's first words, wait with
+/// the player instead of coming up behind the pause panel.
+/// </summary>
 public class DelayTriggerEvent : Behaviour
 {
     public EventList Events = new();
@@ -18,7 +22,7 @@ public class DelayTriggerEvent : Behaviour
     {
         if (TimerText == null)
         {
-            yield return new WaitForSeconds(time);
+            yield return new WaitForPlaySeconds(time);
             Events.Invoke();
             yield break;
         }
@@ -27,7 +31,7 @@ public class DelayTriggerEvent : Behaviour
         while (!Approximate.Equal(timer, 0f))
         {
             TimerText.SceneObject.SetActive(true);
-            timer = Mathf.MoveTowards(timer, 0f, Time.DeltaTime);
+            if (!GameManager.Paused) timer = Mathf.MoveTowards(timer, 0f, Time.DeltaTime);
             // Whole seconds exactly as "F0" prints them, halves going to the even number (2.5 shows 2);
             // the text is rebuilt only when the number changes, so the countdown allocates once a second.
             int whole = (int)MathF.Round(timer, MidpointRounding.ToEven);

@@ -181,6 +181,32 @@ public class FadingAndButtonTests
         Assert.Equal(1, events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delay_counts_none_of_the_time_the_game_is_paused(bool countdown)
+    {
+        using var host = GameWorld.Create(_ => { });
+        var gm = new SceneObject("gm").AddComponent<GameManager>();
+        var delay = new SceneObject("delay").AddComponent<DelayTriggerEvent>();
+        if (countdown) delay.TimerText = UiFactory.CreateText(delay.Transform, "Timer", "");
+        int events = 0;
+        delay.Events.AddListener(() => events++);
+        delay.TriggerEvent(1f);
+        host.RunFor(0.4f);
+        gm.gamePaused = true;
+        host.RunFor(3f);
+        Assert.Equal(0, events);
+        if (countdown) Assert.Equal("1", delay.TimerText!.Value); // 0.6 left, as when the pause came
+        gm.gamePaused = false;
+        host.RunFor(0.5f);
+        Assert.Equal(0, events);
+        host.RunFor(0.15f);
+        Assert.Equal(1, events);
+        host.RunFor(2f);
+        Assert.Equal(1, events);
+    }
+
     [Fact]
     public void The_invoker_presses_its_button_and_the_toggle_event_splits_on_and_off()
     {
