@@ -154,6 +154,23 @@ public sealed class AttentionPlaythroughTests
     }
 
     [Fact]
+    public void From_the_moment_a_jump_level_is_in_to_the_owner_s_first_words_the_jump_key_does_nothing()
+    {
+        using var l = new Level(1, pastOpening: false);
+        int frames = 0, watched = 0;
+        while (DialogueManager.Instance?.IsDialoging != true && frames++ < 600)
+        {
+            if (frames % 3 == 0) l.Keys.Press(KeyCode.E);
+            l.Host.Step();
+            if (SceneObject.FindObjectOfType<ThrowSimulation>() is not { } jump) continue;
+            watched++;
+            Assert.False(jump.IsJumping, $"the fish jumped {frames} frames after the level came in");
+        }
+        Assert.True(DialogueManager.Instance?.IsDialoging == true, "the owner never spoke");
+        Assert.True(watched > 10, $"the jump was there for only {watched} frames before she spoke");
+    }
+
+    [Fact]
     public void A_pause_holds_a_jump_in_the_air_and_the_fall_after_it_until_the_game_goes_on()
     {
         using var l = new Level(1);
