@@ -336,12 +336,15 @@ public sealed class AttentionPlaythroughTests
         int left = talk.LinesLeft;
         promo.ShowAd();
         l.Host.Frames(3);
-        foreach (var key in new[] { KeyCode.Space, KeyCode.Return, KeyCode.GamepadA }) // the next-line keys
+        foreach (var key in new[] { KeyCode.Space, KeyCode.Return }) // the next-line keys
         {
             l.Keys.Press(key);
             l.Host.Frames(3);
         }
         Assert.Equal(left, talk.LinesLeft);
+        // Enter went to the promotion's buttons instead: it showed which one the pad's A would press, its X.
+        Assert.Equal("CloseBtn", UISystem.Of(l.Host.World)!.Keys.Selected?.Name);
+        Assert.True(promo.PromoWindow!.ActiveSelf);
         l.Keys.Press(KeyCode.Escape);
         l.Host.Frames(3);
         Assert.False(promo.PromoWindow!.ActiveSelf);

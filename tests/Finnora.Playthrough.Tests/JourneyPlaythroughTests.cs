@@ -94,4 +94,60 @@ public class JourneyPlaythroughTests
         Assert.Equal(1, host.World.Log.Count("Online services: off. Nothing leaves this computer."));
         Assert.Empty(WebRequestSystem.Of(host.World).Contacted);
     }
+
+    [Fact]
+    public void A_pad_alone_goes_from_the_menu_into_a_level_and_answers_the_pause_panel()
+    {
+        string dir = Directory.CreateTempSubdirectory("finnora-pad-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(GameLauncher.Options(dir, 3, null));
+            Prefs.SetInt(PrefKeys.UnlockLevel, 2);
+            host.World.Scenes.LoadImmediately(SceneNames.MainMenu);
+            var keys = ScriptedInput.Install();
+            host.Frames(30);
+            var nav = UISystem.Of(host.World)!.Keys;
+
+            void Pad(KeyCode key)
+            {
+                keys.Press(key);
+                host.Frames(3);
+            }
+
+            Pad(KeyCode.GamepadA);
+            Assert.Equal("Play", nav.Selected?.Name); // the first press only shows where the pad is
+            Assert.True(SceneOpen(SceneNames.MainMenu));
+            Pad(KeyCode.GamepadA);
+            Assert.True(host.RunUntil(() => SceneOpen(SceneNames.LevelSelection), 300), "the pad's A did not press Play");
+            host.Frames(10);
+
+            Pad(KeyCode.GamepadDpadRight);
+            Assert.Equal("Level3", nav.Selected?.Name); // the newest level open to play
+            Pad(KeyCode.GamepadDpadRight);
+            Assert.Equal("Level3", nav.Selected?.Name); // the next one is locked: the highlight stays
+            Pad(KeyCode.GamepadDpadLeft);
+            Assert.Equal("Level2", nav.Selected?.Name);
+            Pad(KeyCode.GamepadA);
+            Assert.True(host.RunUntil(() => SceneOpen(SceneNames.GamePlay) && ActivityManager.Instance?.currentActivity != null, 600), "the pad did not start level 2");
+            Assert.Equal(1, Prefs.GetInt(PrefKeys.Activity));
+
+            var hud = UIManager.Instance!;
+            Assert.True(Openings.ReadThrough(host, keys), "the opening never let the player have the fish");
+            hud.Pause(true);
+            host.Frames(3);
+            Pad(KeyCode.GamepadDpadDown);
+            Assert.Equal("ResumeButton", nav.Selected?.Name);
+            Pad(KeyCode.GamepadDpadDown);
+            Assert.Equal("SettingsButton", nav.Selected?.Name);
+            Pad(KeyCode.GamepadDpadUp);
+            Pad(KeyCode.GamepadA);
+            Assert.False(hud.PausePanel!.ActiveSelf);
+            Assert.False(GameManager.Instance!.gamePaused);
+            Assert.Null(nav.Selected); // gone with its panel: in play the pad steers the fish again
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

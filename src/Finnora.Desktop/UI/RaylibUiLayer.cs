@@ -91,6 +91,8 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
         ui.Layout();
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         var list = ui.DrawList;
+        var selected = ui.Keys.Selected;
+        var ring = selected?.TargetGraphic;
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
@@ -101,9 +103,23 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
             if (g is Image img) DrawImage(img, rt, color);
             else if (g is Text text) DrawText(text, rt, color);
             else if (g is PolylineGraphic lines) DrawLines(lines, color);
+            if (ReferenceEquals(g, ring)) DrawKeyRing(selected!);
         }
         SetClip(screen, screen);
+        if (selected != null && ring == null) DrawKeyRing(selected);
         _textures.ReleaseUnused(KeepTextureFrames);
+    }
+
+    /// <summary>A bright frame round the control the keys or the pad have highlighted: the tint alone is too faint to find it by.</summary>
+    private static void DrawKeyRing(Selectable selected)
+    {
+        var rt = selected.RectTransform;
+        float pad = MathF.Max(3f, 6f * rt.ScreenScale.Y);
+        var r = rt.ScreenRect;
+        var rect = new RL.Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        float radius = (selected.TargetGraphic as Image)?.CornerRadius * rt.ScreenScale.Y + pad ?? pad;
+        float roundness = MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
+        RL.Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(2f, 4f * rt.ScreenScale.Y), new RL.Color(255, 214, 80, 255));
     }
 
     private void SetClip(Rect clip, Rect screen)

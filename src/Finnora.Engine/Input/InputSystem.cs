@@ -364,5 +364,8 @@ public sealed class InputSystem : IWorldSystem
     public float GetAxis(string name) { Resolve(); return _axes.TryGetValue(name, out var a) ? a.Smoothed : 0f; }
     public float GetAxisRaw(string name) { Resolve(); return _axes.TryGetValue(name, out var a) ? a.Raw : 0f; }
 
+    /// <summary>A pad stick's own axis this frame, before any named axis maps it (up is positive).</summary>
+    public float GetDeviceAxis(string name) => _deviceAxes.GetValueOrDefault(name);
+
     private static bool Valid(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
 }

@@ -15,6 +15,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<string> _buttonNames = new();
     private readonly Dictionary<string, float> _axes = new();
     private readonly List<string> _axisNames = new();
+    private readonly Dictionary<string, float> _sticks = new();
+    private readonly List<string> _stickNames = new();
     private Vector2 _mouseDelta;
     private float _scroll;
 
@@ -63,6 +65,13 @@ public sealed class ScriptedInput : IInputSource
         _axes[name] = value;
     }
 
+    /// <summary>Holds a pad stick's axis (<see cref="InputSystem.GamepadLeftX"/> and the like) where a hand would, until set again.</summary>
+    public void SetStick(string deviceAxis, float value)
+    {
+        if (!_sticks.ContainsKey(deviceAxis)) _stickNames.Add(deviceAxis);
+        _sticks[deviceAxis] = value;
+    }
+
     public void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
     public void PointerPress() => Hold(KeyCode.Mouse0);
     public void PointerRelease() => Release(KeyCode.Mouse0);
@@ -84,6 +93,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_taps);
         foreach (var n in _buttonNames) _buttonFrames[n] = 0;
         foreach (var n in _axisNames) _axes[n] = 0f;
+        foreach (var n in _stickNames) _sticks[n] = 0f;
     }
 
     private void SetButton(string name, int frames)
@@ -121,6 +131,11 @@ public sealed class ScriptedInput : IInputSource
         {
             float v = _axes[_axisNames[i]];
             if (v != 0f) input.AddToAxis(_axisNames[i], v);
+        }
+        for (int i = 0; i < _stickNames.Count; i++)
+        {
+            float v = _sticks[_stickNames[i]];
+            if (v != 0f) input.AddDeviceAxis(_stickNames[i], v);
         }
         if (_pointerDriven) input.SetPointer(_pointer);
         if (_mouseDelta != Vector2.Zero) input.AddMouseDelta(_mouseDelta);

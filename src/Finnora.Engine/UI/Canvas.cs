@@ -10,6 +10,9 @@ namespace Finnora.Engine;
 public sealed class Canvas : Behaviour
 {
     public int SortOrder;
+
+    /// <summary>A menu: the keys and the pad reach its buttons even with nothing above play (see <see cref="KeyNavigation"/>).</summary>
+    public bool KeyNavigation;
     public float ReferenceWidth = 1920f;
     public float ReferenceHeight = 1080f;
 

@@ -17,6 +17,12 @@ public abstract class Selectable : Behaviour, IPointerHandler
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Highlighted by the keys or the pad (see <see cref="KeyNavigation"/>).</summary>
+    public bool IsSelected { get; internal set; }
+
+    /// <summary>The control the keys highlight first among those beside it (the way on: "Next", "Play").</summary>
+    public bool KeyDefault;
+
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>Interactable here and in every group above, and enabled.</summary>
@@ -44,7 +50,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     public Color CurrentTint =>
         !IsInteractableInHierarchy ? Colors.Disabled
         : IsPressed ? Colors.Pressed
-        : IsHovered ? Colors.Highlighted
+        : IsHovered || IsSelected ? Colors.Highlighted
         : Colors.Normal;
 
     void IPointerHandler.OnPointerEnter(PointerEvent e) => IsHovered = true;

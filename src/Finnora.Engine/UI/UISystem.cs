@@ -15,6 +15,8 @@ public sealed class UISystem : IWorldSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _drawList = new();
+    private readonly List<Selectable> _selectables = new();
+    private readonly KeyNavigation _keys = new();
     private readonly PointerEvent _event = new();
     private IPointerHandler? _hovered;
     private IPointerHandler? _pressed;
@@ -29,6 +31,9 @@ public sealed class UISystem : IWorldSystem
     public const float MinimumClickAlpha = 0.5f;
 
     public UISystem(World world) => _world = world;
+
+    /// <summary>Which control the keyboard and the pad have highlighted, and how they move it.</summary>
+    public KeyNavigation Keys => _keys;
 
     /// <summary>After the input layer's sampling, before its late sources (the touch rig) are read.</summary>
     public int Order => -900;
@@ -74,6 +79,7 @@ public sealed class UISystem : IWorldSystem
         if (input == null) return;
         RoutePointer(input);
         input.Resolve();
+        _keys.Step(input, _selectables, TopRank, _world.Clock.FrameCount);
     }
 
     void IWorldSystem.AfterLateUpdate(float deltaTime) => Layout();
@@ -84,6 +90,8 @@ public sealed class UISystem : IWorldSystem
         _drawList.Clear();
         _hovered = _pressed = _dragTarget = null;
         _pressOnUI = false;
+        _keys.Clear();
+        _selectables.Clear();
     }
 
     // ---- layout ----
@@ -104,6 +112,7 @@ public sealed class UISystem : IWorldSystem
         }
 
         _drawList.Clear();
+        _selectables.Clear();
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         int frame = _world.Clock.FrameCount;
         for (int i = 0; i < _canvases.Count; i++)
@@ -184,8 +193,11 @@ public sealed class UISystem : IWorldSystem
         }
         // A selectable may sit on the same object as its graphic, before or after it.
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable sel && sel.TargetGraphic != null)
-                sel.TargetGraphic.Tint = sel.IsActiveAndEnabled ? sel.CurrentTint : Color.White;
+            if (comps[i] is Selectable sel)
+            {
+                if (sel.TargetGraphic != null) sel.TargetGraphic.Tint = sel.IsActiveAndEnabled ? sel.CurrentTint : Color.White;
+                if (sel.IsActiveAndEnabled && rt != null) _selectables.Add(sel);
+            }
 
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)

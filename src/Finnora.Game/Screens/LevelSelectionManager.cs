@@ -110,6 +110,8 @@ public class LevelSelectionManager : Behaviour
         {
             if (LockImages.Length > i) LockImages[i].SceneObject.SetActive(false);
             lvlButtons[i].Interactable = true;
+            // The keys and the pad start on the newest level open to play.
+            lvlButtons[i].KeyDefault = i == unlocked;
         }
         if (useScrollView) return;
         for (int i = 0; i < lvlButtons.Count; i++) lvlButtons[i].SceneObject.SetActive(false);

@@ -26,6 +26,35 @@ public class RebindingTests
     }
 
     [Fact]
+    public void With_the_keys_alone_a_binding_is_reached_and_the_arrow_pressed_while_it_waits_becomes_the_key_not_a_move()
+    {
+        using var s = new SettingsSession();
+        s.OpenMenuSettings();
+        s.Tab("Keys");
+        var nav = UISystem.Of(s.World)!.Keys;
+        var cell = s.Panel.KeyCells[Row(ControlBindings.Jump)];
+        s.Press(KeyCode.DownArrow); // the highlight appears
+        for (int i = 0; i < 40 && !ReferenceEquals(nav.Selected, cell); i++)
+        {
+            var before = nav.Selected;
+            s.Press(KeyCode.DownArrow);
+            if (ReferenceEquals(before, nav.Selected)) s.Press(KeyCode.LeftArrow);
+        }
+        Assert.Same(cell, nav.Selected);
+        s.Press(KeyCode.Return);
+        Assert.Equal(Row(ControlBindings.Jump), s.Panel.CapturingAction);
+        s.Press(KeyCode.UpArrow);
+        Assert.Equal(-1, s.Panel.CapturingAction);
+        Assert.Equal("↑ is already used by Swim forward", s.Panel.Status!.Value);
+        Assert.Same(cell, nav.Selected); // the arrow was the answer, not a move
+        s.Press(KeyCode.Return);
+        s.Press(KeyCode.R);
+        Assert.Equal("R", Cell(s, ControlBindings.Jump, pad: false));
+        s.Press(KeyCode.DownArrow); // after the answer the arrows move the highlight again
+        Assert.NotSame(cell, nav.Selected);
+    }
+
+    [Fact]
     public void Keys_and_pad_buttons_rebound_in_the_pause_panel_do_the_actions_and_the_prompts_follow_and_they_stay_after_a_restart()
     {
         using var s = new SettingsSession();

@@ -374,7 +374,7 @@ public static class HudFactory
 
         CardButton(card, "MainMenuButton", "Main Menu", -290f, 440f, 260f, Muted, u => u.MainMenuHome(), ui);
         CardButton(card, "RestartButton", "Restart", 0f, 440f, 260f, UiFactory.ButtonColor, u => u.RestartWithSceneDataHandler(), ui);
-        CardButton(card, "NextButton", "Next", 290f, 440f, 260f, Go, u => u.Next(), ui);
+        CardButton(card, "NextButton", "Next", 290f, 440f, 260f, Go, u => u.Next(), ui).KeyDefault = true;
         var rate = UiFactory.CreateButton(card.Transform, "RateUsButton", "Rate us", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(200f, 60f));
         rate.GetComponent<Image>()!.Color = Muted;
         rate.OnClick.Add(ui, u => u.RateUs());
@@ -388,7 +388,7 @@ public static class HudFactory
         var sub = UiFactory.CreateText(card.Transform, "Subtitle", "Don't worry, Finn can try again.", 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 50f));
         sub.Color = Sea;
-        CardButton(card, "RestartButton", "Restart", 160f, 300f, 280f, UiFactory.ButtonColor, u => u.RestartWithSceneDataHandler(), ui);
+        CardButton(card, "RestartButton", "Restart", 160f, 300f, 280f, UiFactory.ButtonColor, u => u.RestartWithSceneDataHandler(), ui).KeyDefault = true;
         CardButton(card, "MainMenuButton", "Main Menu", -160f, 300f, 280f, Muted, u => u.MainMenuHome(), ui);
     }
 

@@ -24,6 +24,7 @@ public static class LevelSelectionScene
         MenuBackdrop.Build();
 
         var canvas = UiFactory.CreateCanvas("LevelSelectionCanvas");
+        canvas.KeyNavigation = true;
         var c = canvas.Transform;
         MenuUi.Wash(c);
         var manager = new SceneObject("LevelSelectionManager").AddComponent<LevelSelectionManager>();

@@ -18,6 +18,7 @@ public static class MainMenuScene
         var settings = GameSettings.Load();
 
         var canvas = UiFactory.CreateCanvas("MainMenuCanvas");
+        canvas.KeyNavigation = true;
         var c = canvas.Transform;
         MenuUi.Wash(c);
         var menu = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
@@ -46,6 +47,7 @@ public static class MainMenuScene
         var center = new Vector2(0.5f, 0.5f);
         var play = MenuUi.Button(c, "Play", "Play", center, new Vector2(0f, -67f), new Vector2(560f, 116f), MenuUi.PlayColor, 64f);
         play.OnClick.Add(menu, m => m.Play());
+        play.KeyDefault = true;
         int level = Prefs.GetInt(PrefKeys.Activity, 0);
         var resume = MenuUi.Button(c, "PlayCurrentLevel", ContinueText(level), center, new Vector2(0f, 47f), new Vector2(560f, 88f));
         resume.OnClick.Add(menu, m => m.PlayLevelsWihtoutLvlSlctn());

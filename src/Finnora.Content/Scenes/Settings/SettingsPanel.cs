@@ -142,6 +142,7 @@ public class SettingsPanel : Behaviour
         _capturePad = pad;
         _captureFrom = World.Current.Clock.FrameCount;
         ControlBindings.Capturing = true;
+        if (UISystem.Of(World.Current) is { } ui) ui.Keys.Held = true; // the arrows and Enter are keys to bind now
         // While it waits, Esc (and B over the HUD) gives up the wait rather than closing the panel;
         // at the panel's own rank, so its buttons still take the pointer.
         var rank = GetComponentInParent<AttentionLayer>()?.Rank ?? AttentionRank.Play;
@@ -157,6 +158,7 @@ public class SettingsPanel : Behaviour
         _capture = -1;
         ControlBindings.Capturing = false;
         if (!World.HasCurrent) return;
+        if (UISystem.Of(World.Current) is { } ui) ui.Keys.Held = false;
         Attention.Of(World.Current).Release(this);
         ShowBindings();
     }
