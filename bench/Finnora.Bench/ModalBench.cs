@@ -307,6 +307,9 @@ public static class ModalBench
                 if (LevelOver() || !reopen.Open(r)) return;
                 r.Frames(30);
             }
+            // Each input is judged on its own: the keys' frame round a button, left by an arrow or
+            // Enter before, would make the next A or Enter press that button as a click on it does.
+            r.Probe.MovePointer(r.Probe.PointerPosition + new Vector2(1f, 0f));
             var quiet = Watch(r, null);
             var sent = Watch(r, input);
             r.Totals.Inputs++;
