@@ -49,9 +49,15 @@ public class FishGetsFood : Behaviour
     // Where the bar is heading: a bottle arriving while the previous fill is still rising adds
     // its share on top of that one's, instead of both aiming at the same value.
     private float _barGoal;
-    private Tween? _barFill;
+    private Tween _barFill;
     private readonly List<Tween> _flights = new(4);
     private bool _flightsHeld;
+
+    // Made once: a bottle's landing is told which flight ended, so no bottle needs a closure of its own.
+    private Action<Tween>? _landed;
+    private Slider? _barRead;
+    private Func<float>? _barValue;
+    private Action<float>? _setBarValue;
 
     /// <summary>The world point bottles fly to: the food bar as the camera sees it, refreshed each frame.</summary>
     public Vector3 SliderPos => sliderPos;
@@ -163,13 +169,14 @@ public class FishGetsFood : Behaviour
     /// <summary>A bottle was reached: it flies to where the food bar is now and fills it when it arrives.</summary>
     public void FoodCollected(Transform fishFoodBottle)
     {
-        var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false);
+        var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false).OnComplete(_landed ??= Landed);
         _flights.Add(flight);
-        flight.OnComplete(() =>
-        {
-            _flights.Remove(flight);
-            FillFoodCollectedSlider(fishFoodBottle);
-        });
+    }
+
+    private void Landed(Tween flight)
+    {
+        _flights.Remove(flight);
+        if (flight.Target is Transform bottle) FillFoodCollectedSlider(bottle);
     }
 
     private void FillFoodCollectedSlider(Transform fishFoodBottle)
@@ -178,8 +185,14 @@ public class FishGetsFood : Behaviour
         if (bar != null)
         {
             _barGoal = MathF.Max(_barGoal, bar.Value) + foodCollectedfillAmount;
-            _barFill?.Kill();
-            _barFill = Tweens.Float(() => bar.Value, v => bar.Value = v, _barGoal, 1f, bar).SetSnapping(false);
+            _barFill.Kill();
+            if (_barRead != bar)
+            {
+                _barRead = bar;
+                _barValue = () => bar.Value;
+                _setBarValue = v => bar.Value = v;
+            }
+            _barFill = Tweens.Float(_barValue!, _setBarValue!, _barGoal, 1f, bar).SetSnapping(false);
         }
         fishFoodBottle.SceneObject.SetActive(false);
     }
@@ -190,7 +203,7 @@ public class FishGetsFood : Behaviour
         if (paused == _flightsHeld) return;
         _flightsHeld = paused;
         foreach (var t in _flights) Hold(t, paused);
-        if (_barFill != null) Hold(_barFill, paused);
+        Hold(_barFill, paused);
     }
 
     private static void Hold(Tween t, bool paused)

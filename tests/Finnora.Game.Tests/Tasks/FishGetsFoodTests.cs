@@ -111,7 +111,7 @@ public class FishGetsFoodTests
             Assert.True(ui.JumpGoPrompt!.ActiveSelf);
             Assert.True(l.Pulse.IsPlaying);
             l.Rig.Host.Frames(10);
-            Assert.True(l.Pulse.Tween!.Elapsed > 0.15f);
+            Assert.True(l.Pulse.Tween.Elapsed > 0.15f);
 
             // Over something that is not a prop: nothing changes.
             marker.Position = new Vector3(0f, 0f, 2.4f);
@@ -142,7 +142,7 @@ public class FishGetsFoodTests
             l.Rig.Host.Step();
             Assert.True(l.Task.targetPointsDown);
             Assert.True(l.Pulse.IsPlaying);
-            Assert.True(l.Pulse.Tween!.Elapsed < 0.05f);
+            Assert.True(l.Pulse.Tween.Elapsed < 0.05f);
             Assert.True(ui.JumpGoPrompt.ActiveSelf);
         }
     }

@@ -115,8 +115,8 @@ public class ThrowSimulationTests
         Assert.True(r.Sim.GetComponent<AudioSource>()!.IsPlaying);
         // The reached marker is hidden and its tweens are gone: it stays where the jump froze it.
         Assert.False(r.Targets[0].GetComponent<MeshRenderer>()!.Enabled);
-        Assert.True(r.Targets[0].SceneObject.GetComponent<TweenAnimation>()!.Tween!.IsKilled);
-        Assert.True(r.Targets[0].GetChild(0).SceneObject.GetComponent<TweenAnimation>()!.Tween!.IsKilled);
+        Assert.True(r.Targets[0].SceneObject.GetComponent<TweenAnimation>()!.Tween.IsKilled);
+        Assert.True(r.Targets[0].GetChild(0).SceneObject.GetComponent<TweenAnimation>()!.Tween.IsKilled);
         Assert.Equal(marker, r.Targets[0].Position);
         // A moment later the fish is still on its landing spot, kinematic, turning to the next one.
         r.Host.RunFor(1.1f);
