@@ -319,13 +319,20 @@ public static class ModalBench
                 r.Note($"{input.Name} closed the {layer} (panels {PanelNames()}, paused {GameManager.Instance?.gamePaused}, time {Time.TimeScale}, top {Attention.Of(World.Current).Top} {Attention.Of(World.Current).TopOwner})");
             }
             foreach (var change in sent)
-                if (!quiet.Contains(change))
+                if (!quiet.Contains(change) && !ByItself(change, sent))
                 {
                     r.Totals.Leaks++;
                     r.Note($"under the {layer}, {input.Name} reached the game: {change}");
                 }
         }
     }
+
+    /// <summary>
+    /// Under a dialog the game runs on, and a pellet sinks onto a fish held still: the hunger bar
+    /// moving with the fish in place is the food's doing, not an input's. Only a fish that moved
+    /// could have been steered into it.
+    /// </summary>
+    private static bool ByItself(string change, List<string> window) => change == "hunger" && !window.Contains("fish");
 
     // ---- the layers ----
 

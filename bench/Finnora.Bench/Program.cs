@@ -24,16 +24,19 @@ public static class Program
         ["effects"] = EffectsBench.Run,
         ["modal"] = ModalBench.Run,
         ["alloc"] = AllocBench.Run,
+        ["look"] = LookBench.Run,
         ["soak"] = SoakBench.Run,
         ["startup"] = StartupBench.Run,
         ["hostile"] = HostileBench.Run,
+        ["fair"] = FairBench.Run,
     };
 
     /// <summary>
     /// Suites that run only when named: the soak plays for half an hour, the start-up needs the built
-    /// package and a display, the hostile source is served for a minute.
+    /// package and a display, the hostile source is served for a minute, the fair player plays every
+    /// level several times over.
     /// </summary>
-    private static readonly string[] OnlyWhenNamed = { "soak", "startup", "hostile" };
+    private static readonly string[] OnlyWhenNamed = { "soak", "startup", "hostile", "fair" };
 
     public static int Main(string[] args)
     {
@@ -52,6 +55,14 @@ public static class Program
                     if (!SoakBench.Option(names[j]))
                     {
                         Console.Error.WriteLine($"soak: cannot read {names[j]}; expected levels=1,2 or seed=N");
+                        return 2;
+                    }
+            // "fair seeds=5 limit=600": more runs a level, a longer wait before one is given up.
+            if (name == "fair")
+                for (int j = i + 1; j < names.Length && !Suites.ContainsKey(names[j]); j++)
+                    if (!FairBench.Option(names[j]))
+                    {
+                        Console.Error.WriteLine($"fair: cannot read {names[j]}; expected seeds=N or limit=S");
                         return 2;
                     }
             if (name == "startup" && i + 1 < names.Length && names[i + 1].Contains('=', StringComparison.Ordinal) && !StartupBench.Option(names[i + 1]))

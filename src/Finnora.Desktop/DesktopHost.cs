@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFps = int.MinValue;
     private bool _open;
     private Scene? _shownScene;
+    private int _appliedWidth, _appliedHeight;
 
     public DesktopHost(World world, DesktopOptions? options = null, IEnumerable<IDesktopLayer>? layers = null)
     {
@@ -47,13 +48,46 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The window starts as it was asked for here; from then on it follows what the game asks of the screen.
+        Screen.FullScreen = _options.Fullscreen;
+        Screen.SetWindowSize(_options.Width, _options.Height);
+        // Nothing applied yet: the first frame keeps the window inside the display.
+        _appliedWidth = _appliedHeight = 0;
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        else FitToScreen();
         _open = true;
         _renderer = new SceneRenderer();
         UpdateScreenSize();
         ApplyFrameRate();
         foreach (var layer in _layers) layer.Init(_world);
         _lastTick = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>A window bigger than the screen it opens on would run off its edge: it is shrunk to fit, keeping its shape, and centred.</summary>
+    private void FitToScreen() => PlaceInsideScreen(_options.Width, _options.Height, onlyIfTooBig: true);
+
+    private static void PlaceInsideScreen(int width, int height, bool onlyIfTooBig)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = Fit(width, height, mw, mh);
+        if (onlyIfTooBig && w == width && h == height) return;
+        Raylib.SetWindowSize(w, h);
+        if (mw <= 0 || mh <= 0) return;
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
+    }
+
+    /// <summary>
+    /// The window's size on a screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/>:
+    /// as asked when it fits, otherwise the same shape within nine tenths of the screen's width and
+    /// most of its height, leaving room for the desktop's panels and the window's frame.
+    /// </summary>
+    public static (int Width, int Height) Fit(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
+        float k = MathF.Min(screenWidth * 0.9f / width, screenHeight * 0.85f / height);
+        return (Math.Max(1, (int)(width * k)), Math.Max(1, (int)(height * k)));
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; then saves the screenshot if asked.</summary>
@@ -72,9 +106,12 @@ public sealed class DesktopHost : IDisposable
         if (!_open) Open();
         if (Raylib.WindowShouldClose() || _world.QuitRequested) return false;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-            Raylib.ToggleBorderlessWindowed();
+        // A world that binds the fullscreen switch itself (the game, which keeps the choice) reads it; any other keeps F11 and Alt+Enter here.
+        if (_world.GetSystem<InputSystem>()?.FindButton(InputSystem.Fullscreen) == null
+            && (Raylib.IsKeyPressed(KeyboardKey.F11)
+                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))))
+            Screen.FullScreen = !Screen.FullScreen;
+        FollowScreenRequests();
         UpdateScreenSize();
         ApplyFrameRate();
         _world.SetFocus(Raylib.IsWindowFocused());
@@ -122,6 +159,20 @@ public sealed class DesktopHost : IDisposable
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (!ok) throw new IOException($"could not write the screenshot {full}");
+    }
+
+    /// <summary>Puts the window in the state the game last asked for: full screen or not, and its size when not, kept inside the display.</summary>
+    private void FollowScreenRequests()
+    {
+        if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+        if (Screen.FullScreen || (Screen.WindowWidth == _appliedWidth && Screen.WindowHeight == _appliedHeight)) return;
+        _appliedWidth = Screen.WindowWidth;
+        _appliedHeight = Screen.WindowHeight;
+        PlaceInsideScreen(_appliedWidth, _appliedHeight, onlyIfTooBig: false);
     }
 
     private void UpdateScreenSize()

@@ -2,6 +2,7 @@ using Finnora.Content;
 using Finnora.Content.Demo;
 using Finnora.Desktop;
 using Finnora.Engine;
+using Finnora.Game;
 
 namespace Finnora;
 
@@ -83,14 +84,15 @@ public static class Program
         Screen.SleepTimeout = Screen.NeverSleep;
         using var world = new World(worldOptions);
         world.TargetFrameRate = 60;
+        // The window opens as the player left it: full screen or not, and its size.
+        PlayerSettings.ApplyDisplay(world, options.Fullscreen);
         if (options.Demo)
         {
             world.Scenes.LoadImmediately(DemoScene.Name);
             DemoHud.Build();
         }
         else Start(world, options);
-        if (options.Bot) BotDriver.Install(world);
-        else if (options.Idle) BotDriver.Install(world).PlaysLevels = false;
+        InstallPlayer(world, options);
         // Undrawn frames at the game's own rate, so the window opens on a moment far into play.
         for (int i = 0; i < (options.FastForwardSeconds ?? 0) * 60; i++)
         {
@@ -101,12 +103,21 @@ public static class Program
         LocalNotifications.Of(world).Presenter = DesktopNotifier.For(HostSystem.Current);
         using var host = new DesktopHost(world, new DesktopOptions
         {
-            Fullscreen = options.Fullscreen,
+            Fullscreen = Screen.FullScreen,
+            Width = Screen.WindowWidth,
+            Height = Screen.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
             FixedFrameSeconds = options.ScreenshotPath != null ? 1f / 60f : null,
         }, DesktopLayers.CreateDefault());
         return host.Run();
+    }
+
+    private static void InstallPlayer(World world, ProgramOptions options)
+    {
+        if (options.FairBot) FairDriver.Install(world, options.Seed);
+        else if (options.Bot) BotDriver.Install(world);
+        else if (options.Idle) BotDriver.Install(world).PlaysLevels = false;
     }
 
     private static void Start(World world, ProgramOptions options)
@@ -121,8 +132,7 @@ public static class Program
     {
         using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, log.Terminal, null, log.EchoLevel, log.File));
         Start(host.World, options);
-        if (options.Bot) BotDriver.Install(host.World);
-        else if (options.Idle) BotDriver.Install(host.World).PlaysLevels = false;
+        InstallPlayer(host.World, options);
         int frames = options.Frames ?? (options.Bot ? 36000 : 600);
         for (int i = 0; i < frames && !host.World.QuitRequested; i++)
         {

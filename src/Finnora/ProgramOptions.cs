@@ -11,6 +11,9 @@ public sealed class ProgramOptions
     /// <summary>The level as players count it (1 is the first), the number shown in the README and on the HUD.</summary>
     public int? Level { get; private set; }
     public bool Bot { get; private set; }
+
+    /// <summary>The scripted player plays from the screen alone (<c>--bot fair</c>).</summary>
+    public bool FairBot { get; private set; }
     public bool Idle { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
@@ -31,6 +34,8 @@ public sealed class ProgramOptions
           --scene NAME        open a scene by name (MainMenu, LevelSelection, ...) instead of the splash;
                               an unknown name exits 2
           --bot               a scripted player plays the level
+          --bot fair          a scripted player who plays only from what is on the screen, with a
+                              person's reading pace and reaction time
           --idle              a scripted player reads the conversations, then leaves the controls alone
           --screenshot FILE   render, save the window as PNG at FILE (its folder must exist), exit (with --frames);
                               not with --headless
@@ -56,7 +61,14 @@ public sealed class ProgramOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
-                case "--bot": o.Bot = true; break;
+                case "--bot":
+                    o.Bot = true;
+                    if (i + 1 < args.Length && args[i + 1] == "fair")
+                    {
+                        o.FairBot = true;
+                        i++;
+                    }
+                    break;
                 case "--idle": o.Idle = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;

@@ -15,7 +15,7 @@ public class FlopHomeSmokeTests
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         int fish = pic.Count(440, 240, 400, 300, Goldfish);
         Assert.True(fish > 150, $"no fish in the middle of the picture ({fish} orange pixels)");
-        var bar = pic.Mean(40, 272, 200, 12);
+        var bar = pic.Mean(40, 138, 200, 12);
         Assert.True(bar.R > 0.75f && bar.G < 0.55f, $"the health bar is not full and coral: {bar}");
         // Looking along the floor: the lower half is warm wood and rug, not wall or water.
         var floor = pic.Mean(300, 560, 680, 120);
@@ -39,7 +39,7 @@ public class FlopHomeSmokeTests
         // The room below is grey: the death look has taken the colour out.
         var room = pic.Mean(200, 480, 880, 200);
         Assert.True(MathF.Abs(room.R - room.G) < 0.06f && MathF.Abs(room.G - room.B) < 0.06f, $"the room keeps its colour: {room}");
-        int caption = pic.Count(300, 60, 680, 100, (r, g, b) => r > 0.8f && g < 0.55f && b < 0.5f);
+        int caption = pic.Count(300, 165, 680, 100, (r, g, b) => r > 0.8f && g < 0.55f && b < 0.5f);
         Assert.True(caption > 800, $"no caption over the dying fish ({caption} coral pixels)");
     }
 }

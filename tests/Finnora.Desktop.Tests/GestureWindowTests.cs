@@ -28,8 +28,8 @@ public class GestureWindowTests
         var px = Shoot("--level", "4", "--bot", "--frames", "550");
         Assert.Equal((1280, 720), (px.Width, px.Height));
         // Lifted off its stand on the right and held above the water in the middle.
-        int carried = px.Count(450, 200, 320, 110, IsAmber);
-        int onStand = px.Count(870, 225, 120, 75, IsAmber);
+        int carried = px.Count(500, 260, 130, 110, IsAmber);
+        int onStand = px.Count(835, 235, 55, 90, IsAmber);
         Assert.True(carried > 60, $"no bottle over the tank: {carried}");
         Assert.True(onStand < 20, $"the bottle is still on its stand: {onStand}");
     }

@@ -10,11 +10,11 @@ public class JumpWindowTests
     public void Mid_leap_the_fish_is_in_the_air_over_the_leaf_it_left_and_the_bar_is_still_empty()
     {
         // After the owner's words and the look at the goal, the first jump is taken on the first
-        // green arrow (frame 588 or so) and is halfway at 612.
-        var px = Shoot(612);
-        int fish = px.Count(400, 420, 200, 160, IsFishOrange);
+        // green arrow (frame 611 or so) and is on its way up at 620.
+        var px = Shoot(620);
+        int fish = px.Count(400, 520, 200, 180, IsFishOrange);
         Assert.True(fish > 800, $"no fish in the air above the start leaf: {fish} orange pixels");
-        var leaf = px.Mean(360, 590, 120, 30);
+        var leaf = px.Mean(330, 690, 140, 25);
         Assert.True(leaf.G > leaf.R + 0.2f && leaf.G > leaf.B + 0.2f, $"no leaf under the leap: {leaf}");
         var bar = px.Mean(40, 192, 60, 10);
         Assert.False(IsFill(bar), $"the food bar is filling before any landing: {bar}");
@@ -23,7 +23,7 @@ public class JumpWindowTests
     [WindowFact]
     public void After_three_landings_the_food_bar_is_more_than_half_full()
     {
-        var px = Shoot(1048);
+        var px = Shoot(1071);
         var start = px.Mean(40, 192, 60, 10);
         var middle = px.Mean(160, 192, 30, 10);
         var end = px.Mean(285, 192, 25, 10);

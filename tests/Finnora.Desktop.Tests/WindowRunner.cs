@@ -9,13 +9,19 @@ public static class WindowRunner
 
     public static (int ExitCode, string Output) RunGame(params string[] args) => RunGame(null, args);
 
-    public static (int ExitCode, string Output) RunGame(IDictionary<string, string>? environment, params string[] args)
+    public static (int ExitCode, string Output) RunGame(IDictionary<string, string>? environment, params string[] args) => RunOnScreen(environment, DefaultScreen, args);
+
+    /// <summary>The virtual screen the game's window opens on: as big as its window.</summary>
+    public const string DefaultScreen = "1280x720x24";
+
+    /// <summary>The game on a virtual screen of the given size ("1024x768x24").</summary>
+    public static (int ExitCode, string Output) RunOnScreen(IDictionary<string, string>? environment, string screen, params string[] args)
     {
         // xvfb-run picks a free display number by looking, so two starting at once can pick the
         // same one and one of them fails to start its server: try that one again.
         for (int attempt = 0; ; attempt++)
         {
-            var result = RunOnce(environment, args);
+            var result = RunOnce(environment, screen, args);
             if (attempt >= 3 || XvfbRun == null || !result.Output.Contains("xvfb-run: error", StringComparison.Ordinal)) return result;
             Thread.Sleep(300 + Random.Shared.Next(700));
         }
@@ -24,7 +30,7 @@ public static class WindowRunner
     /// <summary>What a run with <c>--data-dir</c> <paramref name="dataFolder"/> wrote to its log.</summary>
     public static string LogOf(string dataFolder) => File.ReadAllText(Path.Combine(dataFolder, Engine.LogFile.FileName));
 
-    private static (int ExitCode, string Output) RunOnce(IDictionary<string, string>? environment, string[] args)
+    private static (int ExitCode, string Output) RunOnce(IDictionary<string, string>? environment, string screen, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Finnora.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -33,7 +39,7 @@ public static class WindowRunner
         if (XvfbRun != null)
         {
             psi.FileName = XvfbRun;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen, "dotnet", dll }) psi.ArgumentList.Add(a);
         }
         else
         {

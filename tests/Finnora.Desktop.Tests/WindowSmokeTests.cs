@@ -84,11 +84,11 @@ public class WindowSmokeTests
     public void The_level_selection_shows_level_one_open_and_the_rest_locked()
     {
         var pic = Shoot("--scene", "LevelSelection", "--frames", "60");
-        var first = pic.Mean(190, 220, 130, 40);
+        var first = pic.Mean(248, 200, 40, 20);
         Assert.True(first.B > 0.6f && first.B > first.R + 0.3f, $"level 1 is not a bright open button: {first}");
-        var lockIcon = pic.Mean(492, 232, 20, 20);
+        var lockIcon = pic.Mean(525, 205, 12, 12);
         Assert.True(lockIcon.R > 0.7f && lockIcon.G > 0.6f && lockIcon.B < 0.55f, $"no lock on level 2: {lockIcon}");
-        var openCorner = pic.Mean(302, 232, 20, 20);
+        var openCorner = pic.Mean(362, 205, 12, 12);
         Assert.False(openCorner.R > 0.7f && openCorner.B < 0.55f, $"level 1 carries a lock: {openCorner}");
     }
 
@@ -111,8 +111,9 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_first_level_shows_the_fish_in_the_water_under_the_hud()
     {
-        // The bot skips the opening cutscene, reads through the owner's words; the look at the dispenser follows, then the play.
-        var pic = Shoot("--level", "1", "--bot", "--frames", "900");
+        // The bot skips the opening cutscene, reads through the owner's words; the look at the dispenser follows, then the play
+        // (the fish has it from frame 642; its first pellet, and that close-up, come at frame 872).
+        var pic = Shoot("--level", "1", "--bot", "--frames", "780");
         Assert.True(pic.LumaVariance(0, 0, pic.Width, pic.Height) > 100.0, "the picture is flat");
         // Seen from inside the tank, the middle of the picture is water: green and blue over red.
         var water = pic.Mean(400, 200, 480, 120);

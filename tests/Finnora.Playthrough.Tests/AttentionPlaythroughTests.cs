@@ -86,7 +86,7 @@ public sealed class AttentionPlaythroughTests
             var from = CameraManager.Instance!.FollowTarget!.Rotation;
             return () => Quaternion.Dot(from, CameraManager.Instance!.FollowTarget!.Rotation) < 0.9999f;
         }),
-        new("G", l => l.Keys.Press(GuidanceRibbon.GuideKey), _ => () => !PathManager.Instance!.CanFindPath),
+        new("G", l => l.Keys.Press(KeyCode.G), _ => () => !PathManager.Instance!.CanFindPath),
         new("click the hint button", l => l.Click("HintButton"), _ => () => HintManager.Instance!.hintPanel!.SceneObject.ActiveSelf),
         new("click the pause button", l => l.Click("PauseButton"), PauseOpens),
         new("Esc", l => l.Keys.Press(KeyCode.Escape), PauseOpens),
@@ -319,7 +319,7 @@ public sealed class AttentionPlaythroughTests
         int left = talk.LinesLeft;
         promo.ShowAd();
         l.Host.Frames(3);
-        foreach (var key in DialogueContinueKeys.ContinueKeys)
+        foreach (var key in new[] { KeyCode.Space, KeyCode.Return, KeyCode.GamepadA }) // the next-line keys
         {
             l.Keys.Press(key);
             l.Host.Frames(3);

@@ -67,6 +67,67 @@ public class CleaningPlaythroughTests
         Assert.Empty(host.World.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void Every_lost_thing_lies_in_the_open_not_inside_a_rock_or_the_castle(int level)
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
+        GameLauncher.EnterLevel(host.World, level);
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<CountCollectedItems>(includeInactive: true) != null, 600));
+        host.Frames(2);
+        var ornaments = SceneObject.FindObjectsOfType<MeshRenderer>()
+            .Where(r => r.SceneObject.Name == "Castle" || r.SceneObject.Name.StartsWith("Rock", StringComparison.Ordinal))
+            .Select(r => (r.SceneObject.Name, Bounds: GoalFocus.GoalBounds(r.Transform))).ToList();
+        Assert.NotEmpty(ornaments);
+        foreach (var item in SceneObject.FindObjectOfType<CountCollectedItems>(includeInactive: true)!.maxItemsList)
+        {
+            var b = GoalFocus.GoalBounds(item.Transform);
+            foreach (var (name, o) in ornaments)
+            {
+                bool inside = b.Max.X > o.Min.X && b.Min.X < o.Max.X && b.Max.Z > o.Min.Z && b.Min.Z < o.Max.Z;
+                Assert.False(inside, $"{item.Name} lies in {name}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_way_leads_to_the_moss_first_and_a_nose_on_the_moss_gets_the_pull_button_once_the_mouth_is_free()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 5, null));
+        GameLauncher.EnterLevel(host.World, 2);
+        BotDriver.Install(host.World).PlaysLevels = false;
+        Assert.True(host.RunUntil(PictureChecks.PlayReady, 60 * 60));
+        var wiring = SceneObject.FindObjectOfType<CleaningWiring>()!;
+        var ui = UIManager.Instance!;
+        var ball = wiring.Moss!.mossBall!.Transform.GetChild(0);
+        var next = wiring.NextStep!;
+        var fish = GameManager.Instance!.Player!.Transform;
+        var mouth = GameManager.Instance.playerHandler!.fishMouth!.Transform;
+        Assert.Same(ball, LevelGoalFocus.Current!.Goal); // the look at the goal showed the moss
+        Assert.True(System.Numerics.Vector3.Distance(next.Position, ball.Position) < 0.01f, "the way does not lead to the moss first");
+
+        // Carrying the coin, the fish noses onto the moss: nothing to pull yet, and the way leads to the net.
+        wiring.Touch(wiring.Items!.maxItemsList[0]);
+        void NoseOnMoss(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                fish.Position += ball.Position - (mouth.Position + fish.Forward * 0.02f);
+                host.Step();
+            }
+        }
+        NoseOnMoss(20);
+        Assert.False(ui.pullMoss_Btn!.SceneObject.ActiveSelf);
+        Assert.True(System.Numerics.Vector3.Distance(next.Position, wiring.Net!.Position) < 0.01f, "carrying, the way does not lead to the net");
+
+        // The coin goes into the net while the nose stays on the moss: now it can be pulled.
+        wiring.ReachNet();
+        NoseOnMoss(5);
+        Assert.True(ui.pullMoss_Btn.SceneObject.ActiveSelf, "with the nose on the moss and the mouth free, no pull button");
+        Assert.True(wiring.MossInReach);
+    }
+
     [Fact]
     public void The_f_key_taps_pull_only_while_the_button_shows_and_the_game_runs()
     {

@@ -55,6 +55,47 @@ public class FeedingPlaythroughTests
     }
 }
 
+public class FeedingPaceTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_water_is_never_long_without_pellets_the_next_batch_follows_soon_after_the_last_sinks(int level)
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 3, null));
+        GameLauncher.EnterLevel(host.World, level);
+        BotDriver.Install(host.World).PlaysLevels = false;
+        var food = new List<SceneObject>();
+        float waterTop = LevelLayout.TankBase.Y + LevelLayout.WaterTop;
+        float emptySince = -1f, longest = 0f;
+        int batches = 0, beforePlay = 0;
+        bool wasEmpty = true, playing = false;
+        host.RunUntil(() =>
+        {
+            host.World.Scenes.FindAllWithTag(FeedingLevel.FoodTag, food);
+            bool any = false;
+            foreach (var f in food)
+                if (f.ActiveInHierarchy && f.GetComponent<Rigidbody>() is { IsKinematic: false } && f.Transform.Position.Y < waterTop && f.Transform.Position.Y > 0f) any = true;
+            float now = host.World.Clock.Time;
+            playing |= FairRun.ControlsBack();
+            if (any && !playing) beforePlay++;
+            if (any && wasEmpty)
+            {
+                batches++;
+                if (emptySince >= 0f) longest = MathF.Max(longest, now - emptySince);
+            }
+            if (!any && !wasEmpty) emptySince = now;
+            wasEmpty = !any;
+            return false;
+        }, 60 * 60);
+        Assert.True(batches >= 5, $"{batches} batches in a minute");
+        // Nothing drops while the owner talks: the breakfast is the player's from the first pellet.
+        Assert.Equal(0, beforePlay);
+        // A pellet reaches the gravel in about four seconds; the next batch is in the water within four more.
+        Assert.InRange(longest, 0.5f, 4f);
+    }
+}
+
 public class NightFeedingPlaythroughTests
 {
     [Fact]

@@ -71,7 +71,8 @@ public class GuidanceAndCompanionTests
     {
         using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
         GameLauncher.EnterLevel(host.World, 0);
-        BotDriver.Install(host.World);
+        // Only the owner's words are read: a pellet eaten would hold the fish in its close-up.
+        BotDriver.Install(host.World).PlaysLevels = false;
         PathManager? pm = null;
         Assert.True(host.RunUntil(() => (pm = PathManager.Instance) is { CanFindPath: false }, 60 * 60));
         Assert.True(host.RunUntil(() => pm!.CanFindPath, 60 * 10), "the first ribbon fades");

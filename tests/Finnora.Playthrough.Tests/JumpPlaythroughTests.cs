@@ -102,3 +102,62 @@ public class JumpPlaythroughTests
         Assert.Equal(100f, UIManager.Instance!.foodCollected_Slider!.Value, 0.01f);
     }
 }
+
+public class JumpNowCueTests
+{
+    private static int ChimesOn(AudioSource? source)
+    {
+        int n = 0;
+        foreach (var v in AudioSystem.Of(World.Current)!.Voices)
+            if (v.Source == source && v.Clip == SoundSynth.Ready) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_moment_to_jump_shows_by_the_arrow_s_shape_and_a_word_and_sounds_a_chime_as_well_as_turning_green()
+    {
+        using var host = new HeadlessHost(GameLauncher.Options(null, 7, null));
+        GameLauncher.EnterLevel(host.World, 1);
+        BotDriver.Install(host.World).PlaysLevels = false; // reads the owner's words, then leaves the fish alone
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<JumpNowCue>() != null, 900));
+        var cue = SceneObject.FindObjectOfType<JumpNowCue>()!;
+        var task = cue.Task!;
+        var ui = UIManager.Instance!;
+        var arrow = task.targetList[0].Find(JumpNowCue.ArrowPath)!;
+        var second = arrow.Find(JumpNowCue.NowArrowName)!.SceneObject.GetComponent<MeshRenderer>()!;
+
+        // The owner's words and the look at the goal come first: the arrow may turn, but nothing rings over them.
+        Assert.True(host.RunUntil(() => ui.IsFocused, 600));
+        int free = 0, greenWhileFocused = 0, chimes = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (ui.IsFocused && cue.Now) greenWhileFocused++;
+            Assert.False(ui.IsFocused && cue.Chimes > chimes, "a chime rang over the opening");
+            chimes = cue.Chimes;
+            return (free = ui.IsFocused ? 0 : free + 1) > 60;
+        }, 6000), "the opening never gave the fish to the player");
+        Assert.True(greenWhileFocused > 0, "the arrow never turned during the opening, so the quiet proves nothing");
+        host.RunFor(0.6f);
+        if (task.targetPointsDown) Assert.True(host.RunUntil(() => !task.targetPointsDown, 600));
+        int before = cue.Chimes;
+
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(host.RunUntil(() => task.targetPointsDown, 600), "the marker never came over the leaf");
+            host.Step();
+            Assert.True(cue.Now);
+            Assert.True(second.Enabled, "the arrow did not double");
+            Assert.Equal(JumpNowCue.NowScale, arrow.LocalScale.X, 3);
+            Assert.True(ui.JumpGoPrompt!.ActiveInHierarchy, "no GO! beside the button");
+            Assert.Equal(before + round + 1, cue.Chimes);
+            Assert.Equal(1, ChimesOn(ui.audioSourceForSoundEffects));
+
+            Assert.True(host.RunUntil(() => !task.targetPointsDown, 600), "the marker never left the leaf");
+            host.Step();
+            Assert.False(second.Enabled);
+            Assert.Equal(1f, arrow.LocalScale.X, 3);
+            Assert.False(ui.JumpGoPrompt.ActiveInHierarchy);
+            host.RunFor(0.6f); // the chime has rung out
+        }
+    }
+}

@@ -26,9 +26,36 @@ public class LevelTableTests
             Assert.NotNull(host.World.Scenes.GetSceneByName(row.Name));
             Assert.Equal(row.Activity, ActivityManager.Instance!.currentActivity!.SceneObject.Name);
             Assert.Equal(row.Bot != null, driver.Current != null);
+            // The HUD speaks of this level: its keys on the controls card, its own closing line.
+            var ui = UIManager.Instance!;
+            var card = SceneObject.FindObjectOfType<ControlsOverlay>(includeInactive: true)!;
+            Assert.Equal(ControlBindings.Fill(row.Controls), card.Label!.Value);
+            Assert.Equal(row.Closing, ui.MissionCompletePanel!.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.SceneObject.Name == "Subtitle").Value);
             // A level that opens with the owner's words pushes its hint once the scripted player has read them.
-            if (row.Hint != null) Assert.True(host.RunUntil(() => HintManager.Instance!.hintTextPro!.Value == row.Hint, 3000), row.Name + " never showed its hint");
+            if (row.Hint != null) Assert.True(host.RunUntil(() => HintManager.Instance!.hintTextPro!.Value == ControlBindings.Fill(row.Hint), 3000), row.Name + " never showed its hint"); // naming the keys
             Assert.Empty(host.World.Log.Errors);
+        }
+    }
+
+    [Fact]
+    public void Each_level_closes_on_its_own_line_and_its_card_lists_only_the_keys_it_uses()
+    {
+        Assert.Equal(LevelTable.Count, LevelTable.Levels.Select(l => l.Closing).Distinct().Count());
+        var cases = new (string Activity, string Has, string HasNot)[]
+        {
+            ("Flop Home", "Q: flop", "swim"),
+            ("Spring Cleaning", "pull", "jump"),
+            ("Jump For Food", "E: jump", "pull"),
+            ("Dance", "draw", "swim"),
+            ("Medicine", "drag", "swim"),
+            ("Feeding", "swim", "flop"),
+        };
+        foreach (var (activity, has, hasNot) in cases)
+        {
+            var row = LevelTable.Levels.First(l => l.Activity == activity);
+            var card = ControlBindings.Fill(row.Controls);
+            Assert.Contains(has, card, StringComparison.Ordinal);
+            Assert.DoesNotContain(hasNot, card, StringComparison.Ordinal);
         }
     }
 

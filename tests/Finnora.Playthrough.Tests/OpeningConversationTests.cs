@@ -50,7 +50,7 @@ public class OpeningConversationTests
                 while (talk.IsDialoging && guard++ < 40)
                 {
                     Assert.False(gm.Controller!.CanControl, row.Name + ": the fish moves during the conversation");
-                    Assert.NotEqual(row.Hint, HintManager.Instance!.hintTextPro!.Value); // the hint waits for the end
+                    Assert.NotEqual(ControlBindings.Fill(row.Hint!), HintManager.Instance!.hintTextPro!.Value); // the hint waits for the end
                     Assert.True(host.RunUntil(() => !talk.IsTyping, 600));
                     // Whatever cameras the level keeps for its task, the one on screen while she speaks is hers.
                     Assert.Same(talk.CurrentDialogue!.Focus, CameraManager.Instance!.CameraBrain!.ActiveVirtualCamera);
@@ -70,7 +70,7 @@ public class OpeningConversationTests
                 {
                     // Pushed once the HUD has faded back in, so the whole of it is seen.
                     Assert.True(host.RunUntil(() => HintManager.Instance!.hintPanel!.SceneObject.ActiveSelf, 70), row.Name + ": no hint");
-                    Assert.Equal(row.Hint, HintManager.Instance!.hintTextPro!.Value);
+                    Assert.Equal(ControlBindings.Fill(row.Hint!), HintManager.Instance!.hintTextPro!.Value); // the hint names the player's keys
                     Assert.True(HintManager.Instance.hintPanel!.SceneObject.ActiveSelf);
                 }
                 Assert.Empty(host.World.Log.Errors);

@@ -163,5 +163,7 @@ public class FeedingFeelTests
         Assert.True(feel.PelletOnScreenPct >= 50, $"a pellet was in view in {feel.PelletOnScreenPct:F1} % of the frames with one out");
         Assert.True(feel.FishScreenFractionP95 <= 0.25, $"the fish filled {feel.FishScreenFractionP95:F3} of the screen (p95)");
         Assert.True(feel.FishOnScreenPct >= 98, $"the fish was in view in only {feel.FishOnScreenPct:F1} % of the frames");
+        // Not even the eat close-up, or a blend out of it, puts the camera inside the fish, where it looks hollow.
+        Assert.True(feel.ClosestCamera >= LevelLayout.FishLength * 0.75f, $"the camera came within {feel.ClosestCamera:F3} m of the fish's middle");
     }
 }

@@ -27,6 +27,19 @@ public class ProgramOptionsTests
         Assert.Equal((3, 90, -4, "/tmp/x", "MainMenu", 30), (o.Level, o.Frames, o.Seed, o.DataDir, o.Scene, o.FastForwardSeconds));
     }
 
+    [Theory]
+    [InlineData("--bot", false, null)]
+    [InlineData("--bot fair", true, null)]
+    [InlineData("--bot fair --level 2", true, 2)]
+    [InlineData("--bot --level 2", false, 2)]
+    public void The_player_who_plays_from_the_screen_is_asked_for_after_bot(string args, bool fair, int? level)
+    {
+        var (o, error) = ProgramOptions.Parse(args.Split(' '));
+        Assert.Null(error);
+        Assert.True(o!.Bot);
+        Assert.Equal((fair, level), (o.FairBot, o.Level));
+    }
+
     [Fact]
     public void A_headless_scripted_player_that_runs_out_of_frames_fails_and_one_that_finishes_succeeds()
     {

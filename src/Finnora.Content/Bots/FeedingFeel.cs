@@ -15,6 +15,9 @@ public sealed class FeedingFeel
     private readonly List<float> _fishShares = new();
 
     public int FramesSampled { get; private set; }
+
+    /// <summary>The nearest the camera came to the fish's middle in any frame, cutscenes and close-ups included.</summary>
+    public float ClosestCamera { get; private set; } = float.MaxValue;
     public int FramesWithFishInView { get; private set; }
     public int FramesWithFood { get; private set; }
     public int FramesWithFoodInView { get; private set; }
@@ -43,8 +46,11 @@ public sealed class FeedingFeel
         var cam = Camera.Main;
         var fish = GameManager.Instance?.Player?.Transform;
         if (cam == null || fish == null) return;
-        // Only play is measured: cutscenes (the eat close-up), the owner's words and the goal shot frame what they mean to.
+        ClosestCamera = MathF.Min(ClosestCamera, Vector3.Distance(cam.Transform.Position, fish.Position));
+        // Only play is measured: cutscenes (the eat close-up), the owner's words and the goal shot
+        // (its blend back to the fish included) frame what they mean to.
         if ((TimelineManager.Instance?.IsTimelinePlaying ?? false) || (UIManager.Instance?.IsFocused ?? false)) return;
+        if (CameraManager.Instance?.CameraBrain is { IsBlending: true }) return;
         world.Scenes.FindAllWithTag(FeedingLevel.FoodTag, _food);
         bool any = false, seen = false;
         foreach (var p in _food)
@@ -69,19 +75,31 @@ public sealed class FeedingFeel
         return s.Z > cam.NearClip && s.Z < cam.FarClip && s.X >= 0 && s.X <= Screen.Width && s.Y >= 0 && s.Y <= Screen.Height;
     }
 
-    /// <summary>The screen share of the fish's box (its length, height and width about its body), 1 when any of it is behind the near plane.</summary>
+    /// <summary>
+    /// The screen share of the fish's box (its length, height and width about its body): 1 when the
+    /// camera is in the fish, 0 when all of it is behind the camera.
+    /// </summary>
     public static float ScreenShare(Camera cam, Transform fish)
     {
         var half = new Vector3(LevelLayout.FishLength * 0.16f, LevelLayout.FishLength * 0.22f, LevelLayout.FishLength * 0.5f);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        int behind = 0;
         for (int i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
             var s = cam.WorldToScreenPoint(fish.Position + Vector3.Transform(corner, fish.Rotation));
-            if (s.Z <= cam.NearClip) return 1f;
+            if (s.Z <= cam.NearClip)
+            {
+                behind++;
+                continue;
+            }
             minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
             minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
         }
+        if (behind == 8) return 0f;
+        // Part of the box behind the camera: either the camera is in the fish, or the fish lies
+        // across the camera's plane off to the side, where only its near end can show.
+        if (behind > 0 && Vector3.Distance(cam.Transform.Position, fish.Position) < LevelLayout.FishLength * 0.6f) return 1f;
         float w = Math.Clamp(maxX, 0, Screen.Width) - Math.Clamp(minX, 0, Screen.Width);
         float h = Math.Clamp(maxY, 0, Screen.Height) - Math.Clamp(minY, 0, Screen.Height);
         return w * h / (Screen.Width * (float)Screen.Height);

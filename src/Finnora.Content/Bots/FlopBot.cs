@@ -47,7 +47,7 @@ public class FlopBot : Behaviour, ILevelBot
         bool midFlop = gm.Player.GetBool(FloppingFish.FloppingFlag);
         if (MathF.Abs(error) < AimTolerance && flop.grounded && still && !midFlop && _sinceFlop > 0.3f)
         {
-            keys.Press(FloppingFish.FlopKey);
+            keys.PressButton(ControlBindings.Flop);
             _sinceFlop = 0f;
         }
     }

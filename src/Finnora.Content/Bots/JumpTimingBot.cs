@@ -6,7 +6,7 @@ namespace Finnora.Content;
 /// <summary>
 /// A scripted player for the jump levels: while the jump button is up it watches the target
 /// arrow, and once the arrow has shown green for a few frames running (the marker well over the
-/// prop, not grazing its rim) it presses the jump key, as a patient person would.
+/// prop, not grazing its rim) it presses jump, as a patient person would.
 /// </summary>
 public class JumpTimingBot : Behaviour, ILevelBot
 {
@@ -32,7 +32,7 @@ public class JumpTimingBot : Behaviour, ILevelBot
             return;
         }
         if (++_green < SteadyFrames) return;
-        keys.Press(KeyCode.E);
+        keys.PressButton(ControlBindings.Jump);
         _green = 0;
     }
 }

@@ -75,7 +75,7 @@ public class LevelBotSwitch : Behaviour
 
     private int _readFrames;
 
-    /// <summary>Reads each line to its end, waits a moment as a person would, then presses Enter to go on.</summary>
+    /// <summary>Reads each line to its end, waits a moment as a person would, then presses the next-line key.</summary>
     private void ContinueConversation()
     {
         var talk = DialogueManager.Instance;
@@ -86,6 +86,6 @@ public class LevelBotSwitch : Behaviour
         }
         if (++_readFrames < 30) return;
         _readFrames = 0;
-        Keys.Press(KeyCode.Return);
+        Keys.PressButton(ControlBindings.NextLine);
     }
 }

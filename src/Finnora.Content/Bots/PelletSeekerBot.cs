@@ -29,12 +29,15 @@ public class PelletSeekerBot : Behaviour, ILevelBot
             keys.PressButton("Run");
             _running = true;
         }
-        var target = NearestPellet(fish.Position) ?? WaitingSpot();
+        var target = NearestPellet(fish.Position, inWater: true) ?? WaitingSpot();
 
+        // A player turns the view toward the food (or where it will come from) and swims on: the
+        // camera does not turn by itself under the keys.
+        BotSteering.Look(keys, cam, fish, NearestPellet(fish.Position, inWater: false) ?? UnderDropPoint());
         BotSteering.Swim(keys, cam, fish, target);
     }
 
-    private Vector3? NearestPellet(Vector3 from)
+    private Vector3? NearestPellet(Vector3 from, bool inWater)
     {
         World.Current.Scenes.FindAllWithTag(FeedingLevel.FoodTag, _food);
         Vector3? best = null;
@@ -43,7 +46,7 @@ public class PelletSeekerBot : Behaviour, ILevelBot
         {
             if (!p.ActiveInHierarchy || p.GetComponent<Rigidbody>() is not { IsKinematic: false }) continue;
             // Pellets still above the water line are out of reach for now.
-            if (p.Transform.Position.Y > LevelLayout.TankBase.Y + LevelLayout.WaterTop - 0.04f) continue;
+            if (inWater && p.Transform.Position.Y > LevelLayout.TankBase.Y + LevelLayout.WaterTop - 0.04f) continue;
             float d = Vector3.Distance(from, p.Transform.Position);
             if (d < bestD) { bestD = d; best = p.Transform.Position; }
         }
@@ -52,11 +55,22 @@ public class PelletSeekerBot : Behaviour, ILevelBot
 
     private FeedFish? _feed;
 
-    private Vector3 WaitingSpot()
+    private Vector3 DropPoint()
     {
         if (!Live(_feed)) _feed = SceneObject.FindObjectOfType<FeedFish>();
-        var feed = _feed;
-        var at = feed?.foodCylinder?.Transform.Position ?? LevelLayout.TankCentre;
+        return _feed?.foodCylinder?.Transform.Position ?? LevelLayout.TankCentre;
+    }
+
+    /// <summary>Where the next batch comes into the water.</summary>
+    private Vector3 UnderDropPoint()
+    {
+        var at = DropPoint();
+        return new Vector3(at.X, LevelLayout.TankBase.Y + LevelLayout.WaterTop - 0.05f, at.Z);
+    }
+
+    private Vector3 WaitingSpot()
+    {
+        var at = DropPoint();
         return new Vector3(at.X, LevelLayout.TankBase.Y + 0.5f, at.Z);
     }
 }

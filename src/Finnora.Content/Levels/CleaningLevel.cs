@@ -12,8 +12,8 @@ namespace Finnora.Content;
 /// </summary>
 public static class CleaningLevel
 {
-    public const string SpringHint = "Swim to the moss on the rock and tap PULL (or F) fast. Then carry the moss, the coin, the duck and the leaf to the blue net one at a time.";
-    public const string CleanUpHint = "This moss holds on hard: tap PULL (or F) as fast as you can. Carry the moss and all seven things to the blue net, one at a time.";
+    public const string SpringHint = "Swim to the moss on the rock and tap PULL (or {Pull}) fast. Then carry the moss, the coin, the duck and the leaf to the blue net one at a time.";
+    public const string CleanUpHint = "This moss holds on hard: tap PULL (or {Pull}) as fast as you can. Carry the moss and all seven things to the blue net, one at a time.";
 
     public static readonly string[] SpringOpening =
     {
@@ -39,8 +39,9 @@ public static class CleaningLevel
         FillPerTap: 300f, DrainPerSecond: 8f, MossRadius: 0.045f, MossRock: 3, Murk: 1f,
         Items: new (string, Func<Transform?, SceneObject>, Vector2)[]
         {
-            ("LostCoin", CleaningProps.Coin, new Vector2(-0.3f, -0.22f)),
-            ("ToyDuck", CleaningProps.RubberDuck, new Vector2(0.5f, -0.26f)),
+            // Out in the open gravel, clear of the rocks and the castle, where a fish can see them.
+            ("LostCoin", CleaningProps.Coin, new Vector2(-0.05f, -0.3f)),
+            ("ToyDuck", CleaningProps.RubberDuck, new Vector2(0.2f, -0.3f)),
             ("FallenLeaf", p => CleaningProps.Leaf(p, 1), new Vector2(-0.62f, 0.02f)),
         });
 
@@ -53,7 +54,7 @@ public static class CleaningLevel
             ("ToyDuck", CleaningProps.RubberDuck, new Vector2(0.15f, -0.3f)),
             ("ToyBrick", CleaningProps.ToyBrick, new Vector2(0.88f, -0.34f)),
             ("FallenLeaf", p => CleaningProps.Leaf(p, 1), new Vector2(-0.7f, 0.1f)),
-            ("DryLeaf", p => CleaningProps.Leaf(p, 2), new Vector2(0.35f, 0.3f)),
+            ("DryLeaf", p => CleaningProps.Leaf(p, 2), new Vector2(0.5f, 0.32f)),
             ("MossClump", p => PropModels.MossBall(p, 0.022f), new Vector2(-0.95f, 0.05f)),
             ("MossScrap", p => PropModels.MossBall(p, 0.02f), new Vector2(-0.1f, 0.2f)),
         });
@@ -112,6 +113,10 @@ public static class CleaningLevel
         wiring.Items = items;
         wiring.NetBag = bag.Transform;
         wiring.MossPatch = patch;
+        wiring.Net = net.Transform;
+        // The way is shown to the next thing to do, the moss first, not to the net from the start.
+        var next = ModelParts.Empty("NextCleaningStep", null, mossModel.Transform.Position);
+        wiring.NextStep = next.Transform;
 
         foreach (var (name, model, spot) in setup.Items)
         {
@@ -129,7 +134,8 @@ public static class CleaningLevel
         taskObj.SetActive(false);
         level.Loader.OnLoad.Add(taskObj, t => t.SetActive(true));
         level.Loader.OnLoad.AddListener(TameShake);
-        level.Goal = net.Transform;
+        level.Goal = next.Transform;
+        level.GoalSubject = mossModel.Transform;
         return wiring;
     }
 

@@ -10,6 +10,8 @@ namespace Finnora.Content;
 /// the net takes whatever the fish carries and shows it lying in the bag.
 /// The mouth holds one thing, so nothing is offered while it is full: a refused pick-up would
 /// otherwise switch every item's pick-up off with nothing in the mouth to switch them on again.
+/// The level's guidance points at what is to be done next: the moss while it is stuck, the net
+/// while something is carried, otherwise the nearest thing still lying about.
 /// </summary>
 public class CleaningWiring : Behaviour
 {
@@ -19,22 +21,125 @@ public class CleaningWiring : Behaviour
 
     /// <summary>The algae under the ball: it comes away with the ball.</summary>
     public SceneObject? MossPatch;
+
+    /// <summary>The net the things go into, and the point the ribbon, the arrow and the goal shot show: the next thing to do.</summary>
+    public Transform? Net;
+    public Transform? NextStep;
+
+    /// <summary>
+    /// How close the mouth must come to the moss ball's surface to take hold of it, in metres: the
+    /// moss is in reach when the nose is on it as the player sees it.
+    /// </summary>
+    public float PullReach = 0.06f;
+
+    /// <summary>The moss glows while the fish is this many times its reach from it, so the player sees the pull coming.</summary>
+    public float CueReach = 3f;
+
+    /// <summary>The fish's mouth is close enough to the moss to pull it (this frame).</summary>
+    public bool MossInReach { get; private set; }
     public int Delivered;
     public bool MossFreed;
     public bool MossDelivered;
 
-    public const string PullText = "Tap PULL fast (or press F) to tug the moss loose!";
+    public const string PullText = "Tap PULL fast (or press {Pull}) to tug the moss loose!";
     public const string MouthFullText = "Your mouth is full: drop that in the net first.";
 
     private int _total;
     private bool _pulling;
+    private Material? _mossLook;
+    private bool _cueShown;
     private Vector3 _pullSpot;
     private Quaternion _pullFacing;
 
-    protected override void Start() => _total = Items?.maxItemsList.Count ?? 0;
+    protected override void Start()
+    {
+        _total = Items?.maxItemsList.Count ?? 0;
+        var ball = Ball;
+        _mossLook = ball?.GetComponent<MeshRenderer>()?.InstanceMaterial();
+    }
+
+    /// <summary>The moss as the player sees it: the ball's model, which hangs off its root.</summary>
+    private Transform? Ball
+    {
+        get
+        {
+            var moss = Moss?.mossBall?.Transform;
+            return moss == null ? null : moss.ChildCount > 0 ? moss.GetChild(0) : moss;
+        }
+    }
+
+    private float MossRadius => Ball is { } b && b.Parent != null ? MathF.Max(MathF.Abs(b.LocalPosition.Z), 0.02f) : 0.05f;
+
+    protected override void Update()
+    {
+        PointAtNextStep();
+        CheckMossReach();
+        Glide();
+    }
+
+    /// <summary>The ribbon, the HUD's arrow and the goal shot all follow this point.</summary>
+    private void PointAtNextStep()
+    {
+        if (NextStep == null) return;
+        Vector3? at;
+        if (!MouthEmpty) at = Net?.Position;
+        else if (!MossFreed && Ball is { } ball) at = ball.Position;
+        else if (NearestWaiting() is { } item) at = item;
+        else at = Net?.Position;
+        if (at is { } p) NextStep.Position = p;
+    }
+
+    private Vector3? NearestWaiting()
+    {
+        var fish = GameManager.Instance?.Player?.Transform;
+        if (Items == null || fish == null) return null;
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        var list = Items.maxItemsList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (item == null || !item.IsAlive || Waiting(item) != true) continue;
+            float d = Vector3.DistanceSquared(fish.Position, item.Transform.Position);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = item.Transform.Position;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The nose on the moss takes hold of it, however the fish came there (the trigger only hears
+    /// an arrival); near it, the moss glows so the player knows it is the thing to pull.
+    /// </summary>
+    private void CheckMossReach()
+    {
+        var mouth = Mouth;
+        var ball = Ball;
+        MossInReach = false;
+        bool cue = false;
+        if (!MossFreed && mouth != null && ball != null)
+        {
+            float gap = Vector3.Distance(mouth.Position, ball.Position) - MossRadius;
+            MossInReach = gap <= PullReach;
+            cue = !_pulling && gap <= PullReach * CueReach;
+            bool free = GameManager.Instance?.Controller is { CanControl: true } && Attention.Of(World.Current).Grants(AttentionRank.Play);
+            if (MossInReach && free && MouthEmpty && !_pulling) ReachMoss();
+        }
+        if (cue == _cueShown || _mossLook == null) return;
+        _cueShown = cue;
+        if (cue)
+        {
+            _mossLook.EnableKeyword("_EMISSION");
+            _mossLook.SetColor("_EmissionColor", new Color(0.25f, 0.55f, 0.12f));
+        }
+        else _mossLook.DisableKeyword("_EMISSION");
+    }
 
     /// <summary>While pulling, the fish glides up to the moss until its mouth is at the ball, the camera with it.</summary>
-    protected override void Update()
+    private void Glide()
     {
         if (!_pulling) return;
         var fish = GameManager.Instance?.Player?.Transform;
@@ -56,7 +161,7 @@ public class CleaningWiring : Behaviour
     /// <summary>The fish swam up to the moss rock.</summary>
     public void ReachMoss()
     {
-        if (MossFreed || Moss == null) return;
+        if (MossFreed || _pulling || Moss == null) return;
         if (!MouthEmpty)
         {
             Say(MouthFullText);

@@ -93,6 +93,7 @@ public static class DanceLevel
         // The dance, its cards and its cameras once Mia has spoken and the new fish was shown.
         level.PlayStarts.Add(task, t => Wire(t, feedback, patterns));
         level.Goal = femaleObj.Transform;
+        level.MarkGoalOnHud = false; // nothing to swim to: the dance is drawn on the screen
         return task;
     }
 

@@ -20,15 +20,17 @@ public static class EatCutscene
         var close = closeObj.AddComponent<VirtualCamera>();
         close.Body = CameraBody.Transposer;
         close.BindingMode = TransposerBinding.LockToTargetWithWorldUp;
-        // In front of the fish and a little to its side, looking back at its mouth.
-        close.FollowOffset = new Vector3(0.13f, 0.035f, 0.2f);
+        // In front of the fish and a little to its side, looking back at its mouth: near enough to
+        // see it chomp, far enough that the fish stays well inside the picture.
+        close.FollowOffset = new Vector3(0.17f, 0.05f, 0.3f);
         close.Damping = new Vector3(0.15f, 0.15f, 0.15f);
         close.FieldOfView = 48f;
         // A fish eating against the glass must not put the camera outside the tank.
         close.Occlusion = CameraRigFactory.LineOfSight;
         close.CollisionRadius = 0.03f;
-        close.MinimumDistance = 0.05f;
+        close.MinimumDistance = CameraRigFactory.FishClearance;
         closeObj.AddComponent<CameraTargetSetPlayer>();
+        closeObj.AddComponent<CloseShotSide>().Shot = close;
         closeObj.SetActive(false);
         cameras.SetActive(false);
 

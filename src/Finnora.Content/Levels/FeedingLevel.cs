@@ -12,12 +12,15 @@ namespace Finnora.Content;
 public static class FeedingLevel
 {
     public const string FoodTag = "Food";
+
+    /// <summary>The bright end of a pellet's slow glow.</summary>
+    public static readonly Color PelletGlow = new(2.4f, 1.5f, 0.45f);
     public const float FeedingFieldOfView = 64f;
     public const string Instruction = "Hungry! Swim to the pellets and eat them to fill the hunger bar.";
 
     public static void Build(LevelContext level)
     {
-        var feed = Build(level.Tank, level.Loader);
+        var feed = Build(level.Tank, level.Loader, playStarts: level.PlayStarts);
         level.Goal = feed.fishFoodDispenser?.Transform;
         OpeningCutscene.Build(level);
         CompanionFish.Build(LevelLayout.TankPoint(-0.7f, 0.35f, 0.2f));
@@ -45,11 +48,17 @@ public static class FeedingLevel
         // The tank's light hangs under the lid, which the dispenser replaces: at night it stays on,
         // the one bright thing in the room.
         level.Tank.TankLight.Transform.SetParent(level.Tank.Root.Transform, keepWorldPose: true);
-        var feed = Build(level.Tank, level.Loader, NightCartSpeed, NightPelletsPerDrop);
+        var feed = Build(level.Tank, level.Loader, NightCartSpeed, NightPelletsPerDrop, level.PlayStarts);
         level.Goal = feed.fishFoodDispenser?.Transform;
     }
 
-    public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader, float cartSpeed = 0.12f, int pelletsPerDrop = 3)
+    /// <summary>
+    /// How long a batch of pellets lasts, and so how long until the next: a pellet reaches the gravel
+    /// in a little over four seconds, and a longer wait leaves the water empty most of the time.
+    /// </summary>
+    public const float PelletSeconds = 5f;
+
+    public static FeedFish Build(AquariumParts tank, EnvironmentSceneLoadManager loader, float cartSpeed = 0.12f, int pelletsPerDrop = 3, EventList? playStarts = null)
     {
         var s = LevelLayout.TankSize;
         tank.Lid.SetActive(false); // the dispenser stands in for the lid in this level
@@ -119,6 +128,7 @@ public static class FeedingLevel
         feed.dispenserPath = path;
         feed.foodDollyCart = cart;
         feed.cartSpeed = cartSpeed;
+        feed.foodDestroyTime = PelletSeconds;
         feed.foodContainer = container;
         feed.crunchParticle = crunch;
         var audio = taskObj.AddComponent<AudioSource>();
@@ -134,7 +144,20 @@ public static class FeedingLevel
         cleaner.Add(new BoxCollider { Size = new Vector3(s.X, 0.02f, s.Z), IsTrigger = true });
         cleaner.AddComponent<DestroyFood>().fishFoodTag = FoodTag;
 
-        loader.OnLoad.Add(feed, f => Wire(f, audio));
+        // The dispenser sets off once the player has the fish: breakfast dropped while the owner is
+        // still talking would only sink away unseen (and fall across the look at the dispenser).
+        bool wired = false, started = playStarts == null;
+        loader.OnLoad.Add(feed, f =>
+        {
+            Wire(f, audio);
+            wired = true;
+            if (started) f.SceneObject.SetActive(true);
+        });
+        playStarts?.Add(feed, f =>
+        {
+            started = true;
+            if (wired) f.SceneObject.SetActive(true);
+        });
         return feed;
     }
 
@@ -149,7 +172,7 @@ public static class FeedingLevel
         var look = pellet.GetComponent<MeshRenderer>()!.InstanceMaterial();
         look.EnableKeyword("_EMISSION");
         look.SetColor("_EmissionColor", new Color(0.95f, 0.48f, 0.1f));
-        pellet.AddComponent<NewEffect>().newColorHDR = new Color(2.4f, 1.5f, 0.45f);
+        pellet.AddComponent<NewEffect>().newColorHDR = PelletGlow;
         pellet.Transform.LocalPosition = new Vector3(0.02f * (index - 1), 0f, 0f);
         var body = pellet.AddComponent<Rigidbody>();
         body.Mass = 0.002f;
@@ -165,13 +188,13 @@ public static class FeedingLevel
         pellet.AddComponent<TriggerEvents>();
     }
 
-    /// <summary>Once the gameplay scene is in: hook the hunger bar and start the task.</summary>
+    /// <summary>Once the gameplay scene is in: hook the hunger bar and the camera's help with the food.</summary>
     private static void Wire(FeedFish feed, AudioSource audio)
     {
         var ui = UIManager.Instance;
         ui?.hunger_Slider?.OnValueChanged.Add(feed, (f, _) => f.CheckHungerBarLevel());
         AddFraming(feed, CameraManager.Instance);
-        feed.SceneObject.SetActive(true);
+        feed.SceneObject.AddComponent<PelletReachCue>();
     }
 
     /// <summary>The camera that keeps the food in the picture beside the fish, inside the water.</summary>
@@ -187,6 +210,7 @@ public static class FeedingLevel
         framing.Fish = fish;
         framing.AimPoint = aim.Transform;
         framing.Feed = feed;
+        framing.Pointer = new SceneObject("FoodPointer").Transform;
         var s = LevelLayout.TankSize;
         const float Inset = 0.05f;
         framing.BoxMin = LevelLayout.TankBase + new Vector3(-s.X / 2f + Inset, LevelLayout.GravelTop + Inset, -s.Z / 2f + Inset);
@@ -194,7 +218,7 @@ public static class FeedingLevel
         look.LookAt = aim.Transform;
         look.FieldOfView = FeedingFieldOfView; // a little wider than the other levels': fish and food both fit
         // A low ring well under the fish: looking up at it shows the food coming down from above.
-        look.BottomRig = new FreeLookOrbit(-0.22f, 0.38f);
+        look.BottomRig = new FreeLookOrbit(-0.22f, 0.46f);
         look.Confine = framing.Clamp;
     }
 }

@@ -13,7 +13,7 @@ namespace Finnora.Content;
 /// </summary>
 public static class FlopHomeLevel
 {
-    public const string Instruction = "Out of the water! Turn with A/D or the mouse, press Q to flop. Follow the glowing rings home before your health runs out!";
+    public const string Instruction = "Out of the water! Turn with {SwimLeft}/{SwimRight} or the mouse, press {Flop} to flop. Follow the glowing rings home before your health runs out!";
 
     public static readonly string[] Opening =
     {
@@ -65,6 +65,7 @@ public static class FlopHomeLevel
         goal.Transform.SetParent(root.Transform);
         goal.Transform.Position = PathPoints[0];
         level.Goal = goal.Transform;
+        level.GoalHasOwnArrow = true; // every ring has its arrow
 
         for (int i = 0; i < PathPoints.Length; i++)
         {
@@ -213,7 +214,8 @@ public static class FlopHomeLevel
         var arrow = new MeshBuilder();
         arrow.AddCone(new Vector3(0f, 0.1f, 0f), Vector3.Zero, 0.07f, color, 10);
         arrow.AddCylinder(new Vector3(0f, 0.1f, 0f), new Vector3(0f, 0.22f, 0f), 0.025f, 0.025f, color, 8);
-        var arrowObj = ModelParts.Renderer("Arrow", obj.Transform, arrow.ToMesh(name + "Arrow"), glow, new Vector3(0f, -box.Y / 2f + 0.42f, 0f));
+        // Low enough to stay in the picture from the flop camera just behind the fish.
+        var arrowObj = ModelParts.Renderer("Arrow", obj.Transform, arrow.ToMesh(name + "Arrow"), glow, new Vector3(0f, -box.Y / 2f + 0.26f, 0f));
         arrowObj.AddComponent<Beacon>();
         return events;
     }
@@ -238,9 +240,13 @@ public static class FlopHomeLevel
         var cam = obj.AddComponent<FreeLookCamera>();
         cam.Priority = 20;
         cam.FieldOfView = 50f;
-        cam.TopRig = new FreeLookOrbit(0.6f, 0.35f);
-        cam.MiddleRig = new FreeLookOrbit(0.24f, 0.55f);
-        cam.BottomRig = new FreeLookOrbit(0.08f, 0.5f);
+        // Well above the fish: a fish lying on its side along the view, seen from low down, looks
+        // as if it stood on its tail; from above it reads as lying on the floor.
+        cam.TopRig = new FreeLookOrbit(0.75f, 0.3f);
+        cam.MiddleRig = new FreeLookOrbit(0.4f, 0.55f);
+        cam.BottomRig = new FreeLookOrbit(0.2f, 0.5f);
+        // Aimed ahead of the fish, so the way ahead fills the picture's open middle, not the top under the instructions.
+        cam.LookAtOffset = new Vector3(0f, 0.02f, 0.35f);
         cam.XAxis.MaxSpeed = 180f;
         cam.YAxis.Value = 0.5f;
         cam.FollowDamping = 0.12f;

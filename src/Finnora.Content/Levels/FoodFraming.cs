@@ -5,11 +5,13 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The feeding camera: it swings round behind the fish so that the food it is after (or, with
-/// none out, the spot under the dispenser where the next batch falls) is in the picture beside
-/// it, aims between the two, and picks an orbit that stays in the water at full distance rather
-/// than one that runs into the glass and pulls in on the fish. A player turning the view takes
-/// over at once and keeps it for a few seconds.
+/// The feeding camera's help with the food. While the player steers (any swim input in the last
+/// moment) the camera never turns by itself, so a key keeps one direction on screen; the HUD's
+/// pointer shows the way to the food instead. Left alone, the camera swings round behind the fish
+/// so that the food it is after (or, with none out, the spot under the dispenser where the next
+/// batch falls) is in the picture beside it, aims between the two, and picks an orbit that stays
+/// in the water at full distance rather than one that runs into the glass and pulls in on the
+/// fish. A player turning the view takes over at once and keeps it for a few seconds.
 /// </summary>
 public class FoodFraming : Behaviour
 {
@@ -22,11 +24,17 @@ public class FoodFraming : Behaviour
     public Vector3 BoxMin;
     public Vector3 BoxMax;
 
-    /// <summary>Food further than this from the fish does not steer the camera.</summary>
+    /// <summary>Food further than this from the fish does not steer the camera (the pointer shows it still).</summary>
     public float FoodRange = 1.2f;
 
     /// <summary>Seconds the player's own turning keeps the camera after they stop.</summary>
     public float PlayerHoldSeconds = 3f;
+
+    /// <summary>Seconds after the last swim input before the camera may turn by itself.</summary>
+    public float SteerHoldSeconds = 1.5f;
+
+    /// <summary>Where the HUD's pointer points: the food being framed (or the next drop).</summary>
+    public Transform? Pointer;
 
     /// <summary>How far the aim moves from the fish toward the food, as a share of the way and at most in metres.</summary>
     public float AimShare = 0.4f;
@@ -34,9 +42,20 @@ public class FoodFraming : Behaviour
 
     private readonly List<SceneObject> _food = new();
     private float _playerHold;
+    private float _steerHold;
+    private Vector3 _lead;
+
+    /// <summary>The player swam in the last <see cref="SteerHoldSeconds"/>: the camera holds its heading.</summary>
+    public bool Steering => _steerHold > 0f;
 
     /// <summary>The food being framed this frame, if any.</summary>
     public Vector3? Focus { get; private set; }
+
+    // The HUD's arrow and ring point at the food rather than at the dispenser's rail.
+    protected override void Start()
+    {
+        if (Pointer != null) SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true)?.SetTarget(Pointer);
+    }
 
     protected override void LateUpdate()
     {
@@ -46,19 +65,29 @@ public class FoodFraming : Behaviour
         float dt = Time.DeltaTime;
         if (MathF.Abs(Input.GetAxis("Mouse X")) > 0.01f || MathF.Abs(Input.GetAxis("Mouse Y")) > 0.01f) _playerHold = PlayerHoldSeconds;
         else if (_playerHold > 0f) _playerHold -= Time.UnscaledDeltaTime;
+        if (Swimming()) _steerHold = SteerHoldSeconds;
+        else if (_steerHold > 0f) _steerHold -= Time.UnscaledDeltaTime;
 
         var f = fish.Position;
-        Focus = NearestFood(f) ?? DropSpot(f);
-        var focus = Focus.Value;
-        var to = focus - f;
+        var nearest = NearestFood(f);
+        var drop = DropSpot(f);
+        if (Pointer != null) Pointer.Position = nearest ?? drop;
+        Focus = nearest is { } n && Vector3.Distance(n, f) <= FoodRange ? n : drop;
+        var to = Focus.Value - f;
         if (AimPoint != null)
         {
-            var aim = to * AimShare;
-            if (aim.Length() > AimMax) aim = Vector3.Normalize(aim) * AimMax;
-            aim = KeepFishInFrame(look.Transform.Position, f, aim);
-            AimPoint.Position = Vector3.Lerp(AimPoint.Position, f + aim, Mathf.Clamp01(6f * dt));
+            // Steering, the aim keeps its place beside the fish: a lead drifting toward the food
+            // would turn the view under the player's key.
+            if (!Steering)
+            {
+                var aim = to * AimShare;
+                if (aim.Length() > AimMax) aim = Vector3.Normalize(aim) * AimMax;
+                aim = KeepFishInFrame(look.Transform.Position, f, aim);
+                _lead = Vector3.Lerp(_lead, aim, Mathf.Clamp01(6f * dt));
+            }
+            AimPoint.Position = f + _lead;
         }
-        if (_playerHold > 0f || dt <= 0f) return;
+        if (_playerHold > 0f || Steering || dt <= 0f) return;
 
         // Lower the camera for food above the fish, raise it for food below, so both fit.
         float wantY = Math.Clamp(0.5f - 1.2f * to.Y, 0.15f, 0.85f);
@@ -136,11 +165,15 @@ public class FoodFraming : Behaviour
     /// <summary>Keeps a camera position inside the box; used as the orbit's confinement.</summary>
     public Vector3 Clamp(Vector3 centre, Vector3 desired) => Vector3.Clamp(desired, BoxMin, BoxMax);
 
+    private static bool Swimming()
+        => MathF.Abs(Input.GetAxis(InputSystem.Horizontal)) > 0.01f || MathF.Abs(Input.GetAxis(InputSystem.Vertical)) > 0.01f
+            || Input.GetButton(InputSystem.SwimUp) || Input.GetButton(InputSystem.SwimDown);
+
     private Vector3? NearestFood(Vector3 from)
     {
         World.Current.Scenes.FindAllWithTag(FeedingLevel.FoodTag, _food);
         Vector3? best = null;
-        float bestD = FoodRange;
+        float bestD = float.MaxValue;
         for (int i = 0; i < _food.Count; i++)
         {
             var p = _food[i];

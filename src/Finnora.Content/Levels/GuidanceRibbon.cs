@@ -5,13 +5,11 @@ namespace Finnora.Content;
 
 /// <summary>
 /// Asks the level's <see cref="PathManager"/> for the way to the goal when the level starts, on
-/// the guide key and on the hint button. In the water the ribbon is routed over the gravel and
+/// the show-the-way key and on the hint button. In the water the ribbon is routed over the gravel and
 /// drawn through the water from the fish to the goal; out of it, it lies on the room's floor.
 /// </summary>
 public sealed class GuidanceRibbon : Behaviour
 {
-    public const KeyCode GuideKey = KeyCode.G;
-
     public PathManager? Manager;
     public WaterVolume? Water;
     public Transform? Goal;
@@ -21,9 +19,23 @@ public sealed class GuidanceRibbon : Behaviour
     public float WaterTop;
     public float GravelTop;
 
+    /// <summary>The HUD's arrow and marker point at the goal too; the marker only when the goal has no arrow of its own.</summary>
+    public bool MarkOnHud = true;
+    public bool MarkInView = true;
+
+    private HudNavigation? _markers;
+    private bool _markersOff;
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(GuideKey)) Show();
+        if (ControlBindings.Down(ControlBindings.ShowWay)) Show();
+        // Once the level is won or lost there is nowhere left to go: the arrow and marker go.
+        if (!_markersOff && _markers != null && UIManager.Instance is { } ui
+            && (ui.completePopUpPanel is { ActiveInHierarchy: true } || ui.MissionFailedPanel is { ActiveInHierarchy: true } || ui.MissionCompleteShown))
+        {
+            _markersOff = true;
+            _markers.SetTarget(null);
+        }
     }
 
     /// <summary>Draws the way now, unless the last ribbon is still fading.</summary>
@@ -67,8 +79,9 @@ public sealed class GuidanceRibbon : Behaviour
         nav.Grid(Swimmer);
         nav.Grid(Crawler);
         HintManager.Instance?.hintBtn?.OnClick.Add(this, g => g.Show());
-        var markers = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true);
-        if (markers == null) return;
+        var markers = _markers = SceneObject.FindObjectOfType<HudNavigation>(includeInactive: true);
+        if (markers == null || !MarkOnHud) return;
+        foreach (var indicator in markers.Indicators) indicator.MarkInView = MarkInView;
         markers.SetTarget(Goal);
         markers.SetCentre(GameManager.Instance?.Player?.Transform ?? SceneObject.FindWithTag("Player")?.Transform);
     }

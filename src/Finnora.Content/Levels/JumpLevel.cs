@@ -13,8 +13,8 @@ namespace Finnora.Content;
 /// </summary>
 public static class JumpLevel
 {
-    public const string GentleInstruction = "Jump (E) from leaf to leaf when the arrow turns green. Jump while it is still yellow and Finn falls short!";
-    public const string HarderInstruction = "The leaves sway faster now: watch each arrow, wait for green, then jump (E).";
+    public const string GentleInstruction = "Jump ({Jump}) from leaf to leaf when the arrow turns green. Jump while it is still yellow and Finn falls short!";
+    public const string HarderInstruction = "The leaves sway faster now: watch each arrow, wait for green, then jump ({Jump}).";
 
     /// <summary>Height of the landing triggers' centres above the tank base: just over the water.</summary>
     public const float SpotHeight = LevelLayout.WaterTop + 0.03f;
@@ -74,9 +74,10 @@ public static class JumpLevel
         task.foodSliderNeeded = true;
         task.foodCollectedfillAmount = 100f / course.Spots.Length;
         task.groundCheckHeight = 0.12f;
-        task.groundLayer = LayerMask.Of(Layers.Ground);
+        task.groundLayer = (1 << Layers.Ground) | (1 << GameLayers.Ornament); // a fall ends on a rock as on the gravel
 
         Prop(tank, course.Start, course.PropRadius * 1.15f, lid: false, "StartLeaf");
+        var bottles = new Dictionary<Transform, Transform>();
         var from = course.Start;
         for (int i = 0; i < course.Spots.Length; i++)
         {
@@ -86,7 +87,8 @@ public static class JumpLevel
             bottle.Name = "FoodBottle" + (i + 1);
             bottle.AddComponent<NewEffect>().newColorHDR = new Color(1.6f, 1.7f, 2.2f);
             bottle.Transform.Position = prop.Transform.Position + new Vector3(0.02f, 0.02f, 0.015f);
-            var target = Target(i, spot, from, course, arrowLook, markerLook, out var trigger);
+            var target = Target(i, spot, from, course, arrowLook, markerLook, bottle.Transform, out var trigger);
+            bottles[target] = bottle.Transform;
             task.targetList.Add(target);
             // Only a landing on this spot while it is the one aimed at collects its bottle.
             trigger.OnTriggerEnterEvent.AddListener(() =>
@@ -101,9 +103,20 @@ public static class JumpLevel
         if (course.WideCameraAfter >= 0)
             task.otherVcam = JumpCamera("JumpWideCam", new Vector3(0f, 0.5f, -1.15f), TransposerBinding.WorldSpace);
         task.onMaxTargetsReachedEvent.AddListener(Finish);
+        var cue = taskObj.AddComponent<JumpNowCue>();
+        cue.Task = task;
+        cue.Chime = SoundSynth.Ready;
         taskObj.SetActive(false);
 
-        level.Goal = task.targetList[0];
+        // The way, the HUD's marker and the look at the goal all show the next bottle on its leaf,
+        // not the swaying marker beside it.
+        var next = new SceneObject("NextBottle").AddComponent<NextJumpGoal>();
+        next.Task = task;
+        next.Bottles = bottles;
+        next.Transform.Position = bottles[task.targetList[0]].Position;
+        level.Goal = next.Transform;
+        level.GoalSubject = bottles[task.targetList[0]];
+        level.GoalHasOwnArrow = true;
         level.Loader.OnLoad.Add(task, t => Wire(t, course));
         return task;
     }
@@ -126,7 +139,7 @@ public static class JumpLevel
     /// A marker that sways across its landing spot: it starts off to one side, so a jump taken
     /// at once falls short; its trigger sits on the spot itself and stays there when cut loose.
     /// </summary>
-    private static Transform Target(int index, Vector2 spot, Vector2 from, JumpCourse course, Material arrowLook, Material markerLook, out TriggerEvents trigger)
+    private static Transform Target(int index, Vector2 spot, Vector2 from, JumpCourse course, Material arrowLook, Material markerLook, Transform bottle, out TriggerEvents trigger)
     {
         var dir = spot - from;
         var across = Vector2.Normalize(new Vector2(-dir.Y, dir.X));
@@ -146,7 +159,13 @@ public static class JumpLevel
         move.LoopType = LoopType.Yoyo;
         move.AutoPlay = false;
 
-        var arrow = ModelParts.Renderer("Arrow", target.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, new Vector3(0f, 0.05f, 0f));
+        // The arrow stands over the bottle to be had, green while the marker is on its leaf; it
+        // shows with its target, but does not sway with the marker.
+        var pivot = ModelParts.Empty("ArrowPivot", target.Transform, Vector3.Zero);
+        var pin = pivot.AddComponent<PinAbove>();
+        pin.Anchor = bottle;
+        pin.Height = 0.14f;
+        var arrow = ModelParts.Renderer("Arrow", pivot.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, Vector3.Zero);
         var bob = arrow.AddComponent<TweenAnimation>();
         bob.Id = "arrowBob" + (index + 1);
         bob.Kind = TweenKind.LocalMove;
@@ -156,6 +175,9 @@ public static class JumpLevel
         bob.Ease = Ease.InOutSine;
         bob.Loops = -1;
         bob.LoopType = LoopType.Yoyo;
+        // A second chevron above the first, shown with the "now" cue: the arrow changes shape, not only colour.
+        // Its renderer is what switches, so showing it wakes nothing in the middle of play.
+        ModelParts.Renderer(JumpNowCue.NowArrowName, arrow.Transform, JumpProps.ArrowMesh(0.08f), arrowLook, new Vector3(0f, 0.05f, 0f)).GetComponent<MeshRenderer>()!.Enabled = false;
 
         // As wide as the prop less the fish's own girth, and a little more for the moment between
         // seeing green and the press: every jump on a green arrow lands, one off the prop does not.
@@ -174,7 +196,10 @@ public static class JumpLevel
         cam.BindingMode = binding;
         cam.FollowOffset = offset;
         cam.Damping = new Vector3(0.5f, 0.5f, 0.5f);
-        cam.AimDamping = 0.25f;
+        // While the fish waits for green the marker sways across its leaf: the camera holds still
+        // while it sways, and turns only to find the next one.
+        cam.AimDamping = 0.4f;
+        cam.AimDeadZone = 20f;
         cam.FieldOfView = 55f;
         cam.Priority = 20;
         obj.SetActive(false);

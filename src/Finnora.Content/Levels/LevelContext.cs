@@ -30,6 +30,15 @@ public sealed class LevelContext
     /// </summary>
     public Transform? Goal { get; set; }
 
+    /// <summary>Whether the HUD's arrow and marker point at the goal (not where there is nowhere to swim to, as in the dance).</summary>
+    public bool MarkGoalOnHud { get; set; } = true;
+
+    /// <summary>The goal carries its own arrow in the world (the jump and flop levels): the HUD adds its arrow only while the goal is out of view.</summary>
+    public bool GoalHasOwnArrow { get; set; }
+
+    /// <summary>What the look at the goal frames and must see (the moss the guidance points at, say); the goal itself when not set.</summary>
+    public Transform? GoalSubject { get; set; }
+
     /// <summary>Raised when the level's opening cutscene is over (played out or skipped); null when the level has none.</summary>
     public EventList? OpeningCutsceneEnd { get; set; }
 

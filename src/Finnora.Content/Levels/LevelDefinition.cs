@@ -22,6 +22,15 @@ public sealed record LevelDefinition(
     /// <summary>The owner's action for each opening line ("Wave", "Talk", "Point", "Crouch", "Pour", "Hold", "Walk"); a missing one gets the usual choice.</summary>
     public IReadOnlyList<string> OpeningActions { get; init; } = Array.Empty<string>();
 
+    /// <summary>The player who plays this level from the screen alone, made with the run's seed (null: none does).</summary>
+    public Func<int, IFairTask>? Fair { get; init; }
+
     /// <summary>The level's time of day, light and water.</summary>
     public LevelLook Look { get; init; } = LevelLook.Day;
+
+    /// <summary>The keys the level's controls card lists: only those the level uses.</summary>
+    public string Controls { get; init; } = LevelControls.Swim;
+
+    /// <summary>The line under "Mission Complete!" when the level is won.</summary>
+    public string Closing { get; init; } = "Finn is a happy fish.";
 }

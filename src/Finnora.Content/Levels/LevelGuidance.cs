@@ -55,6 +55,8 @@ public static class LevelGuidance
         guide.Crawler = Crawler;
         guide.WaterTop = LevelLayout.TankBase.Y + LevelLayout.WaterTop;
         guide.GravelTop = LevelLayout.TankBase.Y + LevelLayout.GravelTop;
+        guide.MarkOnHud = level.MarkGoalOnHud;
+        guide.MarkInView = !level.GoalHasOwnArrow;
         level.Loader.OnLoad.Add(guide, g => g.WireHud());
         openingOver.Add(guide, g => g.Show());
     }

@@ -27,6 +27,9 @@ public static class MedicineLevel
     /// </summary>
     public static Vector3 BottleSpot => LevelLayout.TankBase + new Vector3(LevelLayout.TankSize.X / 2f + 0.3f, LevelLayout.TankSize.Y + 0.05f, -0.2f);
 
+    /// <summary>Tall enough to be seen and taken from across the room.</summary>
+    public const float BottleHeight = 0.24f;
+
     /// <summary>Where in the water the medicine goes: near the sick fish, at the bottle's depth.</summary>
     public static Vector3 DropSpot => LevelLayout.TankPoint(0.4f, 0.62f, -0.2f);
 
@@ -55,10 +58,10 @@ public static class MedicineLevel
         sick.swimRadii = new Vector2(s.X * 0.3f, s.Z * 0.25f);
 
         SideTable();
-        var bottle = PropModels.MedicineBottle(null, 0.14f);
+        var bottle = PropModels.MedicineBottle(null, BottleHeight);
         bottle.Transform.Position = BottleSpot;
         bottle.Tag = DragAndDropGameObject.MedicineTag;
-        bottle.Add(new BoxCollider { Size = new Vector3(0.075f, 0.14f, 0.075f), Center = new Vector3(0f, 0.07f, 0f) });
+        bottle.Add(new BoxCollider { Size = new Vector3(BottleHeight * 0.55f, BottleHeight, BottleHeight * 0.55f), Center = new Vector3(0f, BottleHeight / 2f, 0f) });
         var body = bottle.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -78,9 +81,14 @@ public static class MedicineLevel
         trigger.OnTriggerEnterEvent.Add(sick, f => f.Cure());
         sick.onCured.Add(sick, _ => ActivityManager.Instance?.CurrentActivityComplete(4f));
 
+        // The bottle on its stand, the rim and the sick fish on the gravel, all in the open middle
+        // of the picture: aimed a little above their middle, since the top of the screen carries
+        // the hint and the instruction.
         var shot = new SceneObject("MedicineCam");
-        var look = LevelLayout.TankPoint(0.5f, 0.84f, -0.1f);
-        shot.Transform.Position = LevelLayout.TankBase + new Vector3(0.45f, 1.0f, -2.6f);
+        var bottleTop = BottleSpot.Y + BottleHeight;
+        var fishY = LevelLayout.TankBase.Y + LevelLayout.GravelTop + 0.07f;
+        var look = new Vector3(0.7f, (bottleTop + fishY) / 2f + 0.22f, LevelLayout.TankBase.Z - 0.2f);
+        shot.Transform.Position = look + new Vector3(-0.2f, 0.62f, -2.3f);
         shot.Transform.Rotation = Mathf.LookRotation(look - shot.Transform.Position);
         var cam = shot.AddComponent<VirtualCamera>();
         cam.Body = CameraBody.DoNothing;
@@ -91,7 +99,13 @@ public static class MedicineLevel
         shot.SetActive(false);
         level.PlayStarts.Add(shot, s => s.SetActive(true));
 
-        level.Loader.OnLoad.Add(sick, _ => Wire());
+        level.Loader.OnLoad.Add(drag, d => Wire(d));
+        // Once the hint has faded, the line along the top still says what to do, until she is cured.
+        var reminder = new SceneObject("MedicineReminder").AddComponent<StandingInstruction>();
+        reminder.Text = StandingInstruction;
+        reminder.SceneObject.SetActive(false);
+        level.PlayStarts.Add(reminder, r => r.SceneObject.SetActive(true));
+        sick.onCured.Add(reminder, r => r.Done());
         // Out of the player's view of the tank once she has explained: she watches from the window.
         OwnerStroll.Build(level, new Vector3(-2.6f, 0f, 0.5f));
         level.Goal = bottle.Transform;
@@ -148,9 +162,15 @@ public static class MedicineLevel
         return Mathf.Clamp01(leave);
     }
 
+    /// <summary>The line that stays up while the bottle is still to be dragged.</summary>
+    public const string StandingInstruction = "Drag the medicine bottle into the water.";
+
+
     /// <summary>The fish only watches here: the player's hands are on the bottle.</summary>
-    private static void Wire()
+    private static void Wire(DragAndDropGameObject drag)
     {
+        DragPointer.Add(drag);
+
         var gm = GameManager.Instance;
         if (gm?.Controller != null) gm.Controller.Enabled = false;
         if (gm?.characterController != null) gm.characterController.Enabled = false;

@@ -6,7 +6,7 @@ namespace Finnora.Content;
 public static class UnfinishedLevel
 {
     /// <summary>What a player reads in a level whose task has not been built yet.</summary>
-    public const string Instruction = "This activity is still being built. Explore the tank, or pause (Esc) and skip the level.";
+    public const string Instruction = "This activity is still being built. Explore the tank, or pause ({Pause}) and skip the level.";
 
     public static void Build(LevelContext level)
     {

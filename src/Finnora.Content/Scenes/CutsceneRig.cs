@@ -36,10 +36,11 @@ public static class CutsceneRig
         // screen covers it. Cutscenes fade it with their caption.
         var plate = UiFactory.CreateImage(root, "CaptionPlate", new Color(0.03f, 0.08f, 0.14f, 1f), 45f);
         plate.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -145f), new Vector2(760f, 120f));
-        var left = UiFactory.CreateImage(root, "CaptionBubbleLeft", new Color(0.62f, 0.88f, 1f, 1f), 18f);
-        left.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-330f, -187f), new Vector2(36f, 36f));
-        var right = UiFactory.CreateImage(root, "CaptionBubbleRight", new Color(0.62f, 0.88f, 1f, 1f), 18f);
-        right.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(330f, -187f), new Vector2(36f, 36f));
+        // The bubbles belong to the plate: one piece of the picture, not two things laid over each other.
+        var left = UiFactory.CreateImage(plate.Transform, "CaptionBubbleLeft", new Color(0.62f, 0.88f, 1f, 1f), 18f);
+        left.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-330f, -42f), new Vector2(36f, 36f));
+        var right = UiFactory.CreateImage(plate.Transform, "CaptionBubbleRight", new Color(0.62f, 0.88f, 1f, 1f), 18f);
+        right.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(330f, -42f), new Vector2(36f, 36f));
         screen.CaptionPlate = new[] { plate, left, right };
         foreach (var image in screen.CaptionPlate)
         {

@@ -40,7 +40,17 @@ public class CutsceneScreen : Behaviour
 
     protected override void LateUpdate()
     {
-        bool on = TimelineManager.Instance?.IsTimelinePlaying ?? false;
+        // A conversation frames itself: the owner's actions during her words (a timeline too) get no bars over her box.
+        bool on = (TimelineManager.Instance?.IsTimelinePlaying ?? false) && !(DialogueManager.Instance?.IsDialoging ?? false);
+        // The cinema frame takes the whole screen: the HUD goes at once, not fading out under the bars
+        // (it fades back in after, as ever).
+        if (on && _shown == 0f && UIManager.Instance is { IsFocused: true } ui)
+        {
+            if (ui.ControlsGroup != null) ui.ControlsGroup.Alpha = 0f;
+            if (ui.HUDIndicatorGroup != null) ui.HUDIndicatorGroup.Alpha = 0f;
+            if (ui.GameStatusGroup != null) ui.GameStatusGroup.Alpha = 0f;
+            if (ui.TaskSpecificControlsGroup != null) ui.TaskSpecificControlsGroup.Alpha = 0f;
+        }
         float target = on ? 1f : 0f;
         if (_shown == target) return;
         float step = SlideSeconds > 0f ? Time.UnscaledDeltaTime / SlideSeconds : 1f;

@@ -96,12 +96,27 @@ public static class EnvironmentScene
         foreach (var w in walls)
         {
             var o = ModelParts.Empty(w.Name, root, w.Centre);
-            if (w.Name == "WaterSurface") o.Layer = GameLayers.WaterSurface;
+            // The walls stand behind glass a camera sees through; the water line is where the view stops.
+            o.Layer = w.Name == "WaterSurface" ? GameLayers.WaterSurface : Layers.SeeThrough;
             o.Add(new BoxCollider { Size = w.Size });
         }
         var floor = ModelParts.Empty("GravelFloor", root, new Vector3(0f, LevelLayout.GravelTop - T / 2f, 0f));
         floor.Layer = Layers.Ground;
         floor.Add(new BoxCollider { Size = new Vector3(s.X, T, s.Z) });
+
+        // The rocks and the castle are solid where they are drawn: the fish cannot swim through
+        // them, the way shown goes round them, and the camera rises over them rather than letting
+        // them hide the fish.
+        foreach (var ornament in tank.Rocks) Solid(ornament);
+        Solid(tank.Decoration);
+    }
+
+    private static void Solid(SceneObject ornament)
+    {
+        if (ornament.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) return;
+        var box = ModelParts.Empty(ornament.Name + "Solid", ornament.Transform, Vector3.Zero);
+        box.Layer = GameLayers.Ornament;
+        box.Add(new BoxCollider { Center = mesh.Bounds.Center, Size = mesh.Bounds.Size * 0.9f });
     }
 
     private readonly record struct GameObjectBox(string Name, Vector3 Centre, Vector3 Size);

@@ -21,6 +21,7 @@ public static class GameCatalog
         catalog.Add(PromoShowcaseScene.AppOpenName, PromoShowcaseScene.BuildAppOpen);
         catalog.Add(AdShowcaseScene.AdName, AdShowcaseScene.BuildAd);
         catalog.Add(AdShowcaseScene.RateName, AdShowcaseScene.BuildRate);
+        catalog.Add(FishStudioScene.Name, FishStudioScene.Build);
         return catalog;
     }
 }

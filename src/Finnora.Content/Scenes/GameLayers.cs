@@ -12,11 +12,15 @@ public static class GameLayers
     /// <summary>What a jump may land over: floating leaves and lids the jump arrow probes for.</summary>
     public const int Prop = 13;
 
+    /// <summary>The tank's rocks and castle: solid, an obstacle to anything routed through the water, and floor to a fish falling on them.</summary>
+    public const int Ornament = 15;
+
     public static void Define()
     {
         Layers.Define(WaterSurface, "WaterSurface");
         Layers.Define(Food, "Food");
         Layers.Define(Prop, "Prop");
+        Layers.Define(Ornament, "Ornament");
         Physics.IgnoreLayerCollision(WaterSurface, Food, true);
     }
 }

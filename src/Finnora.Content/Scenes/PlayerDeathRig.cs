@@ -49,7 +49,8 @@ public static class PlayerDeathRig
         if (handler.wastedText == null && hud != null)
         {
             var text = UiFactory.CreateText(hud.Transform, "wastedText", caption, 84f);
-            text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(1400f, 140f));
+            // Below the top band of panels (the health bar stays up while the fish dies).
+            text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(1400f, 140f));
             text.Bold = true;
             text.Color = new Color(0.95f, 0.42f, 0.38f);
             text.SceneObject.SetActive(false);

@@ -12,6 +12,8 @@ public static class SceneListFactory
     public static SceneDataHandler Create()
     {
         SaveProblemNoticeFactory.Create();
+        // Before the rest wakes: the player's settings are in place for everything that follows.
+        new SceneObject("PlayerSettings").AddComponent<PlayerSettingsKeeper>();
         var handler = new SceneObject("SceneDataHandler").AddComponent<SceneDataHandler>();
         handler.scenesData = new SceneData[SceneNames.LevelCount];
         for (int i = 0; i < SceneNames.LevelCount; i++)

@@ -86,8 +86,16 @@ public sealed class RaylibInputLayer : IDesktopLayer, IInputSource
         world.GetSystem<InputSystem>()?.AddSource(this);
     }
 
+    private bool _cursorShown = true;
+
     public void BeforeFrame(World world)
     {
+        if (Screen.CursorVisible != _cursorShown)
+        {
+            _cursorShown = Screen.CursorVisible;
+            if (_cursorShown) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+        }
         Array.Clear(_held);
         _mouseDelta = Vector2.Zero;
         _wheel = 0f;

@@ -133,6 +133,10 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _transparentCount = 0;
+        // Opaque means opaque: whatever alpha a surface works out, nothing behind it shows through,
+        // whichever was drawn first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < rw.Renderers.Count; i++)
         {
             var r = rw.Renderers[i];
@@ -152,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawMesh(mesh, mat, m);
         }
+        Rlgl.EnableColorBlend();
         if (Graded) DrawBackground(background, grade);
 
         for (int i = 0; i < rw.Particles.Count; i++)
@@ -185,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
                 ref var item = ref _transparent[i];
                 switch (item.Source)
                 {
-                    case MeshRenderer r: DrawMesh(item.Mesh!, r.Material, item.World); break;
+                    case MeshRenderer r: DrawSeeThroughMesh(item.Mesh!, r.Material, item.World); break;
                     case ParticleSystem ps: DrawParticles(ps); break;
                     case LineRenderer l: DrawLine(l); break;
                     case TrailRenderer t: DrawTrail(t, now); break;
@@ -247,8 +252,27 @@ public sealed class SceneRenderer : IDisposable
         };
     }
 
-    private static bool IsTransparent(Engine.Material? mat)
-        => mat != null && (mat.Transparent || ShaderSurface.Of(mat).AlwaysTransparent || mat.GetFloat("_Alpha", 1f) < 0.999f || mat.Color.A < 0.999f);
+    private static bool IsTransparent(Engine.Material? mat) => mat != null && mat.SeeThrough;
+
+    /// <summary>
+    /// A see-through mesh. Glass and water are drawn as they are; a solid shape faded out (a ghost
+    /// of the fish) first lays down its depth, so only its nearest surface shows and never its own
+    /// far side through its body.
+    /// </summary>
+    private void DrawSeeThroughMesh(Engine.Mesh mesh, Engine.Material? mat, in Matrix4x4 world)
+    {
+        if (ShaderSurface.Of(mat).AlwaysTransparent)
+        {
+            DrawMesh(mesh, mat, world);
+            return;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        DrawMesh(mesh, mat, world);
+        Rlgl.ColorMask(true, true, true, true);
+        DrawMesh(mesh, mat, world);
+        Rlgl.DisableDepthMask();
+    }
 
     private void DrawMesh(Engine.Mesh mesh, Engine.Material? mat, in Matrix4x4 world)
     {

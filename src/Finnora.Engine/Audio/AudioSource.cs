@@ -12,6 +12,9 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake;
     public bool Mute;
 
+    /// <summary>The player's music or effects volume scales this source, under the master volume.</summary>
+    public AudioChannel Channel;
+
     /// <summary>0 plays flat everywhere, 1 fades and pans fully with the distance to the listener.</summary>
     public float SpatialBlend;
     public float MinDistance = 1f;

@@ -15,6 +15,8 @@ public sealed class AudioSystem : IWorldSystem
     private readonly List<AudioListener> _listeners = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private bool _listenerPaused;
+    private float _music = 1f;
+    private float _effects = 1f;
 
     // Enough voices for a level's busiest moment are made with the world, so a sound in the middle
     // of play never allocates one.
@@ -48,6 +50,23 @@ public sealed class AudioSystem : IWorldSystem
     }
 
     public float ListenerVolume { get; set; } = 1f;
+
+    /// <summary>The player's music volume, 0..1, on top of the listener's.</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set => _music = Mathf.Clamp01(float.IsFinite(value) ? value : 1f);
+    }
+
+    /// <summary>The player's effects volume, 0..1: every sound that is not music, the interface's included.</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = Mathf.Clamp01(float.IsFinite(value) ? value : 1f);
+    }
+
+    /// <summary>What <paramref name="channel"/>'s volume control is set to.</summary>
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? _music : _effects;
 
     public bool ListenerPaused
     {
@@ -199,7 +218,7 @@ public sealed class AudioSystem : IWorldSystem
     {
         pan = 0f;
         var s = v.Source;
-        float g = v.VolumeScale * ListenerVolume;
+        float g = v.VolumeScale * ListenerVolume * ChannelVolume(s?.Channel ?? AudioChannel.Effects);
         if (s == null) return Mathf.Clamp01(g);
         if (s.Mute) return 0f;
         g *= s.Volume;

@@ -19,6 +19,7 @@ public static class SoundSynth
         n.Lowpassed(0.35f) * Env(t, 0.01f, 0.55f) * 0.8f));
     private static readonly Lazy<AudioClip> _success = new(() => Arpeggio("success", [523.25f, 659.25f, 783.99f, 1046.5f], 0.11f));
     private static readonly Lazy<AudioClip> _failure = new(() => Arpeggio("failure", [392f, 349.23f, 311.13f, 261.63f], 0.16f));
+    private static readonly Lazy<AudioClip> _ready = new(() => Arpeggio("ready", [987.77f, 1318.51f], 0.07f));
     private static readonly Lazy<AudioClip> _music = new(MakeMusic);
     // A small aquarium pump: a mains hum with its first overtone and a soft bubbling on top. The
     // hum's tones are whole cycles over the four seconds, and the bubbling fades at both ends, so it loops without a click.
@@ -33,6 +34,9 @@ public static class SoundSynth
     public static AudioClip Splash => _splash.Value;
     public static AudioClip Success => _success.Value;
     public static AudioClip Failure => _failure.Value;
+
+    /// <summary>Two quick rising notes: "now!" without looking.</summary>
+    public static AudioClip Ready => _ready.Value;
 
     /// <summary>Eight seconds that loop seamlessly: soft pads over a slow arpeggio.</summary>
     public static AudioClip MusicLoop => _music.Value;

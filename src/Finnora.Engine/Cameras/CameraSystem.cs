@@ -24,6 +24,12 @@ public sealed class CameraSystem(World world) : IWorldSystem
     public int LiveCameraCount => _cameras.Count;
     public int ImpulseCount => _impulses.Count;
 
+    /// <summary>Every shake is scaled by this (the player's shake setting; 0 turns shaking off).</summary>
+    public float ShakeScale { get; set; } = 1f;
+
+    /// <summary>However many shakes are in flight, together they never move the camera further than this, in metres.</summary>
+    public float ShakeLimit { get; set; } = float.PositiveInfinity;
+
     internal long NextStamp() => ++_stamp;
     internal void Register(VirtualCameraBase c) => _cameras.Add(c);
     internal void Unregister(VirtualCameraBase c) => _cameras.Remove(c);
@@ -72,7 +78,10 @@ public sealed class CameraSystem(World world) : IWorldSystem
             if (_impulses[i].ExpiredAt(time)) { _impulses.RemoveAt(i); continue; }
             sum += _impulses[i].At(time);
         }
-        return sum;
+        if (ShakeScale <= 0f) return Vector3.Zero;
+        sum *= ShakeScale;
+        float length = sum.Length();
+        return length > ShakeLimit ? sum * (ShakeLimit / length) : sum;
     }
 
     public void FixedStep(float fixedDeltaTime) => RunBrains(CameraUpdateMethod.FixedUpdate, fixedDeltaTime, fixedDeltaTime);

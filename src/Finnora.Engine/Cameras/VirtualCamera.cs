@@ -15,6 +15,7 @@ public sealed class VirtualCamera : VirtualCameraBase
     public Vector3 FollowOffset { get; set; } = new(0f, 1.5f, -5f);
     public Vector3 Damping { get; set; } = new(1f, 1f, 1f);
 
+
     // Third person
     public Vector3 ShoulderOffset { get; set; } = new(0.5f, -0.4f, 0f);
     public float VerticalArmLength { get; set; } = 0.4f;
@@ -23,6 +24,12 @@ public sealed class VirtualCamera : VirtualCameraBase
 
     // Aim
     public float AimDamping { get; set; }
+
+    /// <summary>
+    /// Degrees the look-at target may stray from the middle of the view before the camera turns
+    /// after it (0: it always turns): a target that sways about a little leaves the view still.
+    /// </summary>
+    public float AimDeadZone { get; set; }
 
     [NonSerialized] private Vector3 _trackedTarget;
 
@@ -52,8 +59,26 @@ public sealed class VirtualCamera : VirtualCameraBase
                     break;
             }
         }
-        if (LookAt != null) rot = Aim(pos, LookAt, deltaTime < 0f ? Mathf.LookRotation(LookAt.Position - pos) : State.Rotation, AimDamping, deltaTime);
+        if (LookAt != null)
+        {
+            var toTarget = LookAt.Position - pos;
+            if (deltaTime < 0f || AimDeadZone <= 0f || toTarget.LengthSquared() < 1e-10f)
+                rot = Aim(pos, LookAt, deltaTime < 0f ? Mathf.LookRotation(toTarget) : State.Rotation, AimDamping, deltaTime);
+            else rot = AimOutsideDeadZone(toTarget, deltaTime);
+        }
         Publish(pos, rot);
+    }
+
+    /// <summary>Turns only as far as brings the target back to the dead zone's edge, with the aim's damping.</summary>
+    private Quaternion AimOutsideDeadZone(Vector3 toTarget, float deltaTime)
+    {
+        var current = State.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, current);
+        var dir = Vector3.Normalize(toTarget);
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(forward, dir), -1f, 1f)) * Mathf.Rad2Deg;
+        if (off <= AimDeadZone) return current;
+        var want = Quaternion.Slerp(current, Mathf.LookRotation(toTarget), (off - AimDeadZone) / off);
+        return Quaternion.Slerp(current, want, DampFactor(AimDamping, deltaTime));
     }
 
     private Quaternion FrameOf(Transform follow) => BindingMode switch

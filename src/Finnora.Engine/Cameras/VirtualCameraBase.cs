@@ -75,7 +75,7 @@ public abstract class VirtualCameraBase : Behaviour
 
     protected void Publish(Vector3 position, Quaternion rotation)
     {
-        State = new CameraState(position, rotation, FieldOfView);
+        State = new CameraState(position, rotation, FieldOfView, (LookAt ?? Follow)?.Position);
         Transform.SetPositionAndRotation(position, rotation);
         PreviousStateIsValid = true;
     }

@@ -18,6 +18,9 @@ public sealed class InputSystem : IWorldSystem
     public const string SwimDown = "SwimDown";
     public const string Run = "Run";
 
+    /// <summary>The full-screen switch, when the game binds it (the window's own F11 gives way to it then).</summary>
+    public const string Fullscreen = "Fullscreen";
+
     // Device axis names the desktop gamepad feeds.
     public const string GamepadLeftX = "Gamepad Left X";
     public const string GamepadLeftY = "Gamepad Left Y";

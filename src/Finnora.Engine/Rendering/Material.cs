@@ -38,6 +38,10 @@ public sealed class Material
     /// <summary>Drawn after the opaque objects, back to front, blended by alpha.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>What is behind it shows through: glass, water, or anything faded or flagged transparent.</summary>
+    public bool SeeThrough
+        => Transparent || Shader is ShaderNames.Glass or ShaderNames.Water || GetFloat("_Alpha", 1f) < 0.999f || Color.A < 0.999f;
+
     public void SetColor(string name, Color value) => _colors[name] = value;
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
     public bool HasColor(string name) => _colors.ContainsKey(name);

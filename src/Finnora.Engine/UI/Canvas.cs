@@ -22,11 +22,11 @@ public sealed class Canvas : Behaviour
     /// <summary>The screen's size in canvas units at the last layout.</summary>
     public Vector2 Size { get; private set; } = new(1920f, 1080f);
 
-    internal void UpdateScale(int screenWidth, int screenHeight)
+    internal void UpdateScale(int screenWidth, int screenHeight, float textScale = 1f)
     {
         float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
         float lw = MathF.Log2(w / ReferenceWidth), lh = MathF.Log2(h / ReferenceHeight);
-        Scale = MathF.Pow(2f, lw + (lh - lw) * Mathf.Clamp01(MatchWidthOrHeight));
+        Scale = MathF.Pow(2f, lw + (lh - lw) * Mathf.Clamp01(MatchWidthOrHeight)) * textScale;
         Size = new Vector2(w / Scale, h / Scale);
     }
 

@@ -25,6 +25,9 @@ public sealed class ControlsOverlay : Behaviour
     public float FadeSeconds = 1f;
     public KeyCode ToggleKey = KeyCode.F1;
 
+    /// <summary>Asked each frame instead of <see cref="ToggleKey"/> when set (a game that lets the player choose the key).</summary>
+    public Func<bool>? TogglePressed;
+
     [NonSerialized] private float _shownFor;
     [NonSerialized] private bool _visible = true;
 
@@ -54,7 +57,8 @@ public sealed class ControlsOverlay : Behaviour
     {
         var world = OwnWorld;
         var play = new InputView(world.GetSystem<InputSystem>(), AttentionRank.Play);
-        if (play.GetKeyDown(ToggleKey)) Show(!_visible);
+        bool toggle = TogglePressed != null ? play.Granted && TogglePressed() : play.GetKeyDown(ToggleKey);
+        if (toggle) Show(!_visible);
         float dt = world.Clock.UnscaledDeltaTime;
         bool inPlay = play.Granted;
         if (_visible && inPlay)
@@ -63,7 +67,8 @@ public sealed class ControlsOverlay : Behaviour
             if (ShowSeconds > 0f && _shownFor >= ShowSeconds) _visible = false;
         }
         if (Group == null) return;
-        float target = _visible && inPlay ? 1f : 0f;
-        Group.Alpha = Mathf.MoveTowards(Group.Alpha, target, FadeSeconds > 0f ? dt / FadeSeconds : 1f);
+        // It fades away on its own time, but gives way at once to whatever takes the screen.
+        if (!inPlay) Group.Alpha = 0f;
+        else Group.Alpha = Mathf.MoveTowards(Group.Alpha, _visible ? 1f : 0f, FadeSeconds > 0f ? dt / FadeSeconds : 1f);
     }
 }

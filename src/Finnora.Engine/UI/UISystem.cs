@@ -21,6 +21,7 @@ public sealed class UISystem : IWorldSystem
     private IPointerHandler? _dragTarget;
     private bool _dragging;
     private Vector2 _pressPosition;
+    private float _textScale = 1f;
     private bool _pressOnUI;
     private Attention? _attention;
 
@@ -38,6 +39,16 @@ public sealed class UISystem : IWorldSystem
     public IReadOnlyList<Graphic> DrawList => _drawList;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>
+    /// The player's text size: every canvas is drawn this much larger (a canvas then spans fewer
+    /// units, so layouts anchored to its edges stay on screen).
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
 
     /// <summary>The pointer is over a UI element that blocks it (the camera should not take this drag).</summary>
     public bool PointerOverUI { get; private set; }
@@ -99,7 +110,7 @@ public sealed class UISystem : IWorldSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
-            canvas.UpdateScale(Screen.Width, Screen.Height);
+            canvas.UpdateScale(Screen.Width, Screen.Height, _textScale);
             var root = new Rect(0, 0, canvas.Size.X, canvas.Size.Y);
             Walk(canvas.Transform, root, new Vector2(canvas.Scale), Vector2.Zero, 1f, true, true, AttentionRank.Play, screen, canvas, true, frame);
         }

@@ -5,7 +5,8 @@ namespace Finnora.Game;
 /// <summary>
 /// What the stored progress may hold, checked when it is read back: a negative frontier would
 /// lock every level for good, a current level past the list would break Continue, and a volume
-/// outside 0..1 (or not a number) would leave the game muted with no way back.
+/// outside 0..1 (or not a number) would leave the game muted with no way back; the
+/// player's settings are kept to what the settings panel can set.
 /// </summary>
 public static class PrefRanges
 {
@@ -17,5 +18,15 @@ public static class PrefRanges
         new PreferenceRange(PrefKeys.Volume, 0, 1),
         new PreferenceRange(PrefKeys.TotalCoins, 0, int.MaxValue),
         new PreferenceRange(PrefKeys.InvertControls, 0, 1),
+        new PreferenceRange(PrefKeys.MusicVolume, 0, 1),
+        new PreferenceRange(PrefKeys.EffectsVolume, 0, 1),
+        new PreferenceRange(PrefKeys.LookSensitivity, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity),
+        new PreferenceRange(PrefKeys.PadLookSensitivity, PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity),
+        new PreferenceRange(PrefKeys.CameraShake, 0, 2),
+        new PreferenceRange(PrefKeys.Fullscreen, 0, 1),
+        new PreferenceRange(PrefKeys.WindowWidth, 320, 16384),
+        new PreferenceRange(PrefKeys.WindowHeight, 240, 16384),
+        new PreferenceRange(PrefKeys.OnScreenControls, 0, 2),
+        new PreferenceRange(PrefKeys.TextSize, PlayerSettings.TextSizes[0], PlayerSettings.TextSizes[^1]),
     };
 }

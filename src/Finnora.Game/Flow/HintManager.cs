@@ -60,8 +60,9 @@ public class HintManager : Behaviour
     private IEnumerator Pushed(HintString hint)
     {
         SetButton(false);
-        ShowPanelAtOnce();
+        // The line first, so the panel opens on it (a prompt on the label fills in its keys as it shows).
         if (hintTextPro != null) hintTextPro.Value = hint.hintSentence;
+        ShowPanelAtOnce();
         yield return new WaitForSeconds(5f);
         hintPanel?.SceneObject.SetActive(false);
         SetButton(true);

@@ -24,8 +24,8 @@ public class FishController : Behaviour
         float dt = Time.DeltaTime;
         if (h != 0f) Transform.Rotate(new Vector3(0f, h * rotationSpeed * dt, 0f));
         float u = 0f;
-        if (Input.GetKey(KeyCode.Space)) u = 75f * dt;
-        if (Input.GetKey(KeyCode.C)) u = -75f * dt;
+        if (ControlBindings.Held(ControlBindings.SwimUp)) u = 75f * dt;
+        if (ControlBindings.Held(ControlBindings.SwimDown)) u = -75f * dt;
         rb?.AddRelativeForce(new Vector3(0f, u * speed, v * speed), ForceMode.Force);
     }
 }

@@ -132,33 +132,17 @@ public class MainMenuManager : Behaviour
 
     public void Mute()
     {
-        if (AudioListener.Volume == 1f)
-        {
-            AudioListener.Volume = 0f;
-            ChangeBGAudioPrefTo(0);
-            muteBtn?.SceneObject.SetActive(false);
-            unmuteBtn?.SceneObject.SetActive(true);
-        }
+        SoundSwitch.Mute(muteBtn, unmuteBtn);
         ClickSound();
     }
 
     public void Unmute()
     {
-        if (AudioListener.Volume == 0f)
-        {
-            AudioListener.Volume = 1f;
-            ChangeBGAudioPrefTo(1);
-            unmuteBtn?.SceneObject.SetActive(false);
-            muteBtn?.SceneObject.SetActive(true);
-        }
+        SoundSwitch.Unmute(muteBtn, unmuteBtn);
         ClickSound();
     }
 
-    public void ChangeBGAudioPrefTo(int num)
-    {
-        Prefs.SetInt(PrefKeys.BGAudio, num);
-        Log.Info("BGAudio pref set to: " + num);
-    }
+    public void ChangeBGAudioPrefTo(int num) => SoundSwitch.StoreBGAudio(num);
 
     public void CheckBGAudioPref()
     {

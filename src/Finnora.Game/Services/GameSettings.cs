@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Finnora.Engine;
 
@@ -101,13 +102,14 @@ public sealed record GameSettings
         string? text = SafeFileReader.Read(path, 64 * 1024, out var why);
         if (text == null)
         {
-            log.Error($"{FileName} could not be read, using the defaults: {why}");
+            ReportOnce(log, path, why ?? "unreadable");
             return Defaults;
         }
         try
         {
             var loaded = JsonSerializer.Deserialize<GameSettings>(text, Json);
             if (loaded == null) throw new JsonException("the file holds no settings object");
+            Reported.GetOrCreateValue(log).Remove(path);
             // A key written as null must not leave a null where every reader expects text.
             return loaded with
             {
@@ -137,8 +139,20 @@ public sealed record GameSettings
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"{FileName} could not be read, using the defaults: {ex.Message}");
+            ReportOnce(log, path, ex.Message);
             return Defaults;
         }
+    }
+
+    // Every service reads the settings when it starts; a file that stays broken is said once, and
+    // again only when its fault changes or after it has been read well.
+    private static readonly ConditionalWeakTable<Logger, Dictionary<string, string>> Reported = new();
+
+    private static void ReportOnce(Logger log, string path, string why)
+    {
+        var said = Reported.GetOrCreateValue(log);
+        if (said.TryGetValue(path, out var before) && string.Equals(before, why, StringComparison.Ordinal)) return;
+        said[path] = why;
+        log.Error($"{FileName} could not be read, using the defaults: {why}");
     }
 }

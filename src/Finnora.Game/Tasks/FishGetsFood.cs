@@ -17,7 +17,10 @@ public class FishGetsFood : Behaviour
     public const int GroundLayer = 12;
 
     /// <summary>How far in front of the camera the food bar's screen point is taken, for the bottles' flight.</summary>
-    public const float SliderDepth = 0.25f;
+    public const float SliderDepth = 0.6f;
+
+    /// <summary>How small a bottle has grown by the time it reaches the bar: it goes into the bar, not in front of it.</summary>
+    public const float ArrivalScale = 0.2f;
 
     private const float ProbeLength = 2f;
 
@@ -55,6 +58,7 @@ public class FishGetsFood : Behaviour
 
     // Made once: a bottle's landing is told which flight ended, so no bottle needs a closure of its own.
     private Action<Tween>? _landed;
+    private Action<Tween>? _shrunk;
     private Slider? _barRead;
     private Func<float>? _barValue;
     private Action<float>? _setBarValue;
@@ -170,8 +174,13 @@ public class FishGetsFood : Behaviour
     public void FoodCollected(Transform fishFoodBottle)
     {
         var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false).OnComplete(_landed ??= Landed);
+        // Coming at the camera it would swell into a white blot over the HUD: it shrinks on the way.
+        var shrink = Tweens.Scale(fishFoodBottle, fishFoodBottle.LocalScale * ArrivalScale, 2f).OnComplete(_shrunk ??= Shrunk);
         _flights.Add(flight);
+        _flights.Add(shrink);
     }
+
+    private void Shrunk(Tween shrink) => _flights.Remove(shrink);
 
     private void Landed(Tween flight)
     {

@@ -15,7 +15,6 @@ public class FloppingFish : Behaviour
     public const string FlopIdleState = "FlopIdle";
     public const string FlopJumpState = "FlopJump";
     public const string FloppingFlag = "isFlopping";
-    public const KeyCode FlopKey = KeyCode.Q;
 
     public float jumpSpeed;
     public float forwardForce;
@@ -193,7 +192,7 @@ public class FloppingFish : Behaviour
     protected override void Update()
     {
         if (gameManager != null && gameManager.gamePaused) return;
-        if (Input.GetKeyDown(FlopKey)) flopRequested = true;
+        if (ControlBindings.Down(ControlBindings.Flop)) flopRequested = true;
         try
         {
             if (!dead && !aquariumReached) HealthStep();

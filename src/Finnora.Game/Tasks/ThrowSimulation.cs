@@ -132,7 +132,7 @@ public class ThrowSimulation : Behaviour
         // Behind the pause and mission panels nothing in the level moves on; a conversation, cutscene
         // or focus shot holds the keys itself, so the key never launches a jump nobody is watching.
         if (gameManager != null && gameManager.gamePaused) return;
-        if (Input.GetKeyDown(KeyCode.E))
+        if (ControlBindings.Down(ControlBindings.Jump))
         {
             if (targetList.Count == 0) Log.Info("Target list is empty");
             else if (!_jumping) StartRoutine(SimulateProjectile(throwDelay));

@@ -165,4 +165,48 @@ public class CameraBrainTests
         Assert.True(Vector3.Distance(new Vector3(1, 0, 0), v.State.Position) < 0.05f);
         Assert.True(Mathf.Angle(fish.Transform.Rotation, v.State.Rotation) < 0.1f);
     }
+
+    [Fact]
+    public void A_blend_between_two_shots_of_one_subject_goes_round_it_and_others_go_straight()
+    {
+        var subject = Vector3.Zero;
+        var behind = new CameraState(new Vector3(0f, 0f, -1f), Quaternion.Identity, 40f, subject);
+        var before = new CameraState(new Vector3(0f, 0f, 1f), Quaternion.Identity, 40f, subject + new Vector3(0.1f, 0f, 0f));
+        for (float t = 0f; t <= 1f; t += 0.125f)
+        {
+            var s = CameraState.Lerp(behind, before, t);
+            Assert.True(Vector3.Distance(s.Position, s.Subject!.Value) > 0.95f, $"at {t} the blend passed {s.Position}, through its subject");
+        }
+        var elsewhere = before with { Subject = new Vector3(5f, 0f, 0f) };
+        Assert.Equal(Vector3.Zero, CameraState.Lerp(behind, elsewhere, 0.5f).Position);
+    }
+
+    [Fact]
+    public void A_dead_zone_leaves_the_view_still_while_the_target_sways_inside_it_and_turns_just_enough_once_it_leaves()
+    {
+        VirtualCamera? cam = null;
+        Transform? target = null;
+        using var host = TestWorld.Create(_ =>
+        {
+            new SceneObject("Main Camera").AddComponent<CameraBrain>();
+            target = new SceneObject("target").Transform;
+            target.Position = new Vector3(0f, 0f, 10f);
+            cam = new SceneObject("v").AddComponent<VirtualCamera>();
+            cam.Body = CameraBody.DoNothing;
+            cam.LookAt = target;
+            cam.AimDeadZone = 20f;
+        });
+        host.Step(10);
+        float Heading() { var f = Vector3.Transform(Vector3.UnitZ, cam!.State.Rotation); return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI; }
+        Assert.Equal(0f, Heading(), 2);
+        foreach (float x in new[] { 2f, -2f, 3f }) // within about 17 degrees either way
+        {
+            target!.Position = new Vector3(x, 0f, 10f);
+            host.Step(10);
+            Assert.Equal(0f, Heading(), 2);
+        }
+        target!.Position = new Vector3(10f, 0f, 10f); // 45 degrees off: turned until it sits on the edge
+        host.Step(10);
+        Assert.Equal(25f, Heading(), 1);
+    }
 }

@@ -64,6 +64,36 @@ public class FreeLookAndPathTests
         Assert.Equal(1f - cam.CollisionRadius, cam.State.Position.Length(), 3);
     }
 
+    [Fact]
+    public void Free_look_rises_over_an_obstacle_and_comes_back_down_when_it_is_gone()
+    {
+        FreeLookCamera? cam = null;
+        using var host = TestWorld.Create(_ =>
+        {
+            var fish = new SceneObject("fish");
+            cam = new SceneObject("free").AddComponent<FreeLookCamera>();
+            cam.Follow = fish.Transform;
+            cam.XAxis.InputAxisName = "";
+            cam.YAxis.InputAxisName = "";
+            cam.YAxis.Value = 0.5f;
+            cam.RiseOverObstacles = true;
+            new SceneObject("cam").AddComponent<CameraBrain>();
+        });
+        // A low wall behind the fish: it blocks every sight line that ends below 3.5 units up.
+        bool wall = true;
+        cam!.Occlusion = (from, to) => wall && to.Y < 3.5f ? 1f : null;
+        host.RunFor(2f, 10);
+        var mid = cam.MiddleRig;
+        float pulledIn = Vector3.Distance(Vector3.Zero, new Vector3(0f, mid.Height, -mid.Radius));
+        Assert.True(cam.State.Position.Y >= 3.5f, $"the camera stayed behind the wall at {cam.State.Position}");
+        Assert.True(cam.State.Position.Length() > pulledIn * 0.8f, "it pulled in on the fish instead of rising");
+        Assert.Equal(0.5f, cam.YAxis.Value, 4); // the player's own height is kept
+
+        wall = false;
+        host.RunFor(2f, 10);
+        Assert.True(Vector3.Distance(new Vector3(0f, mid.Height, -mid.Radius), cam.State.Position) < 0.05f, $"it did not settle back at {cam.State.Position}");
+    }
+
     [Theory]
     [InlineData(PathUnits.Distance, 2f, false, 1f, 2f)]
     [InlineData(PathUnits.Distance, 2f, false, 8f, 10f)]      // an open path stops at its end

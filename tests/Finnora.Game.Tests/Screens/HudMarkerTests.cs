@@ -125,4 +125,41 @@ public class HudMarkerTests
         Assert.False(r.Indicator.Pointing);
         Assert.False(r.Arrow.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Arrow_and_marker_keep_to_the_safe_area_and_slide_off_a_panel_the_marker_turning_into_an_arrow_at_its_goal()
+    {
+        using var r = Scene();
+        r.Indicator.SafeArea = new Rect(0.1f, 0.2f, 0.8f, 0.65f);
+        // A panel across the top of the safe area, where an arrow toward a goal overhead would go.
+        var panel = UiFactory.CreateImage(r.Nav.Transform.Parent!, "panel", Color.White);
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(900f, 160f), new Vector2(0.5f, 0f));
+        r.Host.Step();
+        var panelRect = panel.RectTransform.ScreenRect;
+
+        bool Clear()
+        {
+            var a = (r.Indicator.Pointing ? r.Arrow : r.Ring).RectTransform.ScreenRect;
+            var cut = a.Intersect(panelRect);
+            return cut.Width <= 0f || cut.Height <= 0f;
+        }
+        var safe = r.Indicator.SafeArea;
+        foreach (var goal in new[] { new Vector3(0f, 20f, 5f), new Vector3(0f, 1.2f, 5f) }) // far overhead, and in view under the panel
+        {
+            r.Goal.Position = goal;
+            r.Host.Frames(2);
+            var p = r.Indicator.ScreenPosition;
+            Assert.True(r.Indicator.Pointing, $"{goal}: no arrow");
+            Assert.True(p.X >= safe.X && p.X <= safe.XMax && p.Y >= safe.Y && p.Y <= safe.YMax, $"{goal}: arrow at {p}, outside the safe area");
+            Assert.True(Clear(), $"{goal}: the arrow at {p} lies under the panel {panelRect}");
+            var dir = new Vector2(MathF.Cos(r.Indicator.Heading), MathF.Sin(r.Indicator.Heading));
+            Assert.True(dir.Y < -0.7f, $"{goal}: the arrow points {dir}, not up at the goal");
+        }
+
+        // Out from under the panel the marker marks the goal itself again.
+        r.Goal.Position = new Vector3(0f, -0.5f, 5f);
+        r.Host.Frames(2);
+        Assert.False(r.Indicator.Pointing);
+        Assert.True(r.Ring.SceneObject.ActiveSelf);
+    }
 }

@@ -117,7 +117,8 @@ public class MainMenuTests
         SceneObject.Find("Settings")!.GetComponent<Button>()!.Click();
         Assert.True(menu.SettingsPanel.ActiveInHierarchy);
         Assert.True(menu.volumeSlider!.SceneObject.ActiveInHierarchy);
-        // Reminders come from the running game (a desktop has no push service), and the panel says so.
+        // Reminders come from the running game (a desktop has no push service), and the panel's Game tab says so.
+        SceneObject.Find("GameTab")!.GetComponent<Button>()!.Click();
         var reminders = SceneObject.Find("Reminders")!.GetComponent<Text>()!;
         Assert.True(reminders.SceneObject.ActiveInHierarchy);
         Assert.Equal("Reminders show only while the game runs in the background.", reminders.Value);

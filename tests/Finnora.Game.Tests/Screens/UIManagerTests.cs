@@ -214,7 +214,7 @@ public class UIManagerTests
         Assert.Equal(1, Prefs.GetInt(PrefKeys.InvertControls, -1));
         invert.IsOn = false;
         Assert.Equal(0, Prefs.GetInt(PrefKeys.InvertControls, -1));
-        SceneObject.Find("CloseButton")!.GetComponent<Button>()!.Click();
+        SceneObject.Find("Close")!.GetComponent<Button>()!.Click();
         Assert.False(Hud.SettingsPanel.ActiveInHierarchy);
         Assert.Equal(1f, Time.TimeScale);
 

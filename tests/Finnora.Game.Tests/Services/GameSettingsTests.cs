@@ -35,6 +35,31 @@ public class GameSettingsTests
         }
     }
 
+    [Fact]
+    public void A_broken_settings_file_is_reported_once_however_many_services_read_it_and_again_once_broken_anew()
+    {
+        var dir = Directory.CreateTempSubdirectory("finnora-settings-once-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, GameSettings.FileName);
+            var log = new Logger();
+            File.WriteAllText(path, "{ not json");
+            for (int i = 0; i < 4; i++) Assert.Same(GameSettings.Defaults, GameSettings.Load(dir, log));
+            Assert.Single(log.Errors);
+
+            File.WriteAllText(path, "{\"privacyPolicyLink\":\"https://example.org/p\"}");
+            Assert.Equal("https://example.org/p", GameSettings.Load(dir, log).PrivacyPolicyLink);
+            File.WriteAllText(path, "{ not json");
+            GameSettings.Load(dir, log);
+            GameSettings.Load(dir, log);
+            Assert.Equal(2, log.Errors.Count());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     public static TheoryData<GameSettings, string> Statuses() => new()
     {
         { GameSettings.Defaults, "Online services: off. Nothing leaves this computer." },

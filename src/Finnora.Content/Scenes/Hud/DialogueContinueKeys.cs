@@ -4,18 +4,15 @@ using Finnora.Game;
 namespace Finnora.Content;
 
 /// <summary>
-/// The keyboard's and gamepad's way through a conversation: Space, Enter or the pad's A button
-/// continues, like a press on the box. The keys are the conversation's only while it holds the
-/// player's attention: nothing continues behind a panel, a dialog or an ad. The prompt shows once
-/// the line has been typed out.
+/// The keyboard's and gamepad's way through a conversation: the next-line key (Space, Enter or
+/// the pad's A button as the game comes) continues, like a press on the box. The keys are the
+/// conversation's only while it holds the player's attention: nothing continues behind a panel,
+/// a dialog or an ad. The prompt shows once the line has been typed out.
 /// </summary>
 public class DialogueContinueKeys : Behaviour
 {
     public DialogueManager? Dialogue;
     public Text? Prompt;
-
-    /// <summary>The keys that continue a conversation.</summary>
-    public static readonly KeyCode[] ContinueKeys = { KeyCode.Space, KeyCode.Return, KeyCode.GamepadA };
 
     protected override void Update()
     {
@@ -25,12 +22,9 @@ public class DialogueContinueKeys : Behaviour
         if (Prompt != null) Prompt.SceneObject.SetActive(open && !d.IsTyping);
         var keys = Input.For(AttentionRank.Cinematic);
         if (!open || !keys.Granted) return;
-        foreach (var key in ContinueKeys)
-        {
-            if (!keys.GetKeyDown(key)) continue;
-            if (key == KeyCode.Return && (keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt))) continue; // Alt+Enter is the fullscreen switch
-            d.DisplayNextSentence();
-            return;
-        }
+        if (!ControlBindings.Down(ControlBindings.NextLine, AttentionRank.Cinematic)) return;
+        // Alt+Enter is the fullscreen switch, not the next line.
+        if (keys.GetKeyDown(KeyCode.Return) && (keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt))) return;
+        d.DisplayNextSentence();
     }
 }

@@ -35,7 +35,8 @@ public static class DialogueHud
 
         var box = UiFactory.CreateImage(root, "DialogueBox", Card, 28f);
         var rect = box.RectTransform;
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, ClosedY), new Vector2(1480f, 250f), new Vector2(0.5f, 1f));
+        // Narrower than the screen at the largest text size (1477 units across on 16:9).
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, ClosedY), new Vector2(1440f, 250f), new Vector2(0.5f, 1f));
         box.RaycastTarget = false;
         Conversation(box.SceneObject);
         var fade = box.SceneObject.AddComponent<CanvasGroup>();
@@ -62,7 +63,8 @@ public static class DialogueHud
         line.Color = Color.White;
         manager.dialogueText = line;
 
-        var more = UiFactory.CreateText(box.Transform, "ContinuePrompt", "Space / click  \u2192", 28f, TextAlign.Right);
+        var more = UiFactory.CreateText(box.Transform, "ContinuePrompt", "{NextLine} / click  \u2192", 28f, TextAlign.Right);
+        BoundKeysText.On(more);
         more.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-40f, -22f), new Vector2(420f, 40f), new Vector2(1f, 1f));
         more.Color = Hint;
 

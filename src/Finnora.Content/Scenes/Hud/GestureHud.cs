@@ -72,7 +72,8 @@ public static class GestureHud
     {
         Tweens.KillTarget(card);
         card.LocalScale = Tiny;
-        Tweens.Scale(card, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetDelay(0.45f).SetTarget(card);
+        // Once the card before has slid all the way off (its slide takes 0.6 s).
+        Tweens.Scale(card, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetDelay(0.65f).SetTarget(card);
     }
 
     /// <summary>A card on the right showing one pattern; its "move" tween slides it off the screen to the right.</summary>

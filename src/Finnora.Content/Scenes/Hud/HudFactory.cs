@@ -19,6 +19,17 @@ public static class HudFactory
     private static readonly Color Go = new(0.28f, 0.72f, 0.45f);
     private static readonly Color Backdrop = new(0.01f, 0.04f, 0.08f, 0.62f);
 
+    /// <summary>The controls card, naming each action's first key.</summary>
+    public const string ControlsCardLines =
+        "<b>Controls</b>\n" +
+        "{SwimForward} {SwimLeft} {SwimBack} {SwimRight}: swim\n" +
+        "Right mouse + move: look\n" +
+        "{SwimUp}: up   {SwimDown}: down   {Run}: run\n" +
+        "{Jump}: jump   {Flop}: flop   {Pull}: pull\n" +
+        "{Pause}: pause   {ShowWay}: the way   {ControlsCard}: this help";
+
+    private static readonly Func<bool> ControlsCardPressed = () => ControlBindings.Down(ControlBindings.ControlsCard);
+
     public static UIManager Build()
     {
         var canvas = UiFactory.CreateCanvas("UIManager");
@@ -69,13 +80,45 @@ public static class HudFactory
         // controls group and appear with those tasks, so the rig's general ones stay hidden.
         rig.JumpButton?.SceneObject.SetActive(false);
         rig.FlopButton?.SceneObject.SetActive(false);
-        var keys = ControlsOverlay.Create(group.Transform);
-        keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 300f));
+        // Pressed, they do the actions, whatever keys those are bound to.
+        foreach (var (button, action) in new[] { (rig.JumpButton, ControlBindings.Jump), (rig.FlopButton, ControlBindings.Flop) })
+        {
+            if (button == null) continue;
+            button.Key = KeyCode.None;
+            button.ButtonName = action;
+        }
+        // Not in the controls group: the jump and flop levels put that group away with the
+        // joysticks, and the card (which keeps out of sight on its own while play does not have the
+        // player's attention) must still answer its key there.
+        var keys = ControlsOverlay.Create(root);
+        // The card lists the keys of the level being played, the player's own, and is as tall as its
+        // lines. It sits in the corner the on-screen up-and-down stick would take: the middle of the
+        // screen's lower half is where the cameras keep the fish, the prompts and the leaves.
+        keys.TogglePressed = ControlsCardPressed;
+        string lines = LevelTable.At(Prefs.GetInt(PrefKeys.Activity, 0))?.Controls ?? ControlsCardLines;
+        if (keys.Label != null)
+        {
+            keys.Label.Value = lines;
+            BoundKeysText.On(keys.Label);
+        }
+        int rows = lines.Split('\n').Length;
+        keys.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(600f, 50f + rows * 40f));
     }
 
-    /// <summary>On-screen controls stay out of the way until the screen is touched, unless the settings keep them on.</summary>
-    private static void HideUntilTouched(SceneObject control) =>
-        control.AddComponent<TouchOnly>().AlwaysShow = GameSettings.Load().ShowTouchControls;
+    /// <summary>
+    /// On-screen controls show as the player's setting says: on, off, or on "auto" out of the way
+    /// until the screen is touched, unless settings.json keeps them on.
+    /// </summary>
+    private static void HideUntilTouched(SceneObject control)
+    {
+        var touch = control.AddComponent<TouchOnly>();
+        bool keptOn = GameSettings.Load().ShowTouchControls;
+        touch.AlwaysShow = keptOn;
+        touch.ShowWhen = keptOn ? ShownKeptOn : ShownAsSet;
+    }
+
+    private static readonly Func<bool> ShownAsSet = () => PlayerSettings.OnScreenControlsShown;
+    private static readonly Func<bool> ShownKeptOn = () => PlayerSettings.OnScreenControls == OnScreenControlsMode.Auto || PlayerSettings.OnScreenControlsShown;
 
     /// <summary>Makes a panel hold the player's attention while it is up; <paramref name="back"/> is what Esc and B do on it.</summary>
     private static void Layer(SceneObject panel, AttentionRank rank, UIManager ui, Action<UIManager>? back = null, bool stopsClock = false)
@@ -120,6 +163,7 @@ public static class HudFactory
         var pill = UiFactory.CreatePanel(group.Transform, "InstructionPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(880f, 84f));
         pill.RaycastTarget = false;
         var instruction = UiFactory.CreateText(pill.Transform, "InstructionText", "", 40f);
+        BoundKeysText.On(instruction);
         instruction.RectTransform.Stretch(14f);
         ui.InstructionText = instruction;
         ui.InstructionPanel = pill.SceneObject;
@@ -137,6 +181,7 @@ public static class HudFactory
         var panel = UiFactory.CreatePanel(group, "HintPanel", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(900f, 110f));
         panel.RaycastTarget = false;
         var text = UiFactory.CreateText(panel.Transform, "HintText", "", 36f);
+        BoundKeysText.On(text);
         text.RectTransform.Stretch(16f);
         text.Color = Sea;
         var fade = panel.SceneObject.AddComponent<CanvasGroup>();
@@ -161,9 +206,9 @@ public static class HudFactory
         panel.SceneObject.SetActive(false);
     }
 
-    private static Slider Bar(Transform parent, string name, string label, float y, Color fill)
+    private static Slider Bar(Transform parent, string name, string label, float y, Color fill, float x = 40f)
     {
-        var slider = UiFactory.CreateSlider(parent, name, Vector2.Zero, new Vector2(40f, y), new Vector2(440f, 34f), 0f, 1f, 1f);
+        var slider = UiFactory.CreateSlider(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(440f, 34f), 0f, 1f, 1f);
         slider.Interactable = false;
         slider.HandleRect!.SceneObject.SetActive(false);
         slider.FillRect!.GetComponent<Image>()!.Color = fill;
@@ -181,11 +226,13 @@ public static class HudFactory
         ui.hunger_Slider = Bar(group.Transform, "hunger_Slider", "Hunger", 190f, new Color(1f, 0.66f, 0.3f));
         ui.foodCollected_Slider = Bar(group.Transform, "foodCollected_Slider", "Food collected", 280f, UiFactory.FillColor);
 
-        var hpBg = UiFactory.CreatePanel(group.Transform, "hpBg_Image", Vector2.Zero, new Vector2(30f, 340f), new Vector2(470f, 110f));
+        // Up under the level card: lower down the left, it would hide whatever lies on the floor there.
+        var hpBg = UiFactory.CreatePanel(group.Transform, "hpBg_Image", Vector2.Zero, new Vector2(30f, 140f), new Vector2(470f, 110f));
         hpBg.RaycastTarget = false;
         ui.hpBg_Image = hpBg;
         hpBg.SceneObject.SetActive(false);
-        ui.fishHp_Slider = Bar(group.Transform, "fishHp_Slider", "Health", 400f, Coral);
+        // The bar lies on its backdrop, one panel with it.
+        ui.fishHp_Slider = Bar(hpBg.Transform, "fishHp_Slider", "Health", 60f, Coral, x: 10f);
         // The reading lives on the bar's backdrop, so it shows and hides with it.
         var hp = UiFactory.CreateText(hpBg.Transform, "hp_TMPro", "", 30f, TextAlign.Right);
         hp.RectTransform.Place(Vector2.Zero, new Vector2(14f, 14f), new Vector2(440f, 40f));
@@ -193,13 +240,13 @@ public static class HudFactory
         ui.hp_TMPro = hp;
     }
 
-    private static TouchButton RoundTouchButton(Transform parent, string name, string label, KeyCode key, string keyLabel)
+    private static TouchButton RoundTouchButton(Transform parent, string name, string label, string action, string keyLabel)
     {
         var img = UiFactory.CreateImage(parent, name, new Color(1f, 1f, 1f, 0.26f), 100f);
         img.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-80f, -20f), new Vector2(200f, 200f));
         UiFactory.CreateText(img.Transform, "Label", label, 44f).Bold = true;
         var button = img.SceneObject.AddComponent<TouchButton>();
-        button.Key = key;
+        button.ButtonName = action;
         HideUntilTouched(img.SceneObject);
 
         // Until then a small pill in its place names the key, out of the way of the view.
@@ -207,6 +254,7 @@ public static class HudFactory
         pill.RaycastTarget = false;
         var text = UiFactory.CreateText(pill.Transform, "Label", keyLabel, 38f);
         text.Bold = true;
+        BoundKeysText.On(text);
         var prompt = pill.SceneObject.AddComponent<KeyPrompt>();
         prompt.Control = img.SceneObject;
         prompt.Touch = img.SceneObject.GetComponent<TouchOnly>();
@@ -230,8 +278,8 @@ public static class HudFactory
         actionImg.Color = Go;
         ui.ActionButton = action;
 
-        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", KeyCode.E, "E  jump");
-        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", KeyCode.Q, "Q  flop");
+        ui.fishJump_touchBtn = RoundTouchButton(group.Transform, "fishJump_touchBtn", "JUMP", ControlBindings.Jump, "{Jump}  jump");
+        ui.fishFlopJump_touchBtn = RoundTouchButton(group.Transform, "fishFlopJump_touchBtn", "FLOP", ControlBindings.Flop, "{Flop}  flop");
 
         var pull = UiFactory.CreateButton(group.Transform, "pullMoss_Btn", "Pull", new Vector2(1f, 0.5f), new Vector2(-80f, -270f), new Vector2(200f, 110f));
         pull.SceneObject.SetActive(false);
@@ -306,7 +354,9 @@ public static class HudFactory
         var card = Modal(root, "MissionCompletePanel", "Mission Complete!", Gold, new Vector2(900f, 680f), out var panel);
         ui.MissionCompletePanel = panel;
         Layer(panel, AttentionRank.LevelEnd, ui);
-        var sub = UiFactory.CreateText(card.Transform, "Subtitle", "Finn is a happy fish.", 36f);
+        // Each level ends on a line of its own.
+        string closing = LevelTable.At(Prefs.GetInt(PrefKeys.Activity, 0))?.Closing ?? "Finn is a happy fish.";
+        var sub = UiFactory.CreateText(card.Transform, "Subtitle", closing, 36f);
         sub.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(800f, 50f));
         sub.Color = Sea;
 
@@ -357,31 +407,29 @@ public static class HudFactory
 
     private static void BuildSettings(UIManager ui, Transform root)
     {
-        var card = Modal(root, "SettingsPanel", "Settings", Color.White, new Vector2(700f, 560f), out var panel);
-        ui.SettingsPanel = panel;
-        Layer(panel, AttentionRank.Panel, ui, u => u.Settings(false), stopsClock: true);
-
-        float stored = Prefs.GetFloat(PrefKeys.Volume, PrefKeys.VolumeDefault);
-        var label = UiFactory.CreateText(card.Transform, "VolumeLabel", VolumeText(stored), 36f, TextAlign.Left);
-        label.RectTransform.Place(new Vector2(0f, 0f), new Vector2(70f, 160f), new Vector2(560f, 50f));
-        var volume = UiFactory.CreateSlider(card.Transform, "VolumeSlider", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(560f, 36f), 0f, 1f, stored);
-        volume.OnValueChanged.AddListener(v =>
-        {
-            AudioListener.Volume = v;
-            Prefs.SetFloat(PrefKeys.Volume, v);
-            label.Value = VolumeText(v);
-        });
-
-        var invert = UiFactory.CreateToggle(card.Transform, "invertControls_Toggle", "Invert up and down", new Vector2(0f, 0f), new Vector2(70f, 310f), 56f,
-            Prefs.GetInt(PrefKeys.InvertControls, 0) == 1);
-        invert.RectTransform.SizeDelta = new Vector2(560f, 56f);
-        invert.OnValueChanged.AddListener(on => GameManager.Instance?.InvertControls(on));
-        ui.invertControls_Toggle = invert;
-
-        CardButton(card, "CloseButton", "Back", 0f, 430f, 360f, Go, u => u.Settings(false), ui);
+        SettingsPanel? panel = null;
+        panel = SettingsPanelFactory.Build(root,
+            v => PlayerSettings.MasterVolume = v,
+            on =>
+            {
+                if (GameManager.Instance is { } gm) gm.InvertControls(on);
+                else PlayerSettings.InvertLook = on;
+            },
+            () =>
+            {
+                SoundSwitch.Mute(panel?.Mute, panel?.Unmute);
+                ui.ClickSound();
+            },
+            () =>
+            {
+                SoundSwitch.Unmute(panel?.Mute, panel?.Unmute);
+                ui.ClickSound();
+            },
+            () => ui.Settings(false));
+        ui.SettingsPanel = panel.SceneObject;
+        Layer(panel.SceneObject, AttentionRank.Panel, ui, u => u.Settings(false), stopsClock: true);
+        ui.invertControls_Toggle = panel.Invert;
     }
-
-    private static string VolumeText(float v) => "Volume " + (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
 
     private static void BuildSkip(UIManager ui, Transform root)
     {

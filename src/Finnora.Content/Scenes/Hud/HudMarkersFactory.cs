@@ -3,10 +3,16 @@ using Finnora.Engine;
 
 namespace Finnora.Content;
 
-/// <summary>The HUD's way-finding: an arrow at the screen's edge towards an off-screen goal, a ring over it in view, and a small radar for the other mode.</summary>
+/// <summary>The HUD's way-finding: an arrow at the screen's edge towards an off-screen goal, a small arrow down at it in view, and a small radar for the other mode.</summary>
 public static class HudMarkersFactory
 {
     private static readonly Color Accent = new(1f, 0.84f, 0.3f, 0.95f);
+
+    /// <summary>
+    /// The part of the screen, in 0..1 units from the top left, where markers, and what a shot
+    /// shows, must sit: clear of the edges and of the HUD's bands along the top and the bottom.
+    /// </summary>
+    public static readonly Rect SafeArea = new(0.1f, 0.2f, 0.8f, 0.65f);
 
     public static HudNavigation Build(Transform group)
     {
@@ -22,12 +28,14 @@ public static class HudMarkersFactory
         var arrow = UiFactory.CreateImage(marks.Transform, "GoalArrow", Accent);
         arrow.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(88f, 88f));
         arrow.RaycastTarget = false;
-        var ring = UiFactory.CreateImage(marks.Transform, "GoalMarker", Accent.WithAlpha(0.5f), 20f);
-        ring.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        var ring = UiFactory.CreateImage(marks.Transform, "GoalMarker", Accent.WithAlpha(0.8f));
+        ring.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f));
         ring.RaycastTarget = false;
         indicator.Arrow = arrow;
         indicator.OnScreenMarker = ring;
         indicator.Offset = new Vector3(0f, 0.08f, 0f);
+        indicator.SafeArea = SafeArea;
+        indicator.EdgeMargin = 40f;
         arrow.SceneObject.SetActive(false);
         ring.SceneObject.SetActive(false);
         nav.Indicators.Add(indicator);

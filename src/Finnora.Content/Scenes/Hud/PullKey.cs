@@ -16,7 +16,7 @@ public class PullKey : Behaviour
 
     protected override void Update()
     {
-        if (Button == null || !Input.GetButtonDown(InputName)) return;
+        if (Button == null || !ControlBindings.Down(InputName)) return;
         if (GameManager.Instance is { gamePaused: true }) return;
         Button.Click();
     }

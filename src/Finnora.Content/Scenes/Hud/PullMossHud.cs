@@ -10,14 +10,14 @@ namespace Finnora.Content;
 /// </summary>
 public static class PullMossHud
 {
-    /// <summary>The named button a pull key feeds; scripted players press it by this name.</summary>
-    public const string PullButton = "Pull";
+    /// <summary>The named button the pull key feeds (see the controls table); scripted players press it by this name.</summary>
+    public const string PullButton = ControlBindings.Pull;
 
     public static readonly Color MossGreen = new(0.3f, 0.62f, 0.24f);
 
     public static void Build(UIManager ui)
     {
-        Input.System?.AddButton(new InputButton(PullButton, KeyCode.F, KeyCode.GamepadY));
+        ControlBindings.Ready();
         var button = ui.pullMoss_Btn;
         var bar = ui.pullMoss_Slider;
         if (button == null || bar == null) return;
@@ -30,7 +30,8 @@ public static class PullMossHud
         var label = button.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null)
         {
-            label.Value = "<b>PULL</b>\n<size=28>tap fast · F</size>";
+            label.Value = "<b>PULL</b>\n<size=28>tap fast · {Pull}</size>";
+            BoundKeysText.On(label);
             label.FontSize = 48f;
         }
 

@@ -12,8 +12,9 @@ namespace Finnora.Content;
 public static class LevelSelectionScene
 {
     private const int Columns = 5;
-    private static readonly Vector2 Card = new(250f, 210f);
-    private const float Gap = 36f;
+    // Both rows and the hint fit a 16:9 screen at the largest text size, and the five columns a 4:3 one.
+    private static readonly Vector2 Card = new(220f, 166f);
+    private const float Gap = 24f;
 
     public static void Build(Scene scene) => Build(scene, useScrollView: true);
 
@@ -31,12 +32,12 @@ public static class LevelSelectionScene
         manager.audioSource = manager.SceneObject.AddComponent<AudioSource>();
         manager.clickSoundClip = SoundSynth.Click;
 
-        MenuUi.Title(c, "Choose a level", 70f, 110f);
+        MenuUi.Title(c, "Choose a level", 70f, 100f);
 
         int rows = (SceneNames.LevelCount + Columns - 1) / Columns;
         float gridWidth = Columns * Card.X + (Columns - 1) * Gap;
         float contentHeight = rows * Card.Y + (rows + 1) * Gap;
-        manager.scrollRect = UiFactory.CreateScrollView(c, "LevelScroll", new Vector2(0.5f, 0f), new Vector2(0f, 270f),
+        manager.scrollRect = UiFactory.CreateScrollView(c, "LevelScroll", new Vector2(0.5f, 0f), new Vector2(0f, 250f),
             new Vector2(gridWidth + 2f * Gap + 16f, MathF.Min(contentHeight + 16f, 600f)), contentHeight);
         var content = manager.scrollRect.Content!.Transform;
         var locks = new Image[SceneNames.LevelCount];
@@ -66,7 +67,7 @@ public static class LevelSelectionScene
         manager.PlayButton.SceneObject.SetActive(!useScrollView);
 
         // Back to the main menu, and the tutorial hint.
-        var back = MenuUi.Button(c, "Back", "← Menu", new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(240f, 90f), MenuUi.QuietColor, 40f);
+        var back = MenuUi.Button(c, "Back", "← Menu", new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(190f, 84f), MenuUi.QuietColor, 36f);
         back.OnClick.Add(manager, m => m.LoadScene(SceneNames.MainMenu));
         var tutorial = UiFactory.CreatePanel(c, "Tutorial", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 110f));
         MenuUi.Label(tutorial.Transform, "Tip", "Start with level 1: finishing a level unlocks the next.", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 90f), 34f);
@@ -100,10 +101,11 @@ public static class LevelSelectionScene
         var b = MenuUi.Button(parent, "Level" + number, number, anchor, position, Card, UiFactory.ButtonColor, 88f);
         var label = b.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         label.RectTransform.AnchoredPosition = new Vector2(0f, -14f);
-        var caption = UiFactory.CreateText(b.Transform, "Caption", "Level", 30f, TextAlign.Bottom);
+        // The card says which activity it is, and its lock sits in the corner, clear of the number.
+        var caption = UiFactory.CreateText(b.Transform, "Caption", LevelTable.At(index)?.Activity ?? "Level", 26f, TextAlign.Bottom);
         caption.RectTransform.Stretch(14f);
         caption.Color = new Color(0.85f, 0.93f, 1f, 0.85f);
-        MenuUi.Lock(b.Transform, new Vector2(1f, 0f), new Vector2(-44f, 52f), 56f);
+        MenuUi.Lock(b.Transform, new Vector2(1f, 0f), new Vector2(-30f, 34f), 44f);
         b.Interactable = false;
         b.OnClick.Add(manager, IndexedLevel(index));
         return b;

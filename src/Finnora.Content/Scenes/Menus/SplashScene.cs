@@ -18,6 +18,7 @@ public static class SplashScene
         var source = musicObj.AddComponent<AudioSource>();
         source.Clip = SoundSynth.MusicLoop;
         source.Loop = true;
+        source.Channel = AudioChannel.Music;
         source.Volume = 0.55f;
         var music = musicObj.AddComponent<SplashBGMusic>();
         music.bgAudioSource = source;

@@ -48,12 +48,11 @@ internal static class MarkerArrows
         return Math.Clamp(MathF.Max(head, shaft) * 32f + 0.5f, 0f, 1f);
     }
 
-    /// <summary>Where a direction from the screen's centre meets the frame inset by <paramref name="margin"/> (all in 0..1 screen units).</summary>
-    public static Vector2 ToEdge(Vector2 dir, Vector2 margin)
+    /// <summary>How far along a unit direction from a frame's centre its edge is, the frame given by its half size (0..1 screen units).</summary>
+    public static float Reach(Vector2 dir, Vector2 half)
     {
-        var half = new Vector2(0.5f) - margin;
         float tx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.PositiveInfinity;
         float ty = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.PositiveInfinity;
-        return new Vector2(0.5f) + dir * MathF.Min(tx, ty);
+        return MathF.Min(tx, ty);
     }
 }

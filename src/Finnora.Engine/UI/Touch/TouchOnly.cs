@@ -9,6 +9,9 @@ public sealed class TouchOnly : Behaviour
 {
     public bool AlwaysShow;
 
+    /// <summary>Asked each frame instead of the rule above when set (a game whose player chooses when they show).</summary>
+    public Func<bool>? ShowWhen;
+
     [NonSerialized] private CanvasGroup? _group;
 
     public bool Showing => _group == null || _group.Alpha > 0f;
@@ -24,7 +27,7 @@ public sealed class TouchOnly : Behaviour
     private void Apply()
     {
         if (_group == null) return;
-        bool show = AlwaysShow || (OwnWorld.GetSystem<InputSystem>()?.TouchSeen ?? false);
+        bool show = ShowWhen != null ? ShowWhen() : AlwaysShow || (OwnWorld.GetSystem<InputSystem>()?.TouchSeen ?? false);
         _group.Alpha = show ? 1f : 0f;
         _group.Interactable = show;
         _group.BlocksRaycasts = show;

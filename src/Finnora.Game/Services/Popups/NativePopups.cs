@@ -16,8 +16,14 @@ public static class NativePopups
     public static event Action<int>? DialogComplete;
     public static event Action<int>? MessageComplete;
 
-    /// <summary>The window on screen now, if any.</summary>
-    public static SceneObject? Open { get; private set; }
+    /// <summary>The window on screen now, if any (not one destroyed since, with the world it belonged to).</summary>
+    public static SceneObject? Open
+    {
+        get => SceneObject.Live(_open) ? _open : null;
+        private set => _open = value;
+    }
+
+    private static SceneObject? _open;
 
     private static Canvas? _canvas;
 
