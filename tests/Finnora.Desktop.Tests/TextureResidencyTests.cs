@@ -64,4 +64,33 @@ public class TextureResidencyTests
         Assert.Equal(500, gpu.Unloaded.Count);
         Assert.Equal(500, gpu.Unloaded.Distinct().Count());
     }
+
+    [Fact]
+    public void A_picture_that_comes_back_after_it_was_let_go_costs_no_memory_the_second_time()
+    {
+        var gpu = new FakeGpu();
+        var r = gpu.Residency();
+        var arrow = new Texture2D(4, 4);
+        void ComeAndGo()
+        {
+            for (int f = 0; f < 3; f++)
+            {
+                r.Get(arrow);
+                r.EndFrame(keepFrames: 2);
+            }
+            for (int f = 0; f < 4; f++) r.EndFrame(keepFrames: 2);
+        }
+        ComeAndGo();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ComeAndGo();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal((2, 0), (gpu.Uploads, r.Count)); // uploaded at each coming, let go at each going
+        r.Get(arrow);
+        arrow.Apply();
+        r.Get(arrow); // a change while it is shown is sent, not uploaded anew
+        Assert.Equal((3, 1), (gpu.Uploads, gpu.Updates));
+    }
 }

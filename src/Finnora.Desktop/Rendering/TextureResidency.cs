@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Finnora.Desktop;
 
 /// <summary>
@@ -7,9 +10,11 @@ namespace Finnora.Desktop;
 /// </summary>
 internal sealed class TextureResidency<TGpu>
 {
-    private sealed class Entry
+    // Held in the table by value: a picture that comes and goes (an arrow at the screen's edge) is
+    // uploaded again when it comes back, and that costs no managed memory.
+    private struct Entry
     {
-        public required TGpu Gpu;
+        public TGpu Gpu;
         public int Version;
         public long LastUsed;
     }
@@ -33,7 +38,8 @@ internal sealed class TextureResidency<TGpu>
 
     public TGpu Get(Engine.Texture2D texture)
     {
-        if (_entries.TryGetValue(texture, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, texture);
+        if (!Unsafe.IsNullRef(ref e))
         {
             if (e.Version != texture.Version)
             {
