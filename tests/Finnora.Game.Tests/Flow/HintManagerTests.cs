@@ -68,4 +68,34 @@ public class HintManagerTests
             Assert.Equal("Eat the pellets", h.hintTextPro.Value);
         }
     }
+
+    [Fact]
+    public void A_hint_pushed_again_shows_and_closes_without_allocating_and_logs_the_panel()
+    {
+        var (host, h) = Hud();
+        using (host)
+        {
+            var hint = new SceneObject("hint").AddComponent<HintString>();
+            hint.hintSentence = "Eat the pellets";
+            var manager = new SceneObject("instances").AddComponent<InstanceManager>();
+            void Push()
+            {
+                manager.ShowHintFromInstanceMngr(hint);
+                host.RunFor(5.2f);
+            }
+            Push();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            manager.ShowHintFromInstanceMngr(hint);
+            bool shown = Shown(h);
+            host.RunFor(5.2f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(shown);
+            Assert.False(Shown(h));
+            Assert.True(h.hintBtn!.Interactable);
+            Assert.Equal(0, bytes);
+            Assert.Equal(2, host.World.Log.Count("hints (HintManager)"));
+        }
+    }
 }
