@@ -97,8 +97,21 @@ public class FishGetsFood : Behaviour
             bar.MinValue = 0f;
             bar.MaxValue = 100f;
         }
+        if (bar != null) ReadBar(bar);
         handler?.fishTrail?.SceneObject.SetActive(true);
     }
+
+    // The bar's value is read and written through delegates made once per bar, with the task,
+    // not at the first bottle that reaches it.
+    private void ReadBar(Slider bar)
+    {
+        if (_barRead == bar) return;
+        _barRead = bar;
+        (_barValue, _setBarValue) = Accessors(bar);
+    }
+
+    // Apart from the check above: a lambda's captured bar is made on entry to the method that holds it.
+    private static (Func<float>, Action<float>) Accessors(Slider bar) => (() => bar.Value, v => bar.Value = v);
 
     protected override void Update()
     {
@@ -195,12 +208,7 @@ public class FishGetsFood : Behaviour
         {
             _barGoal = MathF.Max(_barGoal, bar.Value) + foodCollectedfillAmount;
             _barFill.Kill();
-            if (_barRead != bar)
-            {
-                _barRead = bar;
-                _barValue = () => bar.Value;
-                _setBarValue = v => bar.Value = v;
-            }
+            ReadBar(bar);
             _barFill = Tweens.Float(_barValue!, _setBarValue!, _barGoal, 1f, bar).SetSnapping(false);
         }
         fishFoodBottle.SceneObject.SetActive(false);

@@ -250,6 +250,31 @@ public class FishGetsFoodTests
     }
 
     [Fact]
+    public void The_first_bottle_to_reach_the_bar_starts_it_filling_without_allocating()
+    {
+        long Landing(out float fill)
+        {
+            var l = Build();
+            using (l.Rig)
+            {
+                l.Task.FoodCollected(new SceneObject("bottle").Transform);
+                l.Task.FoodCollected(new SceneObject("second").Transform);
+                l.Rig.Host.RunFor(1.95f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                l.Rig.Host.RunFor(0.1f);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                l.Rig.Host.RunFor(1.1f);
+                fill = l.Rig.Ui.foodCollected_Slider!.Value;
+                return bytes;
+            }
+        }
+        Landing(out _); // a level before: the code has run once
+
+        Assert.Equal(0, Landing(out float fill));
+        Assert.Equal(10f, fill, 0.001f); // both bottles counted
+    }
+
+    [Fact]
     public void A_bottle_on_its_way_and_the_bar_filling_wait_while_the_game_is_paused()
     {
         var l = Build();
