@@ -57,8 +57,15 @@ public class FishGetsFood : Behaviour
     private bool _flightsHeld;
 
     // Made once: a bottle's landing is told which flight ended, so no bottle needs a closure of its own.
-    private Action<Tween>? _landed;
-    private Action<Tween>? _shrunk;
+    // Made with the task, not at the first bottle reached.
+    private readonly Action<Tween> _landed;
+    private readonly Action<Tween> _shrunk;
+
+    public FishGetsFood()
+    {
+        _landed = Landed;
+        _shrunk = Shrunk;
+    }
     private Slider? _barRead;
     private Func<float>? _barValue;
     private Action<float>? _setBarValue;
@@ -186,9 +193,9 @@ public class FishGetsFood : Behaviour
     /// <summary>A bottle was reached: it flies to where the food bar is now and fills it when it arrives.</summary>
     public void FoodCollected(Transform fishFoodBottle)
     {
-        var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false).OnComplete(_landed ??= Landed);
+        var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false).OnComplete(_landed);
         // Coming at the camera it would swell into a white blot over the HUD: it shrinks on the way.
-        var shrink = Tweens.Scale(fishFoodBottle, fishFoodBottle.LocalScale * ArrivalScale, 2f).OnComplete(_shrunk ??= Shrunk);
+        var shrink = Tweens.Scale(fishFoodBottle, fishFoodBottle.LocalScale * ArrivalScale, 2f).OnComplete(_shrunk);
         _flights.Add(flight);
         _flights.Add(shrink);
     }

@@ -250,19 +250,23 @@ public class FishGetsFoodTests
     }
 
     [Fact]
-    public void The_first_bottle_to_reach_the_bar_starts_it_filling_without_allocating()
+    public void The_first_bottles_reached_fly_and_start_the_bar_filling_without_allocating()
     {
         long Landing(out float fill)
         {
             var l = Build();
             using (l.Rig)
             {
-                l.Task.FoodCollected(new SceneObject("bottle").Transform);
-                l.Task.FoodCollected(new SceneObject("second").Transform);
-                l.Rig.Host.RunFor(1.95f);
+                var bottle = new SceneObject("bottle").Transform;
+                var second = new SceneObject("second").Transform;
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                l.Rig.Host.RunFor(0.1f);
+                l.Task.FoodCollected(bottle);
+                l.Task.FoodCollected(second);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                l.Rig.Host.RunFor(1.95f);
+                before = GC.GetAllocatedBytesForCurrentThread();
+                l.Rig.Host.RunFor(0.1f); // both land
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 l.Rig.Host.RunFor(1.1f);
                 fill = l.Rig.Ui.foodCollected_Slider!.Value;
                 return bytes;
