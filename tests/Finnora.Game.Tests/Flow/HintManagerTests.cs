@@ -98,4 +98,41 @@ public class HintManagerTests
             Assert.Equal(2, host.World.Log.Count("hints (HintManager)"));
         }
     }
+
+    [Fact]
+    public void A_hint_prepared_as_play_starts_shows_with_the_key_filled_in_without_allocating()
+    {
+        var (host, h) = Hud();
+        using (host)
+        {
+            var keys = Finnora.Content.BoundKeysText.On(h.hintTextPro!);
+            HintString Hint(string line)
+            {
+                var hint = new SceneObject("hint").AddComponent<HintString>();
+                hint.hintSentence = line;
+                return hint;
+            }
+            var warm = Hint("Press <b>{Jump}</b> to leap");
+            var jump = Hint("Leap with <b>{Jump}</b> when the arrow turns green");
+            void Show(HintString hint)
+            {
+                h.ChangeHintAndShow(hint);
+                host.Step();
+                _ = h.hintTextPro!.PlainText; // as the window reads it to draw it
+            }
+            keys.Prepare(warm.hintSentence);
+            Show(warm);
+            host.RunFor(5.2f);
+
+            keys.Prepare(jump.hintSentence);
+            Assert.Equal("Press <b>E</b> to leap", h.hintTextPro!.Value); // what the label showed is kept
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Show(jump);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, bytes);
+            Assert.True(Shown(h));
+            Assert.Equal("Leap with E when the arrow turns green", h.hintTextPro.PlainText);
+        }
+    }
 }
