@@ -19,8 +19,12 @@ internal sealed class TextureResidency<TGpu>
         public long LastUsed;
     }
 
-    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture2D> _unused = new();
+    // Room for a screenful of pictures from the start: a picture first shown in the middle of play
+    // (the arrow to the goal) grows neither table.
+    private const int Room = 32;
+
+    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> _unused = new(Room);
     private readonly Func<Engine.Texture2D, TGpu> _upload;
     private readonly Action<TGpu, Engine.Texture2D> _update;
     private readonly Action<TGpu> _unload;
