@@ -51,6 +51,7 @@ public class TimelineManager : Behaviour
         Player = GameManager.Instance?.Player?.GetComponent<TimelineHandler>();
         LIK = Player?.GetComponentInChildren<LookAtIK>(includeInactive: true);
         SkipButtonHandler(false);
+        WireButtons();
     }
 
     public void PlayFromTimelines(PlayableDirector? director)
@@ -69,7 +70,13 @@ public class TimelineManager : Behaviour
         director.SceneObject.SetActive(true);
         director.Play();
 
-        // Each cutscene wires the three buttons afresh, so only the latest one answers.
+        WireButtons();
+    }
+
+    // Each cutscene wires the three buttons afresh, so only the latest one answers. The level's
+    // start wires them first, so a cutscene first played mid-level (a pellet eaten) finds it done.
+    private void WireButtons()
+    {
         Rewire(yes_btn, _skipCutscene ??= SkipCutscene);
         Rewire(No_btn, _cancelSkip ??= () => SetSkip(false));
         Rewire(SkipButton, _openSkip ??= () => SetSkip(true));
