@@ -23,6 +23,13 @@ public class HintManagerTests
 
     private static bool Shown(HintManager h) => h.hintPanel!.SceneObject.ActiveSelf;
 
+    private static HintString Hint(string line)
+    {
+        var hint = new SceneObject("hint").AddComponent<HintString>();
+        hint.hintSentence = line;
+        return hint;
+    }
+
     [Fact]
     public void Asking_before_any_hint_shows_the_fallback_for_five_seconds_and_the_close()
     {
@@ -75,8 +82,7 @@ public class HintManagerTests
         var (host, h) = Hud();
         using (host)
         {
-            var hint = new SceneObject("hint").AddComponent<HintString>();
-            hint.hintSentence = "Eat the pellets";
+            var hint = Hint("Eat the pellets");
             var manager = new SceneObject("instances").AddComponent<InstanceManager>();
             void Push()
             {
@@ -106,12 +112,6 @@ public class HintManagerTests
         using (host)
         {
             var keys = Finnora.Content.BoundKeysText.On(h.hintTextPro!);
-            HintString Hint(string line)
-            {
-                var hint = new SceneObject("hint").AddComponent<HintString>();
-                hint.hintSentence = line;
-                return hint;
-            }
             var warm = Hint("Press <b>{Jump}</b> to leap");
             var jump = Hint("Leap with <b>{Jump}</b> when the arrow turns green");
             void Show(HintString hint)
