@@ -51,7 +51,6 @@ public class TimelineManager : Behaviour
         Player = GameManager.Instance?.Player?.GetComponent<TimelineHandler>();
         LIK = Player?.GetComponentInChildren<LookAtIK>(includeInactive: true);
         SkipButtonHandler(false);
-        WireButtons();
     }
 
     public void PlayFromTimelines(PlayableDirector? director)
@@ -70,13 +69,7 @@ public class TimelineManager : Behaviour
         director.SceneObject.SetActive(true);
         director.Play();
 
-        WireButtons();
-    }
-
-    // Each cutscene wires the three buttons afresh, so only the latest one answers. The level's
-    // start wires them first, so a cutscene first played mid-level (a pellet eaten) finds it done.
-    private void WireButtons()
-    {
+        // Each cutscene wires the three buttons afresh, so only the latest one answers.
         Rewire(yes_btn, _skipCutscene ??= SkipCutscene);
         Rewire(No_btn, _cancelSkip ??= () => SetSkip(false));
         Rewire(SkipButton, _openSkip ??= () => SetSkip(true));
