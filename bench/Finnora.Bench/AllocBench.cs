@@ -32,6 +32,7 @@ public static class AllocBench
             Console.WriteLine("alloc.skipped=no display (run under xvfb-run)");
             return;
         }
+        if (!CastCacheWarmup.Fill()) Console.WriteLine("alloc.note=the runtime's cast table could not be filled first; a level line may carry its one growth");
         for (int n = 1; n <= LevelTable.Count; n++)
         {
             using var world = new World(GameLauncher.Options(null, Seed, null));

@@ -64,4 +64,37 @@ public class TextureResidencyTests
         Assert.Equal(500, gpu.Unloaded.Count);
         Assert.Equal(500, gpu.Unloaded.Distinct().Count());
     }
+
+    [Fact]
+    public void A_picture_first_shown_in_play_and_shown_again_after_it_was_let_go_costs_no_memory()
+    {
+        var gpu = new FakeGpu();
+        var r = gpu.Residency();
+        var arrow = new Texture2D(4, 4);
+        void ComeAndGo()
+        {
+            for (int f = 0; f < 3; f++)
+            {
+                r.Get(arrow);
+                r.EndFrame(keepFrames: 2);
+            }
+            for (int f = 0; f < 4; f++) r.EndFrame(keepFrames: 2);
+        }
+        var warm = gpu.Residency();
+        warm.Get(new Texture2D(2, 2));
+        warm.EndFrame(keepFrames: 0);
+        warm.EndFrame(keepFrames: 0); // the paths run once, on another table
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ComeAndGo(); // its first coming, as a picture first shown in the middle of play
+        ComeAndGo();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal((3, 0), (gpu.Uploads, r.Count)); // uploaded at each coming, let go at each going
+        r.Get(arrow);
+        arrow.Apply();
+        r.Get(arrow); // a change while it is shown is sent, not uploaded anew
+        Assert.Equal((4, 1), (gpu.Uploads, gpu.Updates));
+    }
 }

@@ -72,6 +72,50 @@ public class LifecycleTests
         Assert.Equal(0, bytes);
     }
 
+    private class EveryFrame : Behaviour
+    {
+        public int Calls;
+        protected internal override void Awake() => Calls++;
+        protected internal override void Start() => Calls++;
+        protected internal override void Update() => Calls++;
+        protected internal override void LateUpdate() => Calls++;
+    }
+
+    // Used by one test only: its type is first met there.
+    private sealed class LateComer : EveryFrame
+    {
+    }
+
+    [Fact]
+    public void A_part_kept_switched_off_since_its_level_was_built_first_shows_without_allocating()
+    {
+        using var host = TestWorld.Create();
+        SceneObject Off<T>(out T behaviour) where T : Behaviour, new()
+        {
+            var o = new SceneObject("part");
+            o.SetActive(false);
+            behaviour = o.AddComponent<T>();
+            return o;
+        }
+        var warm = Off(out EveryFrame _);
+        var late = Off(out LateComer comer);
+        host.Step();
+        warm.SetActive(true);
+        host.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        late.SetActive(true);
+        host.Frames(2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(6, comer.Calls); // woke, started, then updated and late-updated in both frames
+        Assert.Equal(0, bytes);
+        late.SetActive(false);
+        late.SetActive(true);
+        host.Step();
+        Assert.Equal(8, comer.Calls); // switched off and on again: no second wake or start
+    }
+
     [Fact]
     public void Frame_runs_the_documented_order()
     {

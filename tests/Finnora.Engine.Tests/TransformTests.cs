@@ -78,4 +78,38 @@ public class TransformTests
         Assert.Equal(new[] { "c2", "c1" }, p.Transform.Children.Select(t => t.SceneObject.Name));
         Assert.Same(c1.Transform, p.Transform.Find("c1"));
     }
+
+    [Fact]
+    public void Find_walks_a_path_of_names_and_a_lookup_again_allocates_nothing()
+    {
+        using var host = TestWorld.Create();
+        var target = new SceneObject("target");
+        var pivot = new SceneObject("ArrowPivot");
+        var arrow = new SceneObject("Arrow");
+        var now = new SceneObject("NowArrow");
+        pivot.Transform.SetParent(target.Transform);
+        arrow.Transform.SetParent(pivot.Transform);
+        now.Transform.SetParent(arrow.Transform);
+        new SceneObject("Arrow").Transform.SetParent(target.Transform); // same name one level up: not on the path
+        var cases = new (string Path, Transform? Found)[]
+        {
+            ("ArrowPivot/Arrow", arrow.Transform),
+            ("ArrowPivot/Arrow/NowArrow", now.Transform),
+            ("ArrowPivot", pivot.Transform),
+            ("ArrowPivot/Missing", null),
+            ("Missing/Arrow", null),
+            ("ArrowPivot/", null),
+            ("NowArrow", null),
+        };
+        foreach (var (path, found) in cases) Assert.Same(found, target.Transform.Find(path));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = target.Transform.Find("ArrowPivot/Arrow");
+        var missing = target.Transform.Find("ArrowPivot/Missing");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(arrow.Transform, again);
+        Assert.Null(missing);
+        Assert.Equal(0, bytes);
+    }
 }

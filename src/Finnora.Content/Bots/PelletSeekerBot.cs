@@ -14,7 +14,7 @@ public class PelletSeekerBot : Behaviour, ILevelBot
 
     public Behaviour Component => this;
     private bool _running;
-    private readonly List<SceneObject> _food = new();
+    private readonly List<SceneObject> _food = new(FeedingLevel.FoodRoom);
 
     protected override void Update()
     {

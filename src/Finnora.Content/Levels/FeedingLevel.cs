@@ -13,6 +13,9 @@ public static class FeedingLevel
 {
     public const string FoodTag = "Food";
 
+    /// <summary>Room for every pellet a dispenser can have in the water: the lists that gather them never grow in play.</summary>
+    public const int FoodRoom = 32;
+
     /// <summary>The bright end of a pellet's slow glow.</summary>
     public static readonly Color PelletGlow = new(2.4f, 1.5f, 0.45f);
     public const float FeedingFieldOfView = 64f;

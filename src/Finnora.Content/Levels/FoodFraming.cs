@@ -40,7 +40,7 @@ public class FoodFraming : Behaviour
     public float AimShare = 0.4f;
     public float AimMax = 0.25f;
 
-    private readonly List<SceneObject> _food = new();
+    private readonly List<SceneObject> _food = new(FeedingLevel.FoodRoom);
     private float _playerHold;
     private float _steerHold;
     private Vector3 _lead;

@@ -17,7 +17,7 @@ public class PelletReachCue : Behaviour
     public Color NearGlow = new(4f, 3f, 1.2f);
     public float NearPulse = 6f;
 
-    private readonly List<SceneObject> _food = new();
+    private readonly List<SceneObject> _food = new(FeedingLevel.FoodRoom);
 
     protected override void LateUpdate()
     {

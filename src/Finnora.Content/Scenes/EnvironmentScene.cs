@@ -76,6 +76,8 @@ public static class EnvironmentScene
         hint.hintSentence = text;
         var push = hint.SceneObject.AddComponent<DelayTriggerEvent>();
         push.Events.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
+        // Its line is filled in and read through as the player gets the fish, a moment before it shows.
+        when.Add(hint, h => HintManager.Instance?.hintTextPro?.GetComponent<BoundKeysText>()?.Prepare(h.hintSentence));
         when.Add(push, p => p.TriggerEvent(HudFadeSeconds));
     }
 

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Finnora.Desktop;
 
 /// <summary>
@@ -7,15 +10,21 @@ namespace Finnora.Desktop;
 /// </summary>
 internal sealed class TextureResidency<TGpu>
 {
-    private sealed class Entry
+    // Held in the table by value: a picture that comes and goes (an arrow at the screen's edge) is
+    // uploaded again when it comes back, and that costs no managed memory.
+    private struct Entry
     {
-        public required TGpu Gpu;
+        public TGpu Gpu;
         public int Version;
         public long LastUsed;
     }
 
-    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture2D> _unused = new();
+    // Room for a screenful of pictures from the start: a picture first shown in the middle of play
+    // (the arrow to the goal) grows neither table.
+    private const int Room = 32;
+
+    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> _unused = new(Room);
     private readonly Func<Engine.Texture2D, TGpu> _upload;
     private readonly Action<TGpu, Engine.Texture2D> _update;
     private readonly Action<TGpu> _unload;
@@ -33,7 +42,8 @@ internal sealed class TextureResidency<TGpu>
 
     public TGpu Get(Engine.Texture2D texture)
     {
-        if (_entries.TryGetValue(texture, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, texture);
+        if (!Unsafe.IsNullRef(ref e))
         {
             if (e.Version != texture.Version)
             {

@@ -107,8 +107,12 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable() => RenderWorld.Of(SceneObject.World!).Particles.Remove(this);
 
-    // The pool is made before the first frame the system is in, once the code that built it has
-    // set its size, rather than at its first burst in the middle of play.
+    // The pool is made when the system wakes (a level's systems and copies wake with their size
+    // set) and checked again before its first frame, once code that added it to a live object has
+    // set the size: a copy kept switched off until it is needed, or a first burst in the middle of
+    // play, finds it made.
+    protected internal override void Awake() => EnsurePool();
+
     protected internal override void Start() => EnsurePool();
 
     internal void Simulate(float dt)

@@ -19,6 +19,10 @@ public abstract class Behaviour : Component
     [NonSerialized] internal BehaviourHooks? _hooks;
     private bool _enabled = true;
 
+    // Which calls the type takes is looked up when the behaviour is made, with its level, rather
+    // than when a part kept switched off (a hint panel, a cutscene) first starts mid-play.
+    protected Behaviour() => _hooks = BehaviourHooks.For(GetType());
+
     public bool Enabled
     {
         get => _enabled;

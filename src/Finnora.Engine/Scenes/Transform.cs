@@ -222,16 +222,22 @@ public sealed class Transform : Component
 
     public Transform? Find(string path)
     {
-        Transform? t = this;
-        foreach (var part in path.Split('/'))
+        // Read a name at a time off the path itself: a cue looking up its new target's parts on each
+        // landing makes no strings.
+        var t = this;
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t!._children)
-                if (c.SceneObject.Name == part) { next = c; break; }
-            if (next == null) return null;
+            var children = t._children;
+            for (int i = 0; i < children.Count && next == null; i++)
+                if (part.SequenceEqual(children[i].SceneObject.Name)) next = children[i];
+            if (next == null || slash < 0) return next;
             t = next;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

@@ -161,9 +161,17 @@ public sealed class PlayableDirector : Behaviour
         EvaluateNow();
     }
 
+    /// <summary>Makes the tracks and binds them now: a cutscene readied with its level builds nothing when it first plays mid-level.</summary>
+    public void Prepare()
+    {
+        if (_asset != null && NeedsBuild) Build();
+    }
+
+    private bool NeedsBuild => !ReferenceEquals(_builtFor, _asset) || _tracks.Length != _asset!.Tracks.Count;
+
     private void StartGraph()
     {
-        if (!ReferenceEquals(_builtFor, _asset) || _tracks.Length != _asset!.Tracks.Count) Build();
+        if (NeedsBuild) Build();
         _graphRunning = true;
         RootSpeed = 1f;
         _lastEvaluated = float.NaN;

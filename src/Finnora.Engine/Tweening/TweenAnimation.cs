@@ -48,26 +48,30 @@ public sealed class TweenAnimation : Behaviour
 
     public EventList OnComplete { get; set; } = new();
 
-    [NonSerialized] private Tween? _tween;
+    [NonSerialized] private Tween _tween;
 
-    public Tween? Tween => _tween;
-    public bool IsPlaying => _tween is { IsPlaying: true };
+    /// <summary>The tween this component plays; <c>default</c> before it wakes.</summary>
+    public Tween Tween => _tween;
+    public bool IsPlaying => _tween.IsPlaying;
 
     protected internal override void Awake() => Build();
 
     protected internal override void Start()
     {
-        if (AutoPlay) _tween?.Play();
+        if (AutoPlay) _tween.Play();
     }
 
-    protected internal override void OnDestroy() => _tween?.Kill();
+    protected internal override void OnDestroy() => _tween.Kill();
 
-    public void Play() => Ensure()?.Play();
-    public void Pause() => _tween?.Pause();
-    public void Restart() => Ensure()?.Restart();
-    public void Rewind() => _tween?.Rewind();
-    public void Complete() => _tween?.Complete();
-    public void Kill(bool complete = false) => _tween?.Kill(complete);
+    public void Play() => Ensure().Play();
+    public void Pause() => _tween.Pause();
+    public void Restart() => Ensure().Restart();
+    public void Rewind() => _tween.Rewind();
+    public void Complete() => _tween.Complete();
+    public void Kill(bool complete = false) => _tween.Kill(complete);
+
+    /// <summary>The tween has completed: the scene's wiring hears it.</summary>
+    internal void RaiseComplete() => OnComplete.Invoke();
 
     // Scene wiring addresses every tween of an id through whichever tween component is at hand.
     public void PlayById(string id) => OwnTweens.ForId(id, Tweens.PlayOp);
@@ -79,9 +83,11 @@ public sealed class TweenAnimation : Behaviour
 
     private TweenSystem OwnTweens => OwnWorld.GetSystem<TweenSystem>() ?? throw new InvalidOperationException("the tween system is not running");
 
-    private Tween? Ensure()
+    // A tween killed from elsewhere (by id, or by a task that is done with it) is made again
+    // when this component plays; the tween system hands back a spare state, so that costs nothing.
+    private Tween Ensure()
     {
-        if (_tween == null || _tween.IsKilled) Build();
+        if (!_tween.IsActive) Build();
         return _tween;
     }
 
@@ -89,21 +95,22 @@ public sealed class TweenAnimation : Behaviour
     {
         var t = Target ?? Transform;
         var tween = Make(t);
-        if (tween == null)
+        if (tween is not { } made)
         {
             OwnWorld.Log.Warning($"TweenAnimation on {Name}: nothing to animate for {Kind}");
             return;
         }
-        tween.SetId(Id).SetEase(Ease).SetLoops(Loops, LoopType).SetDelay(Delay).SetSnapping(Snapping)
-            .SetUpdate(Unscaled).SetAutoKill(false).SetRelative(Relative)
-            .OnComplete(OnComplete.Invoke);
-        tween.Pause();
-        _tween = tween;
+        made.SetId(Id).SetEase(Ease).SetLoops(Loops, LoopType).SetDelay(Delay).SetSnapping(Snapping)
+            .SetUpdate(Unscaled).SetAutoKill(false).SetRelative(Relative);
+        made.Core!.Owner = this;
+        made.Pause();
+        _tween = made;
     }
 
     private Tween? Make(Transform t)
     {
         var fromV = new Vector4(FromVector, 0f);
+        var fromF = new Vector4(FromFloat, 0f, 0f, 0f);
         var make = new TweenMaker(OwnTweens);
         switch (Kind)
         {
@@ -114,31 +121,27 @@ public sealed class TweenAnimation : Behaviour
             case TweenKind.Scale: return From(make.Scale(t, EndVector, Duration), fromV);
             case TweenKind.Color:
                 {
-                    var (get, set) = ColourAccess(t);
-                    if (get == null || set == null) return null;
-                    return From(make.Color(get, set, EndColor, Duration, t), FromColor.ToVector4());
+                    if (ColorGetter != null && ColorSetter != null)
+                        return From(make.Color(ColorGetter, ColorSetter, EndColor, Duration, t), FromColor.ToVector4());
+                    if (ColourMaterial(t) is not { } m) return null;
+                    return From(make.Color(m, EndColor, Duration).SetTarget(t), FromColor.ToVector4());
                 }
             case TweenKind.Fade:
                 {
                     if (FloatGetter != null && FloatSetter != null)
-                        return From(make.Alpha(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
-                    var (get, set) = ColourAccess(t);
-                    if (get == null || set == null) return null;
-                    return From(make.Alpha(() => get().A, a => set(get().WithAlpha(a)), EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
+                        return From(make.Alpha(FloatGetter, FloatSetter, EndFloat, Duration, t), fromF);
+                    if (ColorGetter != null && ColorSetter != null)
+                        return From(make.Fade(ColorGetter, ColorSetter, EndFloat, Duration, t), fromF);
+                    if (ColourMaterial(t) is not { } m) return null;
+                    return From(make.Fade(m, EndFloat, Duration).SetTarget(t), fromF);
                 }
             default:
                 if (FloatGetter == null || FloatSetter == null) return null;
-                return From(make.Float(FloatGetter, FloatSetter, EndFloat, Duration, t), new Vector4(FromFloat, 0f, 0f, 0f));
+                return From(make.Float(FloatGetter, FloatSetter, EndFloat, Duration, t), fromF);
         }
     }
 
     private Tween From(Tween t, Vector4 from) => UseFrom ? t.SetFrom(from) : t;
 
-    private (Func<Color>?, Action<Color>?) ColourAccess(Transform t)
-    {
-        if (ColorGetter != null && ColorSetter != null) return (ColorGetter, ColorSetter);
-        var m = TargetMaterial ?? t.SceneObject.GetComponent<MeshRenderer>()?.Material;
-        if (m == null) return (null, null);
-        return (() => m.Color, c => m.Color = c);
-    }
+    private Material? ColourMaterial(Transform t) => TargetMaterial ?? t.SceneObject.GetComponent<MeshRenderer>()?.Material;
 }

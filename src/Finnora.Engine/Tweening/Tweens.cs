@@ -8,13 +8,13 @@ namespace Finnora.Engine;
 /// </summary>
 public static class Tweens
 {
-    internal static readonly Action<Tween> PlayOp = static t => t.Play();
-    internal static readonly Action<Tween> PauseOp = static t => t.Pause();
-    internal static readonly Action<Tween> RestartOp = static t => t.Restart();
-    internal static readonly Action<Tween> RewindOp = static t => t.Rewind();
-    internal static readonly Action<Tween> CompleteOp = static t => t.Complete();
-    internal static readonly Action<Tween> KillOp = static t => t.Kill();
-    internal static readonly Action<Tween> KillCompleteOp = static t => t.Kill(complete: true);
+    internal static readonly Action<TweenCore> PlayOp = static t => t.Play();
+    internal static readonly Action<TweenCore> PauseOp = static t => t.Pause();
+    internal static readonly Action<TweenCore> RestartOp = static t => t.Restart();
+    internal static readonly Action<TweenCore> RewindOp = static t => t.Rewind();
+    internal static readonly Action<TweenCore> CompleteOp = static t => t.Complete();
+    internal static readonly Action<TweenCore> KillOp = static t => t.Kill();
+    internal static readonly Action<TweenCore> KillCompleteOp = static t => t.Kill(complete: true);
 
     private static TweenSystem System => World.Current.GetSystem<TweenSystem>() ?? throw new InvalidOperationException("the tween system is not running");
 

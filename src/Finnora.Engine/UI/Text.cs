@@ -32,7 +32,9 @@ public sealed class Text : Graphic
     [NonSerialized] private string? _parsedFrom;
     [NonSerialized] private bool _parsedRich;
     [NonSerialized] private readonly StringBuilder _plain = new();
-    [NonSerialized] private readonly List<TextRun> _runs = new();
+    // Room for the one run of a plain line from the start: a label first shown in the middle of
+    // play ("GO!" by the jump button) reads its line without growing the list.
+    [NonSerialized] private readonly List<TextRun> _runs = new(1);
     [NonSerialized] private string _plainText = "";
 
     public Text() => RaycastTarget = false;

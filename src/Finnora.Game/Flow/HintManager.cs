@@ -1,4 +1,3 @@
-using System.Collections;
 using Finnora.Engine;
 
 namespace Finnora.Game;
@@ -20,21 +19,44 @@ public class HintManager : Behaviour
 
     public bool HintShowed => hintShowed;
 
+    /// <summary>How the log names this panel when a hint is pushed to it.</summary>
+    public string LogName { get; private set; } = "";
+
+    // The panel's timed steps are due times checked each frame, not routines: a hint is pushed
+    // in the middle of every level, and a routine is an object per start. A step falls due at the
+    // first frame whose game time has reached it, so the panel holds while time is stopped.
+    private enum PanelStep { None, Close, Hide }
+
+    private PanelStep _step;
+    private double _due;
+
     protected override void Awake()
     {
         if (!Live(_instance)) _instance = this;
+        LogName = SceneObject.Name + " (HintManager)";
     }
+
+    // As a routine would, the steps under way end when the panel's object is switched off.
+    protected override void OnDisable() => _step = PanelStep.None;
 
     public void ShowHint()
     {
-        StopAllRoutines();
-        StartRoutine(OnDemand());
+        if (!SceneObject.ActiveInHierarchy) return; // a switched-off panel could never close again
+        if (hintTextPro != null && string.IsNullOrEmpty(hintTextPro.Value)) hintTextPro.Value = "No Hint Available";
+        SetButton(false);
+        hintPanel?.SceneObject.SetActive(true);
+        PlayPanelTween("open");
+        After(5f, PanelStep.Close);
     }
 
     public void ChangeHintAndShow(HintString hint)
     {
-        StopAllRoutines();
-        StartRoutine(Pushed(hint));
+        if (!SceneObject.ActiveInHierarchy) return;
+        SetButton(false);
+        // The line first, so the panel opens on it (a prompt on the label fills in its keys as it shows).
+        if (hintTextPro != null) hintTextPro.Value = hint.hintSentence;
+        ShowPanelAtOnce();
+        After(5f, PanelStep.Hide);
     }
 
     public void TypeHint(HintString hintStr, bool isMethod)
@@ -44,26 +66,22 @@ public class HintManager : Behaviour
 
     public void ChangeHintShowedStatus(bool status) => hintShowed = status;
 
-    private IEnumerator OnDemand()
+    private void After(float seconds, PanelStep step)
     {
-        if (hintTextPro != null && string.IsNullOrEmpty(hintTextPro.Value)) hintTextPro.Value = "No Hint Available";
-        SetButton(false);
-        hintPanel?.SceneObject.SetActive(true);
-        PlayPanelTween("open");
-        yield return new WaitForSeconds(5f);
-        PlayPanelTween("close");
-        yield return new WaitForSeconds(1f);
-        hintPanel?.SceneObject.SetActive(false);
-        SetButton(true);
+        _step = step;
+        _due = Time.NowExact + seconds;
     }
 
-    private IEnumerator Pushed(HintString hint)
+    protected override void Update()
     {
-        SetButton(false);
-        // The line first, so the panel opens on it (a prompt on the label fills in its keys as it shows).
-        if (hintTextPro != null) hintTextPro.Value = hint.hintSentence;
-        ShowPanelAtOnce();
-        yield return new WaitForSeconds(5f);
+        if (_step == PanelStep.None || Time.NowExact < _due) return;
+        if (_step == PanelStep.Close)
+        {
+            PlayPanelTween("close");
+            After(1f, PanelStep.Hide);
+            return;
+        }
+        _step = PanelStep.None;
         hintPanel?.SceneObject.SetActive(false);
         SetButton(true);
     }
@@ -77,8 +95,9 @@ public class HintManager : Behaviour
     private void ShowPanelAtOnce()
     {
         if (hintPanel == null) return;
-        foreach (var c in hintPanel.SceneObject.Components)
-            if (c is TweenAnimation t) t.Kill();
+        var components = hintPanel.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is TweenAnimation t) t.Kill();
         var fade = hintPanel.GetComponent<CanvasGroup>();
         if (fade != null) fade.Alpha = 1f;
         hintPanel.SceneObject.SetActive(true);
@@ -88,7 +107,8 @@ public class HintManager : Behaviour
     private void PlayPanelTween(string id)
     {
         if (hintPanel == null) return;
-        foreach (var c in hintPanel.SceneObject.Components)
-            if (c is TweenAnimation t && t.Id == id) t.Restart();
+        var components = hintPanel.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is TweenAnimation t && t.Id == id) t.Restart();
     }
 }

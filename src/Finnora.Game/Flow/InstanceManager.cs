@@ -96,7 +96,7 @@ public class InstanceManager : Behaviour
     public void ShowHintFromInstanceMngr(HintString hintStr)
     {
         var hints = HintManager.Instance;
-        Log.Info(hints != null ? hints.SceneObject.Name + " (HintManager)" : "Null");
+        Log.Info(hints != null ? hints.LogName : "Null");
         hints?.ChangeHintAndShow(hintStr);
     }
 

@@ -17,6 +17,13 @@ public class TimelineController : Behaviour
         TimelineManager.Instance?.PlayFromTimelines(playableDirector);
     }
 
+    /// <summary>Binds the cutscene and builds its tracks ahead of its first play, for one played in the middle of a level.</summary>
+    public void Ready()
+    {
+        PlayerSet();
+        playableDirector?.Prepare();
+    }
+
     public void PlayerSet()
     {
         var director = playableDirector;

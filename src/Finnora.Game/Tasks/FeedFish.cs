@@ -79,6 +79,8 @@ public class FeedFish : Behaviour
         if (foodContainer != null)
             for (int i = 0; i < foodContainer.Transform.ChildCount; i++) foodList.Add(foodContainer.Transform.GetChild(i).SceneObject);
         FillPools();
+        // The cutscene of each pellet eaten is bound now, so the first pellet builds nothing.
+        EatTimeline?.Ready();
         HungerBarInstantitate();
     }
 

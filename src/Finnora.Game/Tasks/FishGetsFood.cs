@@ -52,9 +52,23 @@ public class FishGetsFood : Behaviour
     // Where the bar is heading: a bottle arriving while the previous fill is still rising adds
     // its share on top of that one's, instead of both aiming at the same value.
     private float _barGoal;
-    private Tween? _barFill;
+    private Tween _barFill;
     private readonly List<Tween> _flights = new(4);
     private bool _flightsHeld;
+
+    // Made once: a bottle's landing is told which flight ended, so no bottle needs a closure of its own.
+    // Made with the task, not at the first bottle reached.
+    private readonly Action<Tween> _landed;
+    private readonly Action<Tween> _shrunk;
+
+    public FishGetsFood()
+    {
+        _landed = Landed;
+        _shrunk = Shrunk;
+    }
+    private Slider? _barRead;
+    private Func<float>? _barValue;
+    private Action<float>? _setBarValue;
 
     /// <summary>The world point bottles fly to: the food bar as the camera sees it, refreshed each frame.</summary>
     public Vector3 SliderPos => sliderPos;
@@ -90,8 +104,21 @@ public class FishGetsFood : Behaviour
             bar.MinValue = 0f;
             bar.MaxValue = 100f;
         }
+        if (bar != null) ReadBar(bar);
         handler?.fishTrail?.SceneObject.SetActive(true);
     }
+
+    // The bar's value is read and written through delegates made once per bar, with the task,
+    // not at the first bottle that reaches it.
+    private void ReadBar(Slider bar)
+    {
+        if (_barRead == bar) return;
+        _barRead = bar;
+        (_barValue, _setBarValue) = Accessors(bar);
+    }
+
+    // Apart from the check above: a lambda's captured bar is made on entry to the method that holds it.
+    private static (Func<float>, Action<float>) Accessors(Slider bar) => (() => bar.Value, v => bar.Value = v);
 
     protected override void Update()
     {
@@ -166,17 +193,19 @@ public class FishGetsFood : Behaviour
     /// <summary>A bottle was reached: it flies to where the food bar is now and fills it when it arrives.</summary>
     public void FoodCollected(Transform fishFoodBottle)
     {
-        var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false);
+        var flight = Tweens.Move(fishFoodBottle, sliderPos, 2f).SetSnapping(false).OnComplete(_landed);
         // Coming at the camera it would swell into a white blot over the HUD: it shrinks on the way.
-        var shrink = Tweens.Scale(fishFoodBottle, fishFoodBottle.LocalScale * ArrivalScale, 2f);
+        var shrink = Tweens.Scale(fishFoodBottle, fishFoodBottle.LocalScale * ArrivalScale, 2f).OnComplete(_shrunk);
         _flights.Add(flight);
         _flights.Add(shrink);
-        flight.OnComplete(() =>
-        {
-            _flights.Remove(flight);
-            _flights.Remove(shrink);
-            FillFoodCollectedSlider(fishFoodBottle);
-        });
+    }
+
+    private void Shrunk(Tween shrink) => _flights.Remove(shrink);
+
+    private void Landed(Tween flight)
+    {
+        _flights.Remove(flight);
+        if (flight.Target is Transform bottle) FillFoodCollectedSlider(bottle);
     }
 
     private void FillFoodCollectedSlider(Transform fishFoodBottle)
@@ -185,8 +214,9 @@ public class FishGetsFood : Behaviour
         if (bar != null)
         {
             _barGoal = MathF.Max(_barGoal, bar.Value) + foodCollectedfillAmount;
-            _barFill?.Kill();
-            _barFill = Tweens.Float(() => bar.Value, v => bar.Value = v, _barGoal, 1f, bar).SetSnapping(false);
+            _barFill.Kill();
+            ReadBar(bar);
+            _barFill = Tweens.Float(_barValue!, _setBarValue!, _barGoal, 1f, bar).SetSnapping(false);
         }
         fishFoodBottle.SceneObject.SetActive(false);
     }
@@ -197,7 +227,7 @@ public class FishGetsFood : Behaviour
         if (paused == _flightsHeld) return;
         _flightsHeld = paused;
         foreach (var t in _flights) Hold(t, paused);
-        if (_barFill != null) Hold(_barFill, paused);
+        Hold(_barFill, paused);
     }
 
     private static void Hold(Tween t, bool paused)

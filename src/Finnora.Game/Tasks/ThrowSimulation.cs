@@ -52,13 +52,20 @@ public class ThrowSimulation : Behaviour
     // jump pressed while one is under way is ignored.
     private bool _jumping;
 
+    // The jump under way: waiting out its delay, then flying its arc. Its steps are fields
+    // stepped each frame rather than a routine, which would be two objects per jump.
+    private enum JumpPhase { None, Waiting, Flying }
+
+    private JumpPhase _phase;
+    private float _delay;
+    private double _waited;
+    private int _waitFrame;
+    private Transform? _fish;
+    private float _vx, _vy, _g, _flightDuration, _elapse;
+
     // Set when the trigger of the jump under way is entered: the fish has been put at its landing
     // spot and the arc stops carrying it on from there.
     private bool _landed;
-
-    // Each trigger is given the landing callback once; a second copy would count one landing twice.
-    private readonly HashSet<TriggerEvents> _assigned = new();
-    private Action? _targetReached;
 
     // One copy of the splash, made with the task, is moved to each landing and put away a second
     // later: a copy made and destroyed per landing was most of what a jump cost the heap.
@@ -101,7 +108,11 @@ public class ThrowSimulation : Behaviour
             if (trigger != null) targetTriggersList.Add(trigger);
             t.SceneObject.GetComponent<TweenAnimation>()?.Pause();
         }
-        foreach (var trigger in targetTriggersList) trigger.Transform.SetParent(null, keepWorldPose: true);
+        foreach (var trigger in targetTriggersList)
+        {
+            trigger.Transform.SetParent(null, keepWorldPose: true);
+            Listen(trigger);
+        }
         foreach (var t in targetList) t.SceneObject.GetComponent<TweenAnimation>()?.Play();
         targetList[0].SceneObject.SetActive(true);
         maxTargetCount = targetList.Count;
@@ -131,11 +142,16 @@ public class ThrowSimulation : Behaviour
         }
         // Behind the pause and mission panels nothing in the level moves on; a conversation, cutscene
         // or focus shot holds the keys itself, so the key never launches a jump nobody is watching.
-        if (gameManager != null && gameManager.gamePaused) return;
+        if (gameManager == null || !gameManager.gamePaused) Play();
+        StepJump();
+    }
+
+    private void Play()
+    {
         if (ControlBindings.Down(ControlBindings.Jump))
         {
             if (targetList.Count == 0) Log.Info("Target list is empty");
-            else if (!_jumping) StartRoutine(SimulateProjectile(throwDelay));
+            else if (!_jumping) BeginJump(throwDelay);
         }
         if (lookAtTarget && targetList.Count > 0 && projectile != null)
         {
@@ -154,6 +170,13 @@ public class ThrowSimulation : Behaviour
         }
     }
 
+    // A jump switched off with its object is over, as a routine's would be.
+    protected override void OnDisable()
+    {
+        _phase = JumpPhase.None;
+        _jumping = false;
+    }
+
     public void IncrementCount()
     {
         targetCount += 1f;
@@ -167,52 +190,79 @@ public class ThrowSimulation : Behaviour
         return true;
     }
 
-    private IEnumerator SimulateProjectile(float delay)
+    private void BeginJump(float delay)
     {
         _jumping = true;
         _landed = false;
         TargetAssignment();
-        AssignEvents();
         targetTween?.Pause();
         arrowTween?.Pause();
         UI?.JumpGoPromptParent?.SetActive(false);
-        yield return new WaitForPlaySeconds(delay);
+        _phase = JumpPhase.Waiting;
+        _delay = delay;
+        _waited = 0.0;
+        _waitFrame = World.Current.Clock.FrameCount;
+    }
 
+    // One step of the jump under way each frame after its press: the delay counts only the time
+    // played (not paused), then the arc carries the fish a frame's worth at a time.
+    private void StepJump()
+    {
+        if (_phase == JumpPhase.Waiting)
+        {
+            var clock = World.Current.Clock;
+            if (clock.FrameCount == _waitFrame) return;
+            _waitFrame = clock.FrameCount;
+            if (!GameManager.Paused) _waited += clock.ScaledDeltaTime;
+            if (_waited < _delay) return;
+            if (!Launch()) return;
+        }
+        if (_phase != JumpPhase.Flying) return;
+        // Outside 0°–90° there is no real speed (NaN): the flight is over before it starts.
+        if (_elapse < _flightDuration && !_landed)
+        {
+            if (GameManager.Paused) return;
+            float dt = Time.DeltaTime;
+            _fish!.Translate(new Vector3(0f, (_vy - _g * _elapse) * dt, _vx * dt));
+            _elapse += dt;
+            return;
+        }
+        Land();
+    }
+
+    private bool Launch()
+    {
         var fish = projectile;
         if (fish == null || target == null)
         {
+            _phase = JumpPhase.None;
             _jumping = false;
-            yield break;
+            return false;
         }
         fish.Position = myTransform!.Position;
         float distance = Vector3.Distance(fish.Position, target.Position);
         float angle = firingAngle * Deg2RadFactor;
-        float g = gravity;
-        float speed = LaunchSpeed(distance, angle, g);
-        float Vx = speed * MathF.Cos(angle);
-        float Vy = speed * MathF.Sin(angle);
-        float flightDuration = distance / Vx;
+        _g = gravity;
+        float speed = LaunchSpeed(distance, angle, _g);
+        _vx = speed * MathF.Cos(angle);
+        _vy = speed * MathF.Sin(angle);
+        _flightDuration = distance / _vx;
         fish.Rotation = Mathf.LookRotation(target.Position - fish.Position, Vector3.UnitY);
-        float elapse_time = 0f;
+        _fish = fish;
+        _elapse = 0f;
+        _phase = JumpPhase.Flying;
+        return true;
+    }
 
-        // Outside 0°–90° there is no real speed (NaN): the flight is over before it starts.
-        while (elapse_time < flightDuration && !_landed)
-        {
-            if (GameManager.Paused)
-            {
-                yield return null;
-                continue;
-            }
-            float dt = Time.DeltaTime;
-            fish.Translate(new Vector3(0f, (Vy - g * elapse_time) * dt, Vx * dt));
-            elapse_time += dt;
-            yield return null;
-        }
-
+    private void Land()
+    {
+        _phase = JumpPhase.None;
+        float elapse_time = _elapse, flightDuration = _flightDuration;
         bool approx = MathF.Abs(elapse_time - flightDuration) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(elapse_time), MathF.Abs(flightDuration)), float.Epsilon * 8f);
         Log.Info(approx ? "approxBool: True" : "approxBool: False");
         if (!approx) CheckPos();
-        Log.Info("elapse time: " + elapse_time.ToString(CultureInfo.InvariantCulture) + "\t flight duration: " + flightDuration.ToString(CultureInfo.InvariantCulture));
+        // Written straight into the line: the line itself is the one string a landing makes.
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"elapse time: {elapse_time}\t flight duration: {flightDuration}"));
         // After the last landing the course is over: the prompt stays hidden.
         if (targetList.Count > 0) UI?.JumpGoPromptParent?.SetActive(true);
         _jumping = false;
@@ -253,11 +303,12 @@ public class ThrowSimulation : Behaviour
         playerAnim?.SetBool("fastSwim", true);
     }
 
-    private void AssignEvents()
+    // Each landing spot is given the landing callback once, as the course is set up rather than at
+    // each jump; it lands the fish only while it is the spot of the jump under way.
+    private void Listen(TriggerEvents trigger) => trigger.OnTriggerEnterEvent.AddListener(() =>
     {
-        if (currentTargetTrigger == null || !_assigned.Add(currentTargetTrigger)) return;
-        currentTargetTrigger.OnTriggerEnterEvent.AddListener(_targetReached ??= TargetReached);
-    }
+        if (ReferenceEquals(trigger, currentTargetTrigger)) TargetReached();
+    });
 
     private void TargetReached()
     {

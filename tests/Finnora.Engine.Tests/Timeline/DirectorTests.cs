@@ -249,4 +249,45 @@ public class DirectorTests
         Assert.True(heard > 220); // clips and signals kept coming through the measured frames
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_director_prepared_with_its_level_first_plays_without_allocating_and_again_after_it_stops()
+    {
+        TimelineAsset Chomp()
+        {
+            var asset = new TimelineAsset("Chomp");
+            var keys = new TransformKeys { Space = KeySpace.Relative }.Add(0f, Vector3.Zero, Quaternion.Identity).Add(0.5f, Vector3.UnitY, Quaternion.Identity);
+            asset.AddTrack<AnimationTrack>("Fish").AddClip(0f, 0.5f, new AnimationClipData { Keys = keys });
+            return asset;
+        }
+        var fish = new Transform[2];
+        var directors = new PlayableDirector[2];
+        using var host = TestWorld.Create(_ =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var d = new SceneObject("Cutscene" + i).AddComponent<PlayableDirector>();
+                d.PlayableAsset = Chomp();
+                fish[i] = new SceneObject("Fish" + i).Transform;
+                d.Bind("Fish", fish[i].SceneObject.AddComponent<Animator>());
+                d.Prepare();
+                directors[i] = d;
+            }
+        });
+        directors[0].Play(); // the paths' first run, which the runtime may allocate for
+        host.Frames(8, Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        directors[1].Play();
+        host.Frames(3, Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(fish[1].Position.Y > 0.5f); // the clip moved the fish it was bound to
+        host.Frames(5, Frame);
+        Assert.Equal(PlayState.Stopped, directors[1].State);
+        directors[1].Play(); // played again: from the start
+        host.Step(Frame);
+        Assert.Equal(PlayState.Playing, directors[1].State);
+    }
 }

@@ -134,4 +134,85 @@ public class TweenTests
         host.Frames(2);
         Assert.Equal(0, host.World.GetSystem<TweenSystem>()!.Count);
     }
+
+    [Fact]
+    public void A_handle_to_a_finished_tween_cannot_touch_the_tween_that_reuses_its_state()
+    {
+        using var host = TestWorld.Create();
+        var bottle = new SceneObject("bottle");
+        var card = new SceneObject("card");
+        var flight = Tweens.Move(bottle.Transform, new Vector3(1, 0, 0), 0.1f).SetId("flight");
+        host.RunFor(0.2f, 10);
+        Assert.True(flight.IsKilled); // done, and its state handed back
+        var pop = Tweens.Scale(card.Transform, new Vector3(2f), 1f).SetEase(Ease.Linear);
+
+        flight.Kill();
+        flight.Pause();
+        flight.Complete();
+        flight.SetId("stale").SetDelay(5f);
+        host.RunFor(0.5f, 10);
+
+        Assert.Equal(1.5f, card.Transform.LocalScale.X, 1);
+        Assert.True(pop.IsPlaying);
+        Assert.Equal("", pop.Id);
+        Assert.Null(flight.Target);
+        Assert.NotEqual(flight, pop);
+        Assert.Equal(0, Tweens.Restart("flight"));
+    }
+
+    [Fact]
+    public void Tweens_started_and_finished_in_play_allocate_nothing()
+    {
+        using var host = TestWorld.Create();
+        var bottles = new List<Transform>();
+        for (int i = 0; i < 3; i++) bottles.Add(new SceneObject("bottle" + i).Transform);
+        int landed = 0;
+        Action<Tween> land = t =>
+        {
+            if (t.Target is Transform b) b.LocalScale = Vector3.Zero;
+            landed++;
+        };
+        void Round()
+        {
+            foreach (var b in bottles)
+            {
+                Tweens.KillTarget(b);
+                Tweens.Move(b, new Vector3(0, 1, 0), 0.1f).OnComplete(land);
+                Tweens.Scale(b, Vector3.One, 0.05f).SetEase(Ease.OutBack).SetTarget(b);
+            }
+            host.RunFor(0.2f, 10);
+        }
+        Round(); // the code's first run
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(18, landed);
+        Assert.Equal(0, host.World.GetSystem<TweenSystem>()!.Count);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_tween_component_killed_from_elsewhere_plays_again_and_still_reports_completion()
+    {
+        var (host, panel) = Panel();
+        using var _ = host;
+        var open = panel.GetComponent<TweenAnimation>()!;
+        int heard = 0;
+        open.OnComplete.AddListener(() => heard++);
+        host.Step(10);
+        open.Restart();
+        host.RunFor(0.6f, 10);
+        Assert.Equal(1, heard);
+        Assert.Equal(1, Tweens.Kill("IsOpen"));
+        host.Step(10);
+        Assert.True(open.Tween.IsKilled);
+
+        open.Restart();
+        host.RunFor(0.6f, 10);
+
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 4);
+        Assert.Equal(2, heard);
+        Assert.False(open.Tween.IsKilled);
+    }
 }

@@ -113,4 +113,27 @@ public class LayoutTests
         ui.Host.Frames(5);
         Assert.Equal(grown, rect.SizeDelta.Y);
     }
+
+    [Fact]
+    public void A_label_first_read_in_play_reads_a_plain_line_without_allocating()
+    {
+        using var host = TestWorld.Create();
+        var warm = new SceneObject("warm").AddComponent<Text>();
+        warm.Value = "READY";
+        _ = warm.PlainText;
+        var go = new SceneObject("go").AddComponent<Text>();
+        go.Value = "GO!";
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var plain = go.PlainText;
+        int runs = go.Runs.Count;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Same(go.Value, plain);
+        Assert.Equal(1, runs);
+        go.Value = "<b>GO!</b>"; // marked up later: still read, in bold
+        Assert.Equal("GO!", go.PlainText);
+        Assert.True(go.Runs[0].Bold);
+    }
 }

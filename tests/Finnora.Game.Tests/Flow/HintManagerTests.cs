@@ -23,6 +23,13 @@ public class HintManagerTests
 
     private static bool Shown(HintManager h) => h.hintPanel!.SceneObject.ActiveSelf;
 
+    private static HintString Hint(string line)
+    {
+        var hint = new SceneObject("hint").AddComponent<HintString>();
+        hint.hintSentence = line;
+        return hint;
+    }
+
     [Fact]
     public void Asking_before_any_hint_shows_the_fallback_for_five_seconds_and_the_close()
     {
@@ -66,6 +73,66 @@ public class HintManagerTests
             h.hintBtn.Click(); // the button now repeats the pushed hint
             Assert.True(Shown(h));
             Assert.Equal("Eat the pellets", h.hintTextPro.Value);
+        }
+    }
+
+    [Fact]
+    public void A_hint_pushed_again_shows_and_closes_without_allocating_and_logs_the_panel()
+    {
+        var (host, h) = Hud();
+        using (host)
+        {
+            var hint = Hint("Eat the pellets");
+            var manager = new SceneObject("instances").AddComponent<InstanceManager>();
+            void Push()
+            {
+                manager.ShowHintFromInstanceMngr(hint);
+                host.RunFor(5.2f);
+            }
+            Push();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            manager.ShowHintFromInstanceMngr(hint);
+            bool shown = Shown(h);
+            host.RunFor(5.2f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(shown);
+            Assert.False(Shown(h));
+            Assert.True(h.hintBtn!.Interactable);
+            Assert.Equal(0, bytes);
+            Assert.Equal(2, host.World.Log.Count("hints (HintManager)"));
+        }
+    }
+
+    [Fact]
+    public void A_hint_prepared_as_play_starts_shows_with_the_key_filled_in_without_allocating()
+    {
+        var (host, h) = Hud();
+        using (host)
+        {
+            var keys = Finnora.Content.BoundKeysText.On(h.hintTextPro!);
+            var warm = Hint("Press <b>{Jump}</b> to leap");
+            var jump = Hint("Leap with <b>{Jump}</b> when the arrow turns green");
+            void Show(HintString hint)
+            {
+                h.ChangeHintAndShow(hint);
+                host.Step();
+                _ = h.hintTextPro!.PlainText; // as the window reads it to draw it
+            }
+            keys.Prepare(warm.hintSentence);
+            Show(warm);
+            host.RunFor(5.2f);
+
+            keys.Prepare(jump.hintSentence);
+            Assert.Equal("Press <b>E</b> to leap", h.hintTextPro!.Value); // what the label showed is kept
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Show(jump);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, bytes);
+            Assert.True(Shown(h));
+            Assert.Equal("Leap with E when the arrow turns green", h.hintTextPro.PlainText);
         }
     }
 }

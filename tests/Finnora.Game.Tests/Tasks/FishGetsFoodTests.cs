@@ -111,7 +111,7 @@ public class FishGetsFoodTests
             Assert.True(ui.JumpGoPrompt!.ActiveSelf);
             Assert.True(l.Pulse.IsPlaying);
             l.Rig.Host.Frames(10);
-            Assert.True(l.Pulse.Tween!.Elapsed > 0.15f);
+            Assert.True(l.Pulse.Tween.Elapsed > 0.15f);
 
             // Over something that is not a prop: nothing changes.
             marker.Position = new Vector3(0f, 0f, 2.4f);
@@ -142,7 +142,7 @@ public class FishGetsFoodTests
             l.Rig.Host.Step();
             Assert.True(l.Task.targetPointsDown);
             Assert.True(l.Pulse.IsPlaying);
-            Assert.True(l.Pulse.Tween!.Elapsed < 0.05f);
+            Assert.True(l.Pulse.Tween.Elapsed < 0.05f);
             Assert.True(ui.JumpGoPrompt.ActiveSelf);
         }
     }
@@ -247,6 +247,35 @@ public class FishGetsFoodTests
             l.Rig.Host.RunFor(3.2f);
             Assert.Equal(100f, bar.Value);
         }
+    }
+
+    [Fact]
+    public void The_first_bottles_reached_fly_and_start_the_bar_filling_without_allocating()
+    {
+        long Landing(out float fill)
+        {
+            var l = Build();
+            using (l.Rig)
+            {
+                var bottle = new SceneObject("bottle").Transform;
+                var second = new SceneObject("second").Transform;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                l.Task.FoodCollected(bottle);
+                l.Task.FoodCollected(second);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                l.Rig.Host.RunFor(1.95f);
+                before = GC.GetAllocatedBytesForCurrentThread();
+                l.Rig.Host.RunFor(0.1f); // both land
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                l.Rig.Host.RunFor(1.1f);
+                fill = l.Rig.Ui.foodCollected_Slider!.Value;
+                return bytes;
+            }
+        }
+        Landing(out _); // a level before: the code has run once
+
+        Assert.Equal(0, Landing(out float fill));
+        Assert.Equal(10f, fill, 0.001f); // both bottles counted
     }
 
     [Fact]

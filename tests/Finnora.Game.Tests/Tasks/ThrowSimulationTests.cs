@@ -115,8 +115,8 @@ public class ThrowSimulationTests
         Assert.True(r.Sim.GetComponent<AudioSource>()!.IsPlaying);
         // The reached marker is hidden and its tweens are gone: it stays where the jump froze it.
         Assert.False(r.Targets[0].GetComponent<MeshRenderer>()!.Enabled);
-        Assert.True(r.Targets[0].SceneObject.GetComponent<TweenAnimation>()!.Tween!.IsKilled);
-        Assert.True(r.Targets[0].GetChild(0).SceneObject.GetComponent<TweenAnimation>()!.Tween!.IsKilled);
+        Assert.True(r.Targets[0].SceneObject.GetComponent<TweenAnimation>()!.Tween.IsKilled);
+        Assert.True(r.Targets[0].GetChild(0).SceneObject.GetComponent<TweenAnimation>()!.Tween.IsKilled);
         Assert.Equal(marker, r.Targets[0].Position);
         // A moment later the fish is still on its landing spot, kinematic, turning to the next one.
         r.Host.RunFor(1.1f);
@@ -134,6 +134,29 @@ public class ThrowSimulationTests
         Assert.True(again.GetComponent<ParticleSystem>()!.IsEmitting);
         r.Host.RunFor(1.1f);
         Assert.False(again.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_second_jump_waits_out_its_delay_and_flies_without_allocating_and_lands_on_the_next_spot()
+    {
+        using var r = JumpRig.Build(new[] { new Vector3(0f, 0.2f, 1.5f), new Vector3(0f, 0.2f, 3f), new Vector3(0f, 0.2f, 4.5f) }, triggerSize: 0.6f, sway: Vector3.Zero);
+        r.Start(gravity: 4f, delay: 0.1f);
+        r.JumpAndWait();
+        r.Host.RunFor(1.1f); // the first splash is put away
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Keys.Press(KeyCode.E);
+        r.Host.Frames(12); // the delay and half the flight
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(r.Sim.IsJumping);
+        Assert.True(r.Fish.Position.Y > 0.05f && r.Fish.Position.Z > 1.5f && r.Fish.Position.Z < 3f, $"in the air at {r.Fish.Position}");
+        r.Host.RunUntil(() => !r.Sim.IsJumping, 300);
+        Assert.Equal(2f, r.Sim.targetCount);
+        Assert.Equal(new Vector3(0f, 0f, 3f), r.Fish.Position);
+        Assert.Equal(2, r.Log.Count("approxBool: False"));
+        Assert.True(r.Ui.JumpGoPromptParent!.ActiveSelf);
     }
 
     [Fact]

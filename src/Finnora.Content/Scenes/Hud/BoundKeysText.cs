@@ -43,6 +43,20 @@ public class BoundKeysText : Behaviour
         label.Value = _shown;
     }
 
+    /// <summary>
+    /// Fills <paramref name="template"/> and has the label read it through now, keeping what the
+    /// label shows: a line first shown in the middle of play (the level's hint) then costs nothing.
+    /// </summary>
+    public void Prepare(string template)
+    {
+        var label = Label;
+        if (label == null) return;
+        var kept = label.Value;
+        label.Value = Filled(template);
+        _ = label.PlainText;
+        label.Value = kept;
+    }
+
     private string Filled(string template)
     {
         if (_cachedVersion != _version)
