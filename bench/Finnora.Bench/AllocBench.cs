@@ -36,6 +36,8 @@ public static class AllocBench
         for (int n = 1; n <= LevelTable.Count; n++)
         {
             using var world = new World(GameLauncher.Options(null, Seed, null));
+            // As the program runs the game: no lines kept in memory, which only tests read back.
+            world.Log.Capture = false;
             var end = new LevelEnd(world);
             using var host = Enter(world, n, end);
             var play = Measure(host, PlayFrames, end.Reached);
@@ -82,22 +84,15 @@ public static class AllocBench
         && LevelGoalFocus.Current?.HasPlayed != false;
 
     /// <summary>
-    /// The task has reported its success (the activity's wait before completing has begun, which
-    /// the activity manager logs), or the level is over. Only lines logged since the last look are read.
+    /// The task has reported its success (the activity's wait before completing has begun), or the
+    /// level is over.
     /// </summary>
     private sealed class LevelEnd(World world)
     {
-        private const string CompletedLine = "Completed";
-        private int _read = world.Log.Entries.Count;
-
         public bool Reached()
         {
-            if (ActivityManager.Instance?.currentActivity?.Finished == true || LevelOutcome.Completed(world)) return true;
-            var lines = world.Log.Entries;
-            if (_read > lines.Count) _read = 0; // the log dropped its oldest lines
-            for (; _read < lines.Count; _read++)
-                if (lines[_read].Text == CompletedLine) return true;
-            return false;
+            var activity = ActivityManager.Instance?.currentActivity;
+            return activity?.OutcomeDecided == true || activity?.Finished == true || LevelOutcome.Completed(world);
         }
     }
 
@@ -130,6 +125,7 @@ public static class AllocBench
     private static double RibbonShow()
     {
         using var world = new World(GameLauncher.Options(null, Seed, null));
+        world.Log.Capture = false;
         using var host = Enter(world, 1, new LevelEnd(world));
         var guide = SceneObject.FindObjectOfType<GuidanceRibbon>() ?? throw new InvalidOperationException("the first level has no guidance ribbon");
         var manager = guide.Manager!;

@@ -83,6 +83,8 @@ public static class Program
         // The whole run, not only the menus: a level entered directly must not let the display sleep either.
         Screen.SleepTimeout = Screen.NeverSleep;
         using var world = new World(worldOptions);
+        // Only tests read the lines back: the running game keeps them in its file, not in memory.
+        world.Log.Capture = false;
         world.TargetFrameRate = 60;
         // The window opens as the player left it: full screen or not, and its size.
         PlayerSettings.ApplyDisplay(world, options.Fullscreen);
@@ -131,6 +133,7 @@ public static class Program
     public static int RunHeadless(ProgramOptions options, RunLog log)
     {
         using var host = new HeadlessHost(GameLauncher.Options(options.DataDir ?? DataPaths.DefaultDataFolder(), options.Seed, log.Terminal, null, log.EchoLevel, log.File));
+        host.World.Log.Capture = false;
         Start(host.World, options);
         InstallPlayer(host.World, options);
         int frames = options.Frames ?? (options.Bot ? 36000 : 600);

@@ -48,6 +48,43 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_with_numbers_reads_as_the_invariant_culture_writes_it_and_a_game_that_keeps_no_capture_logs_it_without_allocating()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var (file, _) = LogFile.Open(_dir);
+            var terminal = new StringWriter();
+            var log = new Logger { File = file, Echo = terminal };
+            float[] values = { 1.25f, -0.1f, 123456.79f, float.NaN };
+            foreach (float v in values) log.Info($"elapse time: {v}\t flight duration: {v / 3f}");
+            var expected = values.Select(v => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"elapse time: {v}\t flight duration: {v / 3f}")).ToArray();
+            Assert.Equal(expected, log.Lines);
+
+            log.Capture = false;
+            log.Echo = TextWriter.Null;
+            log.Info($"elapse time: {2.5f}\t flight duration: {2.25f}"); // the file's and the pool's first use
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) log.Info($"elapse time: {i * 0.1f}\t flight duration: {i}");
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            file!.Dispose();
+
+            Assert.Equal(0, bytes);
+            Assert.Equal(4, log.Entries.Count); // nothing kept once the capture is off
+            var lines = LinesOf(file.FilePath).Select(l => l[13..]).ToArray();
+            Assert.Equal(expected.Concat(new[] { "elapse time: 2.5\t flight duration: 2.25" }), lines.Take(5));
+            Assert.Equal("elapse time: 1.9\t flight duration: 19", lines[^1]);
+            Assert.Equal(25, lines.Length);
+            Assert.Equal(string.Concat(expected.Select(e => e + "\n")), terminal.ToString().Replace("\r", "", StringComparison.Ordinal));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
     public void Each_run_starts_a_fresh_file_and_keeps_three_before_it()
     {
         for (int run = 1; run <= 5; run++)

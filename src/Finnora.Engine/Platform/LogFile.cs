@@ -50,15 +50,22 @@ public sealed class LogFile : IDisposable
     /// <summary>The path of the <paramref name="age"/>-th older file (1 is the one before the current).</summary>
     public static string Older(string path, int age) => path + "." + age.ToString(CultureInfo.InvariantCulture);
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         var writer = _writer;
         if (writer == null) return;
         try
         {
-            string line = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Logger.Prefix(level) + text;
-            writer.WriteLine(line);
-            _written += Encoding.UTF8.GetByteCount(line) + 1;
+            // Written in pieces and flushed once: a line costs the file no string of its own.
+            Span<char> time = stackalloc char[16];
+            if (!DateTime.Now.TryFormat(time, out int n, "HH:mm:ss.fff", CultureInfo.InvariantCulture)) n = 0;
+            string prefix = Logger.Prefix(level);
+            writer.Write(time[..n]);
+            writer.Write(' ');
+            writer.Write(prefix);
+            writer.WriteLine(text);
+            writer.Flush();
+            _written += n + 1 + prefix.Length + Encoding.UTF8.GetByteCount(text) + 1;
             if (_written >= _maxBytes)
             {
                 Close();
@@ -78,7 +85,7 @@ public sealed class LogFile : IDisposable
         // Shared for reading and renaming, so a second copy of the game on the same folder can
         // rotate this file away without either of them failing.
         var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _writer = new StreamWriter(stream, new UTF8Encoding(false));
         _written = 0;
     }
 

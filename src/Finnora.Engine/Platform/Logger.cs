@@ -5,7 +5,9 @@ namespace Finnora.Engine;
 /// behaviour, and tests read them back from <see cref="Entries"/>. Every line also goes to the
 /// <see cref="File"/>; the terminal (<see cref="Echo"/>) sees only those at or above
 /// <see cref="EchoLevel"/>. The native libraries report from their own threads, so writes are
-/// serialised.
+/// serialised. The game itself never reads its lines back: a running game keeps none in memory
+/// (<see cref="Capture"/> off), and a line built with numbers (<see cref="LogLine"/>) then costs
+/// no string at all.
 /// </summary>
 public sealed class Logger
 {
@@ -25,9 +27,26 @@ public sealed class Logger
     /// <summary>Keep at most this many lines in memory so a long session cannot grow without bound.</summary>
     public int Capacity { get; set; } = 20000;
 
+    /// <summary>Keep the lines in <see cref="Entries"/> for whoever reads them back (tests, benches).</summary>
+    public bool Capture { get; set; } = true;
+
     public IReadOnlyList<LogEntry> Entries => _entries;
 
     public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>A line with numbers in it, written without building a string where nobody keeps one.</summary>
+    public void Info(LogLine line)
+    {
+        try
+        {
+            if (Capture) Write(LogLevel.Info, new string(line.Text));
+            else Write(LogLevel.Info, line.Text);
+        }
+        finally
+        {
+            line.Release();
+        }
+    }
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
@@ -55,13 +74,27 @@ public sealed class Logger
     {
         lock (_gate)
         {
-            if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 4);
-            _entries.Add(new LogEntry(level, text));
-            File?.Write(level, text);
-            var echo = Echo;
-            if (echo == null || level < EchoLevel) return;
-            echo.WriteLine(level == LogLevel.Info ? text : Prefix(level) + text);
+            if (Capture)
+            {
+                if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 4);
+                _entries.Add(new LogEntry(level, text));
+            }
+            WriteOut(level, text);
         }
+    }
+
+    private void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        lock (_gate) WriteOut(level, text);
+    }
+
+    private void WriteOut(LogLevel level, ReadOnlySpan<char> text)
+    {
+        File?.Write(level, text);
+        var echo = Echo;
+        if (echo == null || level < EchoLevel) return;
+        if (level != LogLevel.Info) echo.Write(Prefix(level));
+        echo.WriteLine(text);
     }
 
     /// <summary>What stands before a line of <paramref name="level"/> on the terminal and in the file; nothing before a plain one.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Finnora.Engine;
 
@@ -261,8 +260,7 @@ public class ThrowSimulation : Behaviour
         bool approx = MathF.Abs(elapse_time - flightDuration) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(elapse_time), MathF.Abs(flightDuration)), float.Epsilon * 8f);
         Log.Info(approx ? "approxBool: True" : "approxBool: False");
         if (!approx) CheckPos();
-        // Written straight into the line: the line itself is the one string a landing makes.
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"elapse time: {elapse_time}\t flight duration: {flightDuration}"));
+        Log.Info($"elapse time: {elapse_time}\t flight duration: {flightDuration}");
         // After the last landing the course is over: the prompt stays hidden.
         if (targetList.Count > 0) UI?.JumpGoPromptParent?.SetActive(true);
         _jumping = false;

@@ -1,0 +1,60 @@
+using System.Buffers;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace Finnora.Engine;
+
+/// <summary>
+/// A log line with numbers in it, written straight into a borrowed buffer: a line logged every
+/// jump costs a string only where lines are kept in memory (the tests' capture), never on its way
+/// to the log file or the terminal. Numbers are written as the invariant culture writes them.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct LogLine
+{
+    private char[] _chars;
+    private int _length;
+
+    public LogLine(int literalLength, int formattedCount)
+    {
+        _chars = ArrayPool<char>.Shared.Rent(Math.Max(64, literalLength + formattedCount * 16));
+        _length = 0;
+    }
+
+    public readonly ReadOnlySpan<char> Text => _chars.AsSpan(0, _length);
+
+    public void AppendLiteral(string value) => Append(value);
+
+    public void AppendFormatted(string? value) => Append(value);
+
+    public void AppendFormatted<T>(T value) where T : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(_chars.AsSpan(_length), out written, default, CultureInfo.InvariantCulture)) Grow(_chars.Length * 2);
+        _length += written;
+    }
+
+    private void Append(ReadOnlySpan<char> value)
+    {
+        if (_length + value.Length > _chars.Length) Grow(Math.Max(_chars.Length * 2, _length + value.Length));
+        value.CopyTo(_chars.AsSpan(_length));
+        _length += value.Length;
+    }
+
+    private void Grow(int size)
+    {
+        var bigger = ArrayPool<char>.Shared.Rent(size);
+        _chars.AsSpan(0, _length).CopyTo(bigger);
+        ArrayPool<char>.Shared.Return(_chars);
+        _chars = bigger;
+    }
+
+    /// <summary>Gives the buffer back; the line is not read afterwards.</summary>
+    public void Release()
+    {
+        var chars = _chars;
+        _chars = [];
+        _length = 0;
+        if (chars.Length > 0) ArrayPool<char>.Shared.Return(chars);
+    }
+}
