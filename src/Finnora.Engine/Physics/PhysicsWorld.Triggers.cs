@@ -21,8 +21,8 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             var cb = c._binding!;
-            if (!cb.BuiltTrigger || cb.Shape == null) continue;
-            var box = cb.Shape.WorldBoundingBox;
+            if (!cb.BuiltTrigger || cb.Holder == null) continue;
+            var box = cb.Shape!.WorldBoundingBox;
             _treeHits.Clear();
             tree.Query(_treeHits, box);
             for (int h = 0; h < _treeHits.Count; h++)
@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
                 if (_treeHits[h] is not IColliderShape os) continue;
                 var o = os.Owner;
                 var ob = o._binding;
-                if (o == c || ob?.Shape == null) continue;
+                if (o == c || ob?.Holder == null) continue;
                 if (ob.BuiltTrigger && ob.Id < cb.Id) continue; // two triggers: the lower id handles the pair
                 if (cb.Attached == null && ob.Attached == null) continue;
                 if (cb.Attached != null && cb.Attached == ob.Attached) continue;
