@@ -1,15 +1,20 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Finnora.Desktop;
 
 /// <summary>
 /// Which engine textures have a copy on the GPU, made on first use, refreshed when the texture's
 /// version moves, and let go once no frame has used it for a while: a window that shows a new
-/// picture every few seconds must not keep every picture it ever showed.
+/// picture every few seconds must not keep every picture it ever showed. The entries are values
+/// in the table, so a picture that comes back (an arrow shown again) costs its upload and nothing
+/// on the managed heap.
 /// </summary>
 internal sealed class TextureResidency<TGpu>
 {
-    private sealed class Entry
+    private struct Entry
     {
-        public required TGpu Gpu;
+        public TGpu Gpu;
         public int Version;
         public long LastUsed;
     }
@@ -33,7 +38,8 @@ internal sealed class TextureResidency<TGpu>
 
     public TGpu Get(Engine.Texture2D texture)
     {
-        if (_entries.TryGetValue(texture, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, texture);
+        if (!Unsafe.IsNullRef(ref e))
         {
             if (e.Version != texture.Version)
             {
