@@ -7,11 +7,13 @@ namespace Finnora.Engine;
 // contacts) and reported as enter and exit to the behaviours of both objects.
 public sealed partial class PhysicsWorld
 {
-    // Trigger overlaps of the last step and the one being built; swapped after each step.
-    private Dictionary<ulong, TriggerPair> _previous = new();
-    private Dictionary<ulong, TriggerPair> _current = new();
-    private readonly List<(TriggerPair Pair, bool Enter)> _events = new();
-    private readonly List<IDynamicTreeProxy> _treeHits = new();
+    // Trigger overlaps of the last step and the one being built; swapped after each step. Sized
+    // for a busy level up front, so the first time the fish is in many at once is not when they grow.
+    private const int TypicalOverlaps = 64;
+    private Dictionary<ulong, TriggerPair> _previous = new(TypicalOverlaps);
+    private Dictionary<ulong, TriggerPair> _current = new(TypicalOverlaps);
+    private readonly List<(TriggerPair Pair, bool Enter)> _events = new(TypicalOverlaps);
+    private readonly List<IDynamicTreeProxy> _treeHits = new(TypicalOverlaps);
 
     private void DetectTriggers()
     {

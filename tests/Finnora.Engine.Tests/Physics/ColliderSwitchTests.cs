@@ -5,6 +5,12 @@ namespace Finnora.Engine.Tests;
 
 public class ColliderSwitchTests
 {
+    private sealed class EnterCounter : Behaviour
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
     public enum Holder { Static, OnItsBody, ChildOfABody }
 
     /// <summary>A ledge at the origin, 1 m wide, standing alone, on a kinematic body, or as a body's child placed off its centre.</summary>
@@ -120,5 +126,36 @@ public class ColliderSwitchTests
 
         Assert.Equal(0, bytes);
         Assert.All(ledges, c => Assert.Equal(1f, c.Bounds.Size.X, 0.05f)); // all back in the simulation
+    }
+
+    [Fact]
+    public void The_first_time_a_fish_meets_many_triggers_at_once_nothing_grows()
+    {
+        const int Many = 12;
+        using var host = TestWorld.Create(_ =>
+        {
+            for (int i = 0; i < Many; i++) Box("zone", new Vector3(0f, 0f, -10f), new Vector3(2f), trigger: true).AddComponent<EnterCounter>();
+            Box("warm zone", new Vector3(0f, 0f, 30f), new Vector3(2f), trigger: true);
+            Ball("fish", new Vector3(0f, 0f, 30f), kinematic: true);
+        });
+        var fish = Get<Transform>("fish");
+        // The paths warmed on one overlap.
+        for (int i = 0; i < 40; i++)
+        {
+            fish.Position = new Vector3(0f, 0f, i % 2 == 0 ? 30f : 40f);
+            host.Step(Step);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fish.Position = new Vector3(0f, 0f, -10f);
+        host.Step(Step);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var zones = SceneObject.FindObjectsOfType<EnterCounter>();
+        Assert.Equal(Many, zones.Count);
+        Assert.All(zones, z => Assert.Equal(1, z.Enters));
+        host.Step(Step);
+        Assert.All(zones, z => Assert.Equal(1, z.Enters)); // staying in raises nothing more
     }
 }
