@@ -26,17 +26,17 @@ public class ExampleGestureHandler : Behaviour
         StopAllRoutines();
         ShowAll();
         textResult?.SceneObject.SetActive(true);
-        float hideAfter;
+        WaitForSeconds hideAfter;
         if (result.IsEmpty)
         {
             if (textResult != null) textResult.Value = unrecognizedText;
-            hideAfter = 2.5f;
+            hideAfter = HideAfterMiss;
         }
         else
         {
             if (textResult != null) textResult.Value = recognizedText;
             StartRoutine(Blink(result.Id!));
-            hideAfter = 1.5f;
+            hideAfter = HideAfterMatch;
         }
         StartRoutine(DisableResultText(hideAfter));
     }
@@ -46,8 +46,10 @@ public class ExampleGestureHandler : Behaviour
         foreach (var r in references) r.SceneObject.SetActive(true);
     }
 
-    // A wait holds only its length: the blink's twenty steps share one.
+    // A wait holds only its length: the blink's twenty steps share one, and every result's text its hiding.
     private static readonly WaitForSeconds BlinkStep = new(0.1f);
+    private static readonly WaitForSeconds HideAfterMatch = new(1.5f);
+    private static readonly WaitForSeconds HideAfterMiss = new(2.5f);
 
     private IEnumerator Blink(string id)
     {
@@ -63,9 +65,9 @@ public class ExampleGestureHandler : Behaviour
         picture.SceneObject.SetActive(true);
     }
 
-    private IEnumerator DisableResultText(float time)
+    private IEnumerator DisableResultText(WaitForSeconds wait)
     {
-        yield return new WaitForSeconds(time);
+        yield return wait;
         textResult?.SceneObject.SetActive(false);
     }
 }

@@ -80,7 +80,7 @@ public class PerformGestureTask : Behaviour
         recognizedCount++;
         PlaySpecificAnim();
         PlayVicotryParticles();
-        StartRoutine(ClearDrawnLines(1f));
+        StartRoutine(ClearDrawnLines(EraseAfterDrawing));
         CheckMaxRecognized();
         if (recognizedEventsList.Count > 0 && !ReAssignRecognizer()) Log.Info("List error");
     }
@@ -121,7 +121,7 @@ public class PerformGestureTask : Behaviour
     private void CheckMaxRecognized()
     {
         if (recognizedCount < maxRecognizedCount) return;
-        StartRoutine(ClearDrawnLines(2f));
+        StartRoutine(ClearDrawnLines(EraseAfterLast));
         Log.Info("Max Draws Recognized");
         onMaxRecognizedEvent.Invoke();
         if (drawDetector != null) drawDetector.Recognizer = null;
@@ -134,9 +134,13 @@ public class PerformGestureTask : Behaviour
         if (victoryTextParticles.Count > 0) victoryTextParticles[index]?.Play();
     }
 
-    private IEnumerator ClearDrawnLines(float delay)
+    // A wait holds only its length: every drawing's erase shares one.
+    private static readonly WaitForSeconds EraseAfterDrawing = new(1f);
+    private static readonly WaitForSeconds EraseAfterLast = new(2f);
+
+    private IEnumerator ClearDrawnLines(WaitForSeconds delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return delay;
         drawDetector?.ClearLines();
     }
 }

@@ -215,6 +215,27 @@ public class GestureTaskTests
     }
 
     [Fact]
+    public void A_gesture_its_level_prepared_logs_its_line_without_building_it_and_a_renamed_one_gets_its_own()
+    {
+        using var level = Build();
+        var entry = level.Gestures[1];
+        entry.PrepareLines();
+        entry.RecognizedCheck(false);
+        level.Log.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        entry.RecognizedCheck(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(entry.recognized);
+        Assert.Equal(new[] { "Gesture_triangle: True" }, level.Log.Lines);
+        entry.recognizer!.SceneObject.Name = "Gesture_star";
+        entry.RecognizedCheck(false);
+        Assert.Equal("Gesture_star: False", level.Log.Lines.Last());
+    }
+
+    [Fact]
     public void The_last_acceptance_completes_the_activity_five_seconds_later_and_recognises_nothing_more()
     {
         using var level = Build();

@@ -15,7 +15,11 @@ public class BurstCaption : Behaviour
     public string word = "";
     public float showSeconds = 1.3f;
     private bool _wasEmitting;
+    [NonSerialized] private WaitForSeconds? _show;
     private static readonly Vector3 Small = new(0.3f, 0.3f, 1f);
+
+    // The wait is made with the caption, not at each cheer; a new length gets a new one.
+    protected override void Awake() => _show = new WaitForSeconds(showSeconds);
 
     protected override void Update()
     {
@@ -39,7 +43,8 @@ public class BurstCaption : Behaviour
 
     private IEnumerator Hide()
     {
-        yield return new WaitForSeconds(showSeconds);
+        if (_show == null || _show.Seconds != showSeconds) _show = new WaitForSeconds(showSeconds);
+        yield return _show;
         caption?.SceneObject.SetActive(false);
     }
 }
