@@ -56,6 +56,8 @@ public class CleaningWiring : Behaviour
     {
         _total = Items?.maxItemsList.Count ?? 0;
         MakeProgressLines();
+        // The pull line names the player's key: filled now, not when the fish first reaches the moss.
+        UIManager.Instance?.InstructionText?.SceneObject.GetComponent<BoundKeysText>()?.Prepare(PullText);
         var ball = Ball;
         _mossLook = ball?.GetComponent<MeshRenderer>()?.InstanceMaterial();
     }
