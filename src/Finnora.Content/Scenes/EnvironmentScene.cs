@@ -77,6 +77,8 @@ public static class EnvironmentScene
         var push = hint.SceneObject.AddComponent<DelayTriggerEvent>();
         push.Events.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
         when.Add(push, p => p.TriggerEvent(HudFadeSeconds));
+        // The hint names the player's keys: its line is filled as play starts, not as it pops up.
+        when.Add(hint, h => HintManager.Instance?.hintTextPro?.SceneObject.GetComponent<BoundKeysText>()?.Prepare(h.hintSentence));
     }
 
     private static void AddTankColliders(AquariumParts tank)
