@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Finnora.Engine;
 
@@ -15,36 +14,35 @@ public class BurstCaption : Behaviour
     public string word = "";
     public float showSeconds = 1.3f;
     private bool _wasEmitting;
-    [NonSerialized] private WaitForSeconds? _show;
     private static readonly Vector3 Small = new(0.3f, 0.3f, 1f);
 
-    // The wait is made with the caption, not at each cheer; a new length gets a new one.
-    protected override void Awake() => _show = new WaitForSeconds(showSeconds);
+    // When the word goes, on the game's clock; the caption counts it down itself, so a cheer starts no routine.
+    [NonSerialized] private float _hideAt = float.NaN;
 
     protected override void Update()
     {
         bool emitting = burst != null && burst.IsEmitting;
         if (emitting && !_wasEmitting) Pop();
         _wasEmitting = emitting;
+        if (Time.Now >= _hideAt)
+        {
+            _hideAt = float.NaN;
+            caption?.SceneObject.SetActive(false);
+        }
     }
+
+    // Like a wait on its object, the countdown ends when the object goes away.
+    protected override void OnDisable() => _hideAt = float.NaN;
 
     private void Pop()
     {
         if (caption == null) return;
-        StopAllRoutines();
         caption.Value = word;
         caption.SceneObject.SetActive(true);
         var t = caption.Transform;
         Tweens.KillTarget(t);
         t.LocalScale = Small;
         Tweens.Scale(t, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetTarget(t);
-        StartRoutine(Hide());
-    }
-
-    private IEnumerator Hide()
-    {
-        if (_show == null || _show.Seconds != showSeconds) _show = new WaitForSeconds(showSeconds);
-        yield return _show;
-        caption?.SceneObject.SetActive(false);
+        _hideAt = Time.Now + showSeconds;
     }
 }
