@@ -68,8 +68,18 @@ public class TextureResidencyTests
         Assert.Equal(1, released);
         Assert.Equal(0, bytes);
         Assert.Equal(41, uploads);
+
         r.Get(arrow);
         Assert.Equal((42, 1), (uploads, r.Count)); // and back on the next showing
+
+        // The first showing of many pictures at once, and letting them all go, find room too.
+        var cards = new Texture2D[40];
+        for (int i = 0; i < cards.Length; i++) cards[i] = new Texture2D(2, 2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var card in cards) r.Get(card);
+        released = r.EndFrame(1) + r.EndFrame(1) + r.EndFrame(1);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 41), (bytes, released)); // the arrow with them
     }
 
     [Fact]

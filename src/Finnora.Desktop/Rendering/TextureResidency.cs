@@ -19,8 +19,10 @@ internal sealed class TextureResidency<TGpu>
         public long LastUsed;
     }
 
-    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture2D> _unused = new();
+    // Room for a level's pictures from the start: the first arrow or card to show in play finds its place.
+    private const int TypicalPictures = 64;
+    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(TypicalPictures, ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> _unused = new(TypicalPictures);
     private readonly Func<Engine.Texture2D, TGpu> _upload;
     private readonly Action<TGpu, Engine.Texture2D> _update;
     private readonly Action<TGpu> _unload;
