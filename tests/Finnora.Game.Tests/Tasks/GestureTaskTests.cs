@@ -369,5 +369,18 @@ public class GestureTaskTests
         Assert.True(pictures[0].SceneObject.ActiveSelf);
         host.RunFor(0.15f);
         Assert.False(text.SceneObject.ActiveSelf);
+
+        // The next drawing's feedback, its blink and its text's hiding, allocate nothing.
+        var next = new GestureResult(GestureShapes.Circle, 0.9f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        handler.OnRecognize(next);
+        host.RunFor(0.15f);
+        bool blinkedOff = !pictures[0].SceneObject.ActiveSelf;
+        host.RunFor(2.2f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(blinkedOff);
+        Assert.True(pictures[0].SceneObject.ActiveSelf);
+        Assert.False(text.SceneObject.ActiveSelf);
+        Assert.Equal(0, bytes);
     }
 }
