@@ -49,6 +49,40 @@ public class TextureResidencyTests
     }
 
     [Fact]
+    public void A_picture_shown_again_after_it_was_let_go_costs_only_its_upload()
+    {
+        int uploads = 0;
+        var r = new TextureResidency<int>(_ => ++uploads, (_, _) => { }, _ => { });
+        var arrow = new Texture2D(4, 4);
+        int ShowThenHide()
+        {
+            r.Get(arrow);
+            return r.EndFrame(keepFrames: 1) + r.EndFrame(1) + r.EndFrame(1);
+        }
+        for (int i = 0; i < 40; i++) ShowThenHide();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int released = ShowThenHide();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, released);
+        Assert.Equal(0, bytes);
+        Assert.Equal(41, uploads);
+
+        r.Get(arrow);
+        Assert.Equal((42, 1), (uploads, r.Count)); // and back on the next showing
+
+        // The first showing of many pictures at once, and letting them all go, find room too.
+        var cards = new Texture2D[40];
+        for (int i = 0; i < cards.Length; i++) cards[i] = new Texture2D(2, 2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var card in cards) r.Get(card);
+        released = r.EndFrame(1) + r.EndFrame(1) + r.EndFrame(1);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 41), (bytes, released)); // the arrow with them
+    }
+
+    [Fact]
     public void A_new_picture_every_frame_keeps_only_the_last_few_on_the_gpu()
     {
         var gpu = new FakeGpu();

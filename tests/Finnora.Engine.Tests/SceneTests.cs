@@ -27,6 +27,19 @@ public class SceneTests
         public void Ping() => Pings++;
     }
 
+    private sealed class Ticker : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    // Used by one test only: its type is met for the first time there.
+    private sealed class FirstOfItsKind : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
     private static SceneCatalog Catalog() => new SceneCatalog()
         .Add("A", _ => new SceneObject("inA").AddComponent<Marker>())
         .Add("B", _ => new SceneObject("inB").AddComponent<Marker>())
@@ -37,6 +50,41 @@ public class SceneTests
             inactive.AddComponent<SelfDeactivating>();
             inactive.SetActive(false);
         });
+
+    [Fact]
+    public void A_kind_of_behaviour_first_switched_on_in_the_middle_of_play_starts_and_updates_without_allocating()
+    {
+        using var host = TestWorld.Create();
+        SceneObject Saved<T>() where T : Behaviour, new()
+        {
+            var o = new SceneObject("saved inactive");
+            o.AddComponent<T>();
+            o.SetActive(false);
+            return o;
+        }
+        var warm = new List<SceneObject>();
+        for (int i = 0; i < 40; i++) warm.Add(Saved<Ticker>());
+        var fresh = Saved<FirstOfItsKind>();
+        // Warmed on others: the runtime finishes compiling the paths of activation and start.
+        foreach (var o in warm)
+        {
+            o.SetActive(true);
+            host.Step();
+            SceneObject.Destroy(o);
+            host.Step();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.SetActive(true);
+        host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var first = fresh.GetComponent<FirstOfItsKind>()!;
+        Assert.Equal(1, first.Updates);
+        Assert.Equal(0, bytes);
+        host.Step();
+        Assert.Equal(2, first.Updates);
+    }
 
     [Fact]
     public void An_object_that_deactivates_itself_while_waking_stays_off_until_activated_and_then_wakes_only_once()

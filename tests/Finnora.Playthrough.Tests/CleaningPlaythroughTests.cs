@@ -65,6 +65,21 @@ public class CleaningPlaythroughTests
         Assert.True(ui.pullMoss_Btn.SceneObject.ActiveSelf);
         Assert.True(ui.IsFocused);
         Assert.Empty(host.World.Log.Errors);
+
+        // The next pick-up and drop, the others' pick-ups switched off and on again, and the line
+        // saying what is left cost nothing: all of it was made when the level started.
+        var next = items.maxItemsList[0];
+        host.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        wiring.Touch(next);
+        host.Step();
+        wiring.ReachNet();
+        host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(wiring.NetBag, next.Transform.Parent);
+        Assert.Equal("The moss is out; 1 more thing to find.", ui.InstructionText.Value);
+        Assert.True(PickUpsOn());
+        Assert.Equal(0, bytes);
     }
 
     [Theory]

@@ -68,6 +68,13 @@ public class OpeningConversationTests
                 Assert.Equal(HumanAnimations.Idle, SceneObject.FindObjectOfType<HumanCharacter>()!.ActionPerforming); // back at ease
                 if (row.Hint != null)
                 {
+                    // Its keys were filled as play started: the line it will show is ready.
+                    var hintLabel = HintManager.Instance!.hintTextPro!;
+                    var prompt = hintLabel.SceneObject.GetComponent<BoundKeysText>()!;
+                    hintLabel.Value = row.Hint!;
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    prompt.Refresh();
+                    Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
                     // Pushed once the HUD has faded back in, so the whole of it is seen.
                     Assert.True(host.RunUntil(() => HintManager.Instance!.hintPanel!.SceneObject.ActiveSelf, 70), row.Name + ": no hint");
                     Assert.Equal(ControlBindings.Fill(row.Hint!), HintManager.Instance!.hintTextPro!.Value); // the hint names the player's keys

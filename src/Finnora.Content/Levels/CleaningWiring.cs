@@ -45,6 +45,7 @@ public class CleaningWiring : Behaviour
     public const string MouthFullText = "Your mouth is full: drop that in the net first.";
 
     private int _total;
+    private string[,] _progress = new string[2, 0];
     private bool _pulling;
     private Material? _mossLook;
     private bool _cueShown;
@@ -54,6 +55,9 @@ public class CleaningWiring : Behaviour
     protected override void Start()
     {
         _total = Items?.maxItemsList.Count ?? 0;
+        MakeProgressLines();
+        // The pull line names the player's key: filled now, not when the fish first reaches the moss.
+        UIManager.Instance?.InstructionText?.SceneObject.GetComponent<BoundKeysText>()?.Prepare(PullText);
         var ball = Ball;
         _mossLook = ball?.GetComponent<MeshRenderer>()?.InstanceMaterial();
     }
@@ -214,12 +218,29 @@ public class CleaningWiring : Behaviour
         Say(Progress());
     }
 
+    /// <summary>What the drop in the net says is left; every line the level can say is made when it starts.</summary>
     public string Progress()
     {
         int left = Math.Max(0, _total - Delivered);
-        if (MossDelivered && left == 0) return "";
+        int row = MossDelivered ? 1 : 0;
+        return left < _progress.GetLength(1) ? _progress[row, left] : ProgressLine(left, MossDelivered);
+    }
+
+    private static string ProgressLine(int left, bool mossDelivered)
+    {
+        if (mossDelivered && left == 0) return "";
         string things = left == 0 ? "all the things are out" : left == 1 ? "1 more thing to find" : $"{left} more things to find";
-        return MossDelivered ? $"The moss is out; {things}." : $"Nice! {char.ToUpperInvariant(things[0])}{things[1..]}; the moss is still stuck on its rock.";
+        return mossDelivered ? $"The moss is out; {things}." : $"Nice! {char.ToUpperInvariant(things[0])}{things[1..]}; the moss is still stuck on its rock.";
+    }
+
+    private void MakeProgressLines()
+    {
+        _progress = new string[2, _total + 1];
+        for (int left = 0; left <= _total; left++)
+        {
+            _progress[0, left] = ProgressLine(left, false);
+            _progress[1, left] = ProgressLine(left, true);
+        }
     }
 
     private static bool? Waiting(SceneObject item)

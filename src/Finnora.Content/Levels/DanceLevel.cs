@@ -76,6 +76,7 @@ public static class DanceLevel
             set.Patterns.Add(pattern);
             var entry = obj.AddComponent<RecognizedEvents>();
             entry.recognizer = set;
+            entry.PrepareLines();
             entry.AnimToPlay = FishDances.For(pattern.Id);
             entry.onGesturedRecognizedEvent.Add(entry, e => e.RecognizedCheck(true));
             entry.onGesturedRecognizedEvent.Add(task, t => t.RecognizedCountIncrement());

@@ -76,9 +76,9 @@ public static class EnvironmentScene
         hint.hintSentence = text;
         var push = hint.SceneObject.AddComponent<DelayTriggerEvent>();
         push.Events.Add(hint, h => InstanceManager.Instance?.ShowHintFromInstanceMngr(h));
-        // Its line is filled in and read through as the player gets the fish, a moment before it shows.
-        when.Add(hint, h => HintManager.Instance?.hintTextPro?.GetComponent<BoundKeysText>()?.Prepare(h.hintSentence));
         when.Add(push, p => p.TriggerEvent(HudFadeSeconds));
+        // The hint names the player's keys: its line is filled as play starts, not as it pops up.
+        when.Add(hint, h => HintManager.Instance?.hintTextPro?.SceneObject.GetComponent<BoundKeysText>()?.Prepare(h.hintSentence));
     }
 
     private static void AddTankColliders(AquariumParts tank)

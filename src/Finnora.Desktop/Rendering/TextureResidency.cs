@@ -6,12 +6,12 @@ namespace Finnora.Desktop;
 /// <summary>
 /// Which engine textures have a copy on the GPU, made on first use, refreshed when the texture's
 /// version moves, and let go once no frame has used it for a while: a window that shows a new
-/// picture every few seconds must not keep every picture it ever showed.
+/// picture every few seconds must not keep every picture it ever showed. The entries are values
+/// in the table, so a picture that comes back (an arrow shown again) costs its upload and nothing
+/// on the managed heap.
 /// </summary>
 internal sealed class TextureResidency<TGpu>
 {
-    // Held in the table by value: a picture that comes and goes (an arrow at the screen's edge) is
-    // uploaded again when it comes back, and that costs no managed memory.
     private struct Entry
     {
         public TGpu Gpu;
@@ -19,12 +19,10 @@ internal sealed class TextureResidency<TGpu>
         public long LastUsed;
     }
 
-    // Room for a screenful of pictures from the start: a picture first shown in the middle of play
-    // (the arrow to the goal) grows neither table.
-    private const int Room = 32;
-
-    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(Room, ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture2D> _unused = new(Room);
+    // Room for a level's pictures from the start: the first arrow or card to show in play finds its place.
+    private const int TypicalPictures = 64;
+    private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(TypicalPictures, ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> _unused = new(TypicalPictures);
     private readonly Func<Engine.Texture2D, TGpu> _upload;
     private readonly Action<TGpu, Engine.Texture2D> _update;
     private readonly Action<TGpu> _unload;

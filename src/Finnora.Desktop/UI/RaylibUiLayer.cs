@@ -198,7 +198,7 @@ public sealed unsafe class RaylibUiLayer : IDesktopLayer
 
     private void DrawText(Text text, RectTransform rt, Color color)
     {
-        var plain = text.PlainText;
+        var plain = text.PlainChars;
         if (plain.Length == 0) return;
         var runs = text.Runs;
         float scale = rt.ScreenScale.Y;

@@ -13,6 +13,9 @@ public abstract class Collider : Behaviour
     // Set by the physics world while the collider takes part in the simulation.
     [NonSerialized] internal ColliderBinding? _binding;
 
+    // While switched off: the binding it had, with its shape, to go back in without building anew.
+    [NonSerialized] internal ColliderBinding? _kept;
+
     /// <summary>A trigger reports enter and exit instead of colliding; it may change at run time.</summary>
     public bool IsTrigger { get; set; }
 
@@ -27,9 +30,9 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            var shape = _binding?.Shape;
-            if (shape == null) return new Bounds(Transform.Position, Vector3.Zero);
-            var box = shape.WorldBoundingBox;
+            var b = _binding;
+            if (b?.Holder == null) return new Bounds(Transform.Position, Vector3.Zero);
+            var box = b.Shape!.WorldBoundingBox;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }

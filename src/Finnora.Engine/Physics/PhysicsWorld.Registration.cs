@@ -8,12 +8,19 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         if (c._binding != null) return;
-        c._binding = new ColliderBinding(this, _nextColliderId++, _colliders.Count);
+        var kept = c._kept;
+        c._kept = null;
+        if (kept?.World == this) kept.Slot = _colliders.Count;
+        else kept = new ColliderBinding(this, _nextColliderId++, _colliders.Count);
+        c._binding = kept;
         _colliders.Add(c);
         _structureDirty = true;
     }
 
-    /// <summary>Leaves the simulation; any overlap it was in ends without an exit callback.</summary>
+    /// <summary>
+    /// Leaves the simulation; any overlap it was in ends without an exit callback. The collider
+    /// keeps its binding and shape, out of the simulation, for when it is switched on again.
+    /// </summary>
     internal void Unregister(Collider c)
     {
         var b = c._binding;
@@ -25,6 +32,7 @@ public sealed partial class PhysicsWorld
         moved._binding!.Slot = b.Slot;
         _colliders.RemoveAt(last);
         c._binding = null;
+        c._kept = b;
         foreach (var kv in _previous)
             if (kv.Value.Involves(c)) _previous.Remove(kv.Key);
         _structureDirty = true;

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private bool _rebuildAll;
     private int _syncedFrame = -1;
     private long _syncedSteps = -1;
+    private readonly Stack<JBody> _spareStatics = new();
 
     /// <summary>Pushes transform changes made by game code into the simulation now.</summary>
     public void SyncTransforms()
@@ -166,19 +167,19 @@ public sealed partial class PhysicsWorld
         var dims = c.ScaledDims(absScale);
         bool trigger = c.IsTrigger;
         int layer = c._object!.Layer;
-        if (layer != cb.BuiltLayer) Detach(cb); // a new layer must meet the collision matrix afresh
+        // A new layer must meet the collision matrix afresh, and a new trigger setting the solver:
+        // Jitter filters a pair only when it starts.
+        if (layer != cb.BuiltLayer || trigger != cb.BuiltTrigger) Detach(cb);
 
         if (owner == null)
         {
             var center = c.Center == Vector3.Zero ? t.Position : t.TransformPoint(c.Center);
             var rot = t.Rotation * c.AxisRotation;
-            if (cb.Shape == null || cb.Attached != null || trigger != cb.BuiltTrigger || dims != cb.BuiltDims)
+            if (cb.Holder == null || cb.Attached != null || dims != cb.BuiltDims)
             {
                 Detach(cb);
-                var body = _sim.CreateRigidBody();
-                body.Tag = c;
-                body.MotionType = MotionType.Static;
-                var shape = c.BuildShape(dims);
+                var shape = KeptShape(cb, dims, Vector3.Zero, Quaternion.Identity) ?? c.BuildShape(dims);
+                var body = TakeStaticBody(c);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.Position = center;
                 body.Orientation = rot;
@@ -189,7 +190,7 @@ public sealed partial class PhysicsWorld
             }
             else if (center != cb.StaticPosition || rot != cb.StaticRotation)
             {
-                cb.Holder!.Position = center;
+                cb.Holder.Position = center;
                 cb.Holder.Orientation = rot;
                 cb.StaticPosition = center;
                 cb.StaticRotation = rot;
@@ -212,21 +213,43 @@ public sealed partial class PhysicsWorld
             offset = Vector3.Transform(center - bt.Position, inv);
             relative = Quaternion.Normalize(inv * t.Rotation * c.AxisRotation);
         }
-        if (cb.Shape != null && cb.Attached == owner && trigger == cb.BuiltTrigger && dims == cb.BuiltDims
-            && Vector3.DistanceSquared(offset, cb.BuiltOffset) < 1e-10f && MathF.Abs(Quaternion.Dot(relative, cb.BuiltRotation)) > 1f - 1e-7f)
-            return;
+        var ob = owner._binding!;
+        if (cb.Holder == ob.Body && cb.Attached == owner && SamePlacement(cb, dims, offset, relative)) return;
 
         Detach(cb);
-        var inner = c.BuildShape(dims);
-        RigidBodyShape placed = inner;
-        if (offset.LengthSquared() > 1e-12f || MathF.Abs(relative.W) < 1f - 1e-7f)
-            placed = new ColliderOffsetShape(c, inner, offset, JMatrix.CreateFromQuaternion(relative));
-        var ob = owner._binding!;
+        var placed = KeptShape(cb, dims, offset, relative);
+        if (placed == null)
+        {
+            placed = c.BuildShape(dims);
+            if (offset.LengthSquared() > 1e-12f || MathF.Abs(relative.W) < 1f - 1e-7f)
+                placed = new ColliderOffsetShape(c, placed, offset, JMatrix.CreateFromQuaternion(relative));
+        }
         ob.Body.AddShape(placed, MassInertiaUpdateMode.Preserve);
         ob.Body.SetActivationState(true);
         ob.MassDirty = true;
         Built(cb, placed, ob.Body, owner, trigger, dims, offset, relative);
         cb.BuiltLayer = layer;
+    }
+
+    private static bool SamePlacement(ColliderBinding cb, Vector3 dims, Vector3 offset, Quaternion relative)
+        => dims == cb.BuiltDims && Vector3.DistanceSquared(offset, cb.BuiltOffset) < 1e-10f
+            && MathF.Abs(Quaternion.Dot(relative, cb.BuiltRotation)) > 1f - 1e-7f;
+
+    /// <summary>
+    /// The shape the collider had when it last left the simulation, if it was built for this size and
+    /// place on its body: a collider switched off and on again (a carried item, a pooled copy) goes
+    /// back in as it was, without a new shape.
+    /// </summary>
+    private static RigidBodyShape? KeptShape(ColliderBinding cb, Vector3 dims, Vector3 offset, Quaternion relative)
+        => cb.Shape is { RigidBody: null } kept && SamePlacement(cb, dims, offset, relative) ? kept : null;
+
+    /// <summary>An empty static body from those given back, or a new one.</summary>
+    private JBody TakeStaticBody(Collider c)
+    {
+        var body = _spareStatics.Count > 0 ? _spareStatics.Pop() : _sim.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        return body;
     }
 
     private static void Built(ColliderBinding cb, RigidBodyShape shape, JBody holder, Rigidbody? owner, bool trigger, Vector3 dims, Vector3 offset, Quaternion rel)
@@ -240,19 +263,29 @@ public sealed partial class PhysicsWorld
         cb.BuiltRotation = rel;
     }
 
+    /// <summary>
+    /// Takes the collider's shape out of the simulation. The shape itself is kept for the collider's
+    /// return; a static body goes back to the spares, empty, for the next static collider.
+    /// </summary>
     private void Detach(ColliderBinding cb)
     {
-        if (cb.Shape != null && cb.Holder != null)
+        var shape = cb.Shape;
+        var holder = cb.Holder;
+        if (shape != null && holder != null)
         {
             var owner = cb.Attached;
-            if (owner == null) _sim.Remove(cb.Holder);
-            else if (owner._binding is { } ob && ob.Body == cb.Holder)
+            if (owner == null)
             {
-                cb.Holder.RemoveShape(cb.Shape, MassInertiaUpdateMode.Preserve);
+                holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                holder.Tag = null;
+                _spareStatics.Push(holder);
+            }
+            else if (owner._binding is { } ob && ob.Body == holder)
+            {
+                holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 ob.MassDirty = true;
             }
         }
-        cb.Shape = null;
         cb.Holder = null;
         cb.Attached = null;
     }

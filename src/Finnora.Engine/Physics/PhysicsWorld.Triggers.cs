@@ -7,11 +7,13 @@ namespace Finnora.Engine;
 // contacts) and reported as enter and exit to the behaviours of both objects.
 public sealed partial class PhysicsWorld
 {
-    // Trigger overlaps of the last step and the one being built; swapped after each step.
-    private Dictionary<ulong, TriggerPair> _previous = new();
-    private Dictionary<ulong, TriggerPair> _current = new();
-    private readonly List<(TriggerPair Pair, bool Enter)> _events = new();
-    private readonly List<IDynamicTreeProxy> _treeHits = new();
+    // Trigger overlaps of the last step and the one being built; swapped after each step. Sized
+    // for a busy level up front, so the first time the fish is in many at once is not when they grow.
+    private const int TypicalOverlaps = 64;
+    private Dictionary<ulong, TriggerPair> _previous = new(TypicalOverlaps);
+    private Dictionary<ulong, TriggerPair> _current = new(TypicalOverlaps);
+    private readonly List<(TriggerPair Pair, bool Enter)> _events = new(TypicalOverlaps);
+    private readonly List<IDynamicTreeProxy> _treeHits = new(TypicalOverlaps);
 
     private void DetectTriggers()
     {
@@ -21,8 +23,8 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             var cb = c._binding!;
-            if (!cb.BuiltTrigger || cb.Shape == null) continue;
-            var box = cb.Shape.WorldBoundingBox;
+            if (!cb.BuiltTrigger || cb.Holder == null) continue;
+            var box = cb.Shape!.WorldBoundingBox;
             _treeHits.Clear();
             tree.Query(_treeHits, box);
             for (int h = 0; h < _treeHits.Count; h++)
@@ -30,7 +32,7 @@ public sealed partial class PhysicsWorld
                 if (_treeHits[h] is not IColliderShape os) continue;
                 var o = os.Owner;
                 var ob = o._binding;
-                if (o == c || ob?.Shape == null) continue;
+                if (o == c || ob?.Holder == null) continue;
                 if (ob.BuiltTrigger && ob.Id < cb.Id) continue; // two triggers: the lower id handles the pair
                 if (cb.Attached == null && ob.Attached == null) continue;
                 if (cb.Attached != null && cb.Attached == ob.Attached) continue;

@@ -32,10 +32,10 @@ public sealed class Text : Graphic
     [NonSerialized] private string? _parsedFrom;
     [NonSerialized] private bool _parsedRich;
     [NonSerialized] private readonly StringBuilder _plain = new();
-    // Room for the one run of a plain line from the start: a label first shown in the middle of
-    // play ("GO!" by the jump button) reads its line without growing the list.
-    [NonSerialized] private readonly List<TextRun> _runs = new(1);
-    [NonSerialized] private string _plainText = "";
+    // Room for a plain label's one run and a few styled ones, made with the label, not at its first showing.
+    [NonSerialized] private readonly List<TextRun> _runs = new(4);
+    [NonSerialized] private bool _plainIsValue = true;
+    [NonSerialized] private string? _plainText;
 
     public Text() => RaycastTarget = false;
 
@@ -62,7 +62,31 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The visible characters, markup removed.</summary>
-    public string PlainText { get { Refresh(); return _plainText; } }
+    public string PlainText
+    {
+        get
+        {
+            Refresh();
+            return _plainText ??= _plainIsValue ? _value : _plain.ToString();
+        }
+    }
+
+    /// <summary>
+    /// The visible characters without a string made of them: the drawer reads these, so a line with
+    /// markup shown in play (an instruction naming a key) costs no second string.
+    /// </summary>
+    internal ReadOnlySpan<char> PlainChars
+    {
+        get
+        {
+            Refresh();
+            if (_plainIsValue) return _value;
+            // The builder is one block when it was sized for the value before parsing.
+            var chunks = _plain.GetChunks();
+            if (chunks.MoveNext() && chunks.Current.Length == _plain.Length) return chunks.Current.Span;
+            return PlainText;
+        }
+    }
 
     public IReadOnlyList<TextRun> Runs { get { Refresh(); return _runs; } }
 
@@ -71,15 +95,18 @@ public sealed class Text : Graphic
         if (ReferenceEquals(_parsedFrom, _value) && _parsedRich == RichText) return;
         _parsedFrom = _value;
         _parsedRich = RichText;
-        if (RichText) Engine.RichText.Parse(_value, _plain, _runs);
-        else
+        _plainText = null;
+        // Markup is only ever taken out, so a text without it shows the value itself: a label changed
+        // in play (a counter, a health reading) costs no second copy of its characters.
+        if (!RichText || _value.IndexOf('<', StringComparison.Ordinal) < 0)
         {
-            _plain.Clear().Append(_value);
+            _plainIsValue = true;
             _runs.Clear();
             if (_value.Length > 0) _runs.Add(new TextRun(0, _value.Length, false, Color.White, false, 0f));
+            return;
         }
-        // Markup is only ever taken out, so a plain text as long as the value is the value itself:
-        // a label changed in play (a counter, a health reading) costs no second string.
-        _plainText = _plain.Length == _value.Length ? _value : _plain.ToString();
+        _plain.Clear().EnsureCapacity(_value.Length);
+        Engine.RichText.Parse(_value, _plain, _runs);
+        _plainIsValue = _plain.Length == _value.Length;
     }
 }

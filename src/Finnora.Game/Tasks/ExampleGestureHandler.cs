@@ -1,11 +1,11 @@
-using System.Collections;
 using Finnora.Engine;
 
 namespace Finnora.Game;
 
 /// <summary>
 /// Feedback for each drawing: a short text saying whether it was recognised, and the picture of
-/// the recognised pattern blinking among the reference pictures.
+/// the recognised pattern blinking among the reference pictures. It keeps its own times on the
+/// game's clock, so a drawing's feedback starts no routine.
 /// </summary>
 public class ExampleGestureHandler : Behaviour
 {
@@ -15,6 +15,14 @@ public class ExampleGestureHandler : Behaviour
     public string recognizedText = "";
     public string unrecognizedText = "";
 
+    // The blink: twenty-one steps of a tenth of a second, shown on the even ones, then left shown.
+    private const float BlinkStep = 0.1f;
+    private const int BlinkSteps = 20;
+    [NonSerialized] private GesturePatternDraw? _blinking;
+    [NonSerialized] private int _blinkStep;
+    [NonSerialized] private float _nextBlinkAt;
+    [NonSerialized] private float _hideTextAt = float.NaN;
+
     protected override void Start()
     {
         if (referenceRoot != null) references = referenceRoot.GetComponentsInChildren<GesturePatternDraw>(includeInactive: true).ToArray();
@@ -23,7 +31,7 @@ public class ExampleGestureHandler : Behaviour
     /// <summary>Bound to the drawing surface's result event.</summary>
     public void OnRecognize(GestureResult result)
     {
-        StopAllRoutines();
+        _blinking = null;
         ShowAll();
         textResult?.SceneObject.SetActive(true);
         float hideAfter;
@@ -35,10 +43,32 @@ public class ExampleGestureHandler : Behaviour
         else
         {
             if (textResult != null) textResult.Value = recognizedText;
-            StartRoutine(Blink(result.Id!));
+            StartBlink(result.Id!);
             hideAfter = 1.5f;
         }
-        StartRoutine(DisableResultText(hideAfter));
+        _hideTextAt = Time.Now + hideAfter;
+    }
+
+    protected override void Update()
+    {
+        float now = Time.Now;
+        if (now >= _hideTextAt)
+        {
+            _hideTextAt = float.NaN;
+            textResult?.SceneObject.SetActive(false);
+        }
+        if (_blinking == null || now < _nextBlinkAt) return;
+        _blinkStep++;
+        _blinking.SceneObject.SetActive(_blinkStep % 2 == 0 || _blinkStep > BlinkSteps);
+        if (_blinkStep > BlinkSteps) _blinking = null;
+        else _nextBlinkAt = now + BlinkStep;
+    }
+
+    // Like waits on its object, the feedback's times end when the object goes away.
+    protected override void OnDisable()
+    {
+        _blinking = null;
+        _hideTextAt = float.NaN;
     }
 
     private void ShowAll()
@@ -46,26 +76,16 @@ public class ExampleGestureHandler : Behaviour
         foreach (var r in references) r.SceneObject.SetActive(true);
     }
 
-    // A wait holds only its length: the blink's twenty steps share one.
-    private static readonly WaitForSeconds BlinkStep = new(0.1f);
-
-    private IEnumerator Blink(string id)
+    private void StartBlink(string id)
     {
-        GesturePatternDraw? picture = null;
         foreach (var r in references)
-            if (r.Id == id) { picture = r; break; }
-        if (picture == null) yield break;
-        for (int i = 0; i <= 20; i++)
         {
-            picture.SceneObject.SetActive(i % 2 == 0);
-            yield return BlinkStep;
+            if (r.Id != id) continue;
+            _blinking = r;
+            _blinkStep = 0;
+            _nextBlinkAt = Time.Now + BlinkStep;
+            r.SceneObject.SetActive(true);
+            return;
         }
-        picture.SceneObject.SetActive(true);
-    }
-
-    private IEnumerator DisableResultText(float time)
-    {
-        yield return new WaitForSeconds(time);
-        textResult?.SceneObject.SetActive(false);
     }
 }

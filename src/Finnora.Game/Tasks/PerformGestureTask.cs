@@ -1,4 +1,3 @@
-using System.Collections;
 using Finnora.Engine;
 
 namespace Finnora.Game;
@@ -23,6 +22,10 @@ public class PerformGestureTask : Behaviour
     private UIManager? UI;
     private Animator? playerAnim;
 
+    // When the drawn lines are erased, on the game's clock: the task counts them down itself, so an
+    // accepted drawing starts no routine. Room for more than a player can ask for at once.
+    [NonSerialized] private readonly List<float> _erases = new(4);
+
     protected override void Start()
     {
         gameManager = GameManager.Instance;
@@ -44,6 +47,7 @@ public class PerformGestureTask : Behaviour
 
     protected override void Update()
     {
+        EraseWhenDue();
         var gm = gameManager ?? GameManager.Instance;
         if (gm != null && gm.gamePaused) return;
         var spine = gm?.playerHandler?.fishMainSpine;
@@ -80,7 +84,7 @@ public class PerformGestureTask : Behaviour
         recognizedCount++;
         PlaySpecificAnim();
         PlayVicotryParticles();
-        StartRoutine(ClearDrawnLines(1f));
+        EraseIn(1f);
         CheckMaxRecognized();
         if (recognizedEventsList.Count > 0 && !ReAssignRecognizer()) Log.Info("List error");
     }
@@ -121,7 +125,7 @@ public class PerformGestureTask : Behaviour
     private void CheckMaxRecognized()
     {
         if (recognizedCount < maxRecognizedCount) return;
-        StartRoutine(ClearDrawnLines(2f));
+        EraseIn(2f);
         Log.Info("Max Draws Recognized");
         onMaxRecognizedEvent.Invoke();
         if (drawDetector != null) drawDetector.Recognizer = null;
@@ -134,9 +138,20 @@ public class PerformGestureTask : Behaviour
         if (victoryTextParticles.Count > 0) victoryTextParticles[index]?.Play();
     }
 
-    private IEnumerator ClearDrawnLines(float delay)
+    private void EraseIn(float seconds) => _erases.Add(Time.Now + seconds);
+
+    // The drawn lines go at every time asked for, each on its own; the last drawing asks twice.
+    private void EraseWhenDue()
     {
-        yield return new WaitForSeconds(delay);
-        drawDetector?.ClearLines();
+        float now = Time.Now;
+        for (int i = _erases.Count - 1; i >= 0; i--)
+        {
+            if (now < _erases[i]) continue;
+            _erases.RemoveAt(i);
+            drawDetector?.ClearLines();
+        }
     }
+
+    // Like waits on its object, the erases still to come end when the object goes away.
+    protected override void OnDisable() => _erases.Clear();
 }

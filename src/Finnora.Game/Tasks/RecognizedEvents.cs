@@ -30,10 +30,27 @@ public class RecognizedEvents : Behaviour, IGestureAcceptHandler
         set => maxLines = Math.Clamp(value, 1, GestureDrawSurface.StrokeLimit);
     }
 
+    // "Gesture_circle: True" and its "False", for the pattern set's name: made by the level as it
+    // builds the gestures, so a drawing accepted in play logs a line that is already there.
+    [NonSerialized] private string? _linesFor;
+    [NonSerialized] private string _trueLine = "";
+    [NonSerialized] private string _falseLine = "";
+
     public void RecognizedCheck(bool value)
     {
         recognized = value;
-        Log.Info((recognizer != null ? recognizer.SceneObject.Name : "") + ": " + (value ? "True" : "False"));
+        PrepareLines();
+        Log.Info(value ? _trueLine : _falseLine);
+    }
+
+    /// <summary>Makes the two lines <see cref="RecognizedCheck"/> logs, unless they are made for the name the pattern set has now.</summary>
+    public void PrepareLines()
+    {
+        string name = recognizer != null ? recognizer.SceneObject.Name : "";
+        if (ReferenceEquals(name, _linesFor)) return;
+        _linesFor = name;
+        _trueLine = name + ": True";
+        _falseLine = name + ": False";
     }
 
     void IGestureAcceptHandler.OnGestureAccepted(GestureResult result) => onGesturedRecognizedEvent.Invoke();

@@ -136,4 +136,39 @@ public class LayoutTests
         Assert.Equal("GO!", go.PlainText);
         Assert.True(go.Runs[0].Bold);
     }
+
+    [Fact]
+    public void A_label_first_shown_in_play_and_a_line_with_markup_give_their_characters_to_the_drawer_without_a_new_string()
+    {
+        using var host = TestWorld.Create();
+        var warm = new SceneObject("warm").AddComponent<Text>();
+        warm.Value = "Warm";
+        _ = warm.PlainChars.Length + warm.Runs.Count;
+        var title = new SceneObject("title").AddComponent<Text>();
+        long first = GC.GetAllocatedBytesForCurrentThread();
+        title.Value = "Well done!";
+        int titleRuns = title.PlainChars.Length + title.Runs.Count;
+        first = GC.GetAllocatedBytesForCurrentThread() - first;
+        Assert.Equal((11, 0L), (titleRuns, first)); // a plain label's first showing
+
+        var label = new SceneObject("label").AddComponent<Text>();
+        var lines = new[] { "Press <b>E</b> to pull", "Press <b>Q</b> to pull", "Press <b>F</b> to pull" };
+        for (int i = 0; i < 40; i++)
+        {
+            label.Value = lines[i % 2];
+            _ = label.PlainChars.Length;
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        label.Value = lines[2];
+        int shown = label.PlainChars.IndexOf('F');
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(6, shown);
+        Assert.Equal("Press F to pull", label.PlainText); // made when someone asks for it
+        Assert.Same(label.PlainText, label.PlainText);
+        label.Value = lines[0];
+        Assert.Equal("Press E to pull", label.PlainText);
+    }
 }

@@ -118,7 +118,7 @@ public class HintManagerTests
             {
                 h.ChangeHintAndShow(hint);
                 host.Step();
-                _ = h.hintTextPro!.PlainText; // as the window reads it to draw it
+                _ = h.hintTextPro!.Runs.Count; // the window parses the line to draw it
             }
             keys.Prepare(warm.hintSentence);
             Show(warm);

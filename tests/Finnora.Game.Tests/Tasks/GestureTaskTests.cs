@@ -215,6 +215,27 @@ public class GestureTaskTests
     }
 
     [Fact]
+    public void A_gesture_its_level_prepared_logs_its_line_without_building_it_and_a_renamed_one_gets_its_own()
+    {
+        using var level = Build();
+        var entry = level.Gestures[1];
+        entry.PrepareLines();
+        entry.RecognizedCheck(false);
+        level.Log.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        entry.RecognizedCheck(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(entry.recognized);
+        Assert.Equal(new[] { "Gesture_triangle: True" }, level.Log.Lines);
+        entry.recognizer!.SceneObject.Name = "Gesture_star";
+        entry.RecognizedCheck(false);
+        Assert.Equal("Gesture_star: False", level.Log.Lines.Last());
+    }
+
+    [Fact]
     public void The_last_acceptance_completes_the_activity_five_seconds_later_and_recognises_nothing_more()
     {
         using var level = Build();
@@ -348,5 +369,18 @@ public class GestureTaskTests
         Assert.True(pictures[0].SceneObject.ActiveSelf);
         host.RunFor(0.15f);
         Assert.False(text.SceneObject.ActiveSelf);
+
+        // The next drawing's feedback, its blink and its text's hiding, allocate nothing.
+        var next = new GestureResult(GestureShapes.Circle, 0.9f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        handler.OnRecognize(next);
+        host.RunFor(0.15f);
+        bool blinkedOff = !pictures[0].SceneObject.ActiveSelf;
+        host.RunFor(2.2f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(blinkedOff);
+        Assert.True(pictures[0].SceneObject.ActiveSelf);
+        Assert.False(text.SceneObject.ActiveSelf);
+        Assert.Equal(0, bytes);
     }
 }

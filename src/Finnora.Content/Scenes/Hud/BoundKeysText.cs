@@ -17,9 +17,12 @@ public class BoundKeysText : Behaviour
     [NonSerialized] private string? _shown;
     [NonSerialized] private int _version = -1;
 
-    // The last two lines filled, for labels that switch between two (the jump line and its "now"): no new string each time.
-    [NonSerialized] private readonly string?[] _from = new string?[2];
-    [NonSerialized] private readonly string?[] _to = new string?[2];
+    // The last lines filled with keys, for labels that go back to a line they showed (the jump line
+    // and its "now", a level's pull line between its other lines), and the lines a level prepared:
+    // no new string each time. Lines naming no key are shown as they are and take no place here.
+    private const int Kept = 4;
+    [NonSerialized] private readonly string?[] _from = new string?[Kept];
+    [NonSerialized] private readonly string?[] _to = new string?[Kept];
     [NonSerialized] private int _cachedVersion = -1;
     [NonSerialized] private int _next;
 
@@ -44,33 +47,40 @@ public class BoundKeysText : Behaviour
     }
 
     /// <summary>
-    /// Fills <paramref name="template"/> and has the label read it through now, keeping what the
-    /// label shows: a line first shown in the middle of play (the level's hint) then costs nothing.
+    /// Fills a line this label will show later, and has the label read it through once while
+    /// keeping what it shows, so showing it in play (the level's hint) builds nothing.
     /// </summary>
     public void Prepare(string template)
     {
+        var filled = Filled(template);
         var label = Label;
         if (label == null) return;
         var kept = label.Value;
-        label.Value = Filled(template);
-        _ = label.PlainText;
+        label.Value = filled;
+        _ = label.Runs.Count;
         label.Value = kept;
     }
 
     private string Filled(string template)
     {
-        if (_cachedVersion != _version)
-        {
-            _cachedVersion = _version;
-            _from[0] = _from[1] = _to[0] = _to[1] = null;
-        }
-        for (int i = 0; i < 2; i++)
+        ForgetIfStale();
+        for (int i = 0; i < Kept; i++)
             if (ReferenceEquals(_from[i], template)) return _to[i]!;
         var filled = ControlBindings.Fill(template);
+        if (ReferenceEquals(filled, template)) return filled;
+        ForgetIfStale(); // the first fill may be what read the bindings in
         _from[_next] = template;
         _to[_next] = filled;
-        _next = 1 - _next;
+        _next = (_next + 1) % Kept;
         return filled;
+    }
+
+    private void ForgetIfStale()
+    {
+        if (_cachedVersion == ControlBindings.Version) return;
+        _cachedVersion = ControlBindings.Version;
+        Array.Clear(_from);
+        Array.Clear(_to);
     }
 
     /// <summary>Puts a prompt on <paramref name="label"/>'s object.</summary>
