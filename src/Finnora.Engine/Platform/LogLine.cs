@@ -27,10 +27,12 @@ public ref struct LogLine
 
     public void AppendFormatted(string? value) => Append(value);
 
-    public void AppendFormatted<T>(T value) where T : ISpanFormattable
+    public void AppendFormatted<T>(T value) where T : ISpanFormattable => AppendFormatted(value, null);
+
+    public void AppendFormatted<T>(T value, string? format) where T : ISpanFormattable
     {
         int written;
-        while (!value.TryFormat(_chars.AsSpan(_length), out written, default, CultureInfo.InvariantCulture)) Grow(_chars.Length * 2);
+        while (!value.TryFormat(_chars.AsSpan(_length), out written, format, CultureInfo.InvariantCulture)) Grow(_chars.Length * 2);
         _length += written;
     }
 

@@ -60,9 +60,6 @@ public class DragAndDropGameObject : Behaviour
         Transform.Position = DefaultPos;
     }
 
-    private static string Describe(Ray ray) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"Origin: ({ray.Origin.X:F2}, {ray.Origin.Y:F2}, {ray.Origin.Z:F2}), Dir: ({ray.Direction.X:F2}, {ray.Direction.Y:F2}, {ray.Direction.Z:F2})");
-
     private SceneObject? GetClickedObject(out RaycastHit hit)
     {
         Log.Info("Inside GetClickedObject method");
@@ -70,7 +67,7 @@ public class DragAndDropGameObject : Behaviour
         var camera = cam ?? Camera.Main;
         if (camera == null) return null;
         var ray = camera.ScreenPointToRay(Input.PointerPosition);
-        Log.Info("Ray: " + Describe(ray));
+        Log.Info($"Ray: Origin: ({ray.Origin.X:F2}, {ray.Origin.Y:F2}, {ray.Origin.Z:F2}), Dir: ({ray.Direction.X:F2}, {ray.Direction.Y:F2}, {ray.Direction.Z:F2})");
         if (Physics.Raycast(ray, out hit, float.MaxValue, ~(1 << Layers.IgnoreRaycast)) && hit.Collider != null && hit.Collider.SceneObject.CompareTag(MedicineTag))
         {
             onTargetObjectClicked.Invoke();
