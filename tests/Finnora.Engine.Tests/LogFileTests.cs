@@ -85,6 +85,23 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void The_first_line_with_numbers_in_a_world_borrows_its_buffer_from_the_world_s_log()
+    {
+        using var host = TestWorld.Create();
+        var log = host.World.Log;
+        log.Capture = false;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Log.Info($"Ray: Origin: ({1.5f:F2}, {2f:F2}), Dir: ({-0.25f:F2})");
+        Log.Info($"elapse time: {0.75f}\t flight duration: {0.75f}");
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(0, bytes);
+
+        log.Capture = true;
+        Log.Info($"Ray: Origin: ({1.5f:F2}, {2f:F2}), Dir: ({-0.25f:F2})");
+        Assert.Equal("Ray: Origin: (1.50, 2.00), Dir: (-0.25)", log.Lines.Last());
+    }
+
+    [Fact]
     public void Each_run_starts_a_fresh_file_and_keeps_three_before_it()
     {
         for (int run = 1; run <= 5; run++)

@@ -14,10 +14,14 @@ public ref struct LogLine
 {
     private char[] _chars;
     private int _length;
+    private readonly Logger? _owner;
 
     public LogLine(int literalLength, int formattedCount)
     {
-        _chars = ArrayPool<char>.Shared.Rent(Math.Max(64, literalLength + formattedCount * 16));
+        // The running world's log lends the buffer it made with the world, so even the first line
+        // of a session borrows nothing new; a line on another thread at that moment rents one.
+        _owner = World.HasCurrent ? World.Current.Log : null;
+        _chars = _owner?.LendLineBuffer(literalLength + formattedCount * 16) ?? ArrayPool<char>.Shared.Rent(Math.Max(64, literalLength + formattedCount * 16));
         _length = 0;
     }
 
@@ -47,7 +51,7 @@ public ref struct LogLine
     {
         var bigger = ArrayPool<char>.Shared.Rent(size);
         _chars.AsSpan(0, _length).CopyTo(bigger);
-        ArrayPool<char>.Shared.Return(_chars);
+        GiveBack(_chars);
         _chars = bigger;
     }
 
@@ -57,6 +61,11 @@ public ref struct LogLine
         var chars = _chars;
         _chars = [];
         _length = 0;
-        if (chars.Length > 0) ArrayPool<char>.Shared.Return(chars);
+        if (chars.Length > 0) GiveBack(chars);
+    }
+
+    private readonly void GiveBack(char[] chars)
+    {
+        if (_owner == null || !_owner.TakeBackLineBuffer(chars)) ArrayPool<char>.Shared.Return(chars);
     }
 }

@@ -14,6 +14,8 @@ public sealed class Logger
     private readonly List<LogEntry> _entries = new();
     private readonly HashSet<string> _once = new();
     private readonly Lock _gate = new();
+    private char[]? _lineBuffer = new char[LineBufferSize];
+    private const int LineBufferSize = 512;
 
     /// <summary>Where lines are echoed; null keeps them only in the capture.</summary>
     public TextWriter? Echo { get; set; }
@@ -33,6 +35,16 @@ public sealed class Logger
     public IReadOnlyList<LogEntry> Entries => _entries;
 
     public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>The buffer a <see cref="LogLine"/> writes into, when it is free and large enough; null otherwise.</summary>
+    internal char[]? LendLineBuffer(int size) => size <= LineBufferSize ? Interlocked.Exchange(ref _lineBuffer, null) : null;
+
+    /// <summary>Takes the lent buffer back; false for any other array.</summary>
+    internal bool TakeBackLineBuffer(char[] chars)
+    {
+        if (chars.Length != LineBufferSize) return false;
+        return Interlocked.CompareExchange(ref _lineBuffer, chars, null) == null;
+    }
 
     /// <summary>A line with numbers in it, written without building a string where nobody keeps one.</summary>
     public void Info(LogLine line)
