@@ -13,6 +13,6 @@ public static class LevelControls
     public const string Clean = Title + SwimKeys + "{Pull} (tap fast): pull the moss\n" + Always;
     public const string Jump = Title + "{Jump}: jump when the arrow is green\n" + Swim4 + "Right mouse + move: look\n" + Always;
     public const string Drag = Title + "Mouse: drag the bottle into the water\n" + Always;
-    public const string Draw = Title + "Left mouse: draw the shape on the card\n{Pause}: pause   {ControlsCard}: this help";
+    public const string Draw = Title + "Mouse: draw the shape on the card\n{Pause}: pause   {ControlsCard}: this help";
     public const string Flop = Title + "{SwimLeft} / {SwimRight} or the mouse: turn\n{Flop}: flop\n" + Always;
 }
