@@ -14,8 +14,10 @@ public sealed class UISystem : IWorldSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Graphic> _drawList = new();
-    private readonly List<Selectable> _selectables = new();
+    private readonly List<Graphic> _drawList = new(256);
+    // Room for every control a busy screen lays out (the HUD, a panel, the settings), made with the
+    // world: the HUD coming up as play starts grows nothing.
+    private readonly List<Selectable> _selectables = new(128);
     private readonly KeyNavigation _keys = new();
     private readonly PointerEvent _event = new();
     private IPointerHandler? _hovered;
