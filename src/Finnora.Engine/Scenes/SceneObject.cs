@@ -101,9 +101,6 @@ public sealed class SceneObject
         if (c._object != null) throw new InvalidOperationException("component already attached");
         c._object = this;
         _components.Add(c);
-        // Which life-cycle methods a type overrides is found by reflection, once per type: while the
-        // scene is built, not when an object saved inactive first starts in the middle of play.
-        if (c is Behaviour b) b._hooks ??= BehaviourHooks.For(b.GetType());
         if (World != null && ActiveInHierarchy) World.Lifecycle.WakeComponent(c);
     }
 

@@ -30,6 +30,7 @@ public sealed class ControlsOverlay : Behaviour
 
     [NonSerialized] private float _shownFor;
     [NonSerialized] private bool _visible = true;
+    [NonSerialized] private RectTransform? _card;
 
     public bool Visible => _visible;
 
@@ -54,7 +55,7 @@ public sealed class ControlsOverlay : Behaviour
     private void GrowToText()
     {
         if (Label == null || Label.DrawnLines == 0) return;
-        var card = SceneObject.GetComponent<RectTransform>();
+        var card = _card ??= SceneObject.GetComponent<RectTransform>();
         if (card == null) return;
         float missing = Label.LinesHeight(Label.DrawnLines) - Label.RectTransform.LocalRect.Height;
         if (missing > 0.5f) card.SizeDelta = new Vector2(card.SizeDelta.X, card.SizeDelta.Y + missing);

@@ -44,18 +44,21 @@ public sealed class KeyNavigation
     internal void Step(InputSystem input, IReadOnlyList<Selectable> laidOut, AttentionRank top, int frame)
     {
         if (input.PointerDelta != Vector2.Zero || input.PointerWentDown) Select(null);
-        Gather(laidOut, top, frame);
-        if (_selected != null && !_candidates.Contains(_selected)) Select(null);
-        if (Held || _candidates.Count == 0)
+        if (Held)
         {
             _stickWay = Vector2.Zero;
             return;
         }
-
         var way = ReadWay(input, out var wayKey);
         bool use = !input.GetKey(KeyCode.LeftAlt) && !input.GetKey(KeyCode.RightAlt)
             && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadA));
-        if (way == Vector2.Zero && !use) return;
+        bool asked = way != Vector2.Zero || use;
+        // Most frames of play: nothing framed and no key for it, so the screen's controls need no look.
+        if (!asked && _selected == null) return;
+
+        Gather(laidOut, top, frame);
+        if (_selected != null && !_candidates.Contains(_selected)) Select(null);
+        if (!asked || _candidates.Count == 0) return;
 
         if (wayKey != KeyCode.None) input.Consume(wayKey);
         if (use)
